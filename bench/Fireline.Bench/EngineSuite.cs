@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using Fireline.Engine.Core;
+using Fireline.Engine.Hosting;
+using Fireline.Engine.Routines;
+using Fireline.Engine.Scenes;
+
+namespace Fireline.Bench;
+
+/// <summary>The engine core: frame hooks over many objects, and allocation of a steady frame.</summary>
+public sealed class EngineSuite : IBenchSuite
+{
+    public string Name => "engine";
+
+    public string Description => "per-object frame hook cost, routines, and bytes allocated per steady frame";
+
+    public void Run(BenchReport report)
+    {
+        const int objects = 10_000;
+        var catalog = new SceneCatalog(new[]
+        {
+            new SceneDefinition("Empty", _ => { }),
+            new SceneDefinition("Many", b =>
+            {
+                for (int i = 0; i < objects; i++) b.Object("o" + i).AddComponent<EmptyFrameHook>();
+            }),
+            new SceneDefinition("Steady", b =>
+            {
+                for (int i = 0; i < 500; i++)
+                {
+                    SceneObject o = b.Object("o" + i);
+                    o.AddComponent<EmptyFrameHook>();
+                    o.AddComponent<WaitingRoutine>();
+                }
+            }),
+        }, "Empty");
+
+        using (var host = new HeadlessHost(catalog))
+        {
+            host.Start("Empty");
+            host.Step(120);
+            double emptyFrame = TimeFrames(host, 600);
+            host.Start("Many");
+            host.Step(120);
+            double manyFrame = TimeFrames(host, 600);
+            report.Add("empty_frame_us_median", emptyFrame * 1000);
+            report.Add("frame_hook_ns_per_object", (manyFrame - emptyFrame) * 1e6 / objects);
+            report.Add("frame_10k_objects_us_median", manyFrame * 1000);
+        }
+
+        using (var host = new HeadlessHost(catalog))
+        {
+            host.Start("Steady");
+            host.Step(120);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(1000);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            report.Add("alloc_bytes_per_frame", bytes / 1000.0);
+        }
+    }
+
+    /// <summary>Median frame time in milliseconds over <paramref name="frames"/> frames.</summary>
+    private static double TimeFrames(HeadlessHost host, int frames)
+    {
+        var samples = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            host.Step();
+            samples[i] = (Stopwatch.GetTimestamp() - t) * 1000.0 / Stopwatch.Frequency;
+        }
+        Array.Sort(samples);
+        return samples[frames / 2];
+    }
+
+    private sealed class EmptyFrameHook : Component
+    {
+        protected internal override void OnFrame()
+        {
+        }
+    }
+
+    private sealed class WaitingRoutine : Component
+    {
+        protected internal override void OnStarted() => StartRoutine(Loop());
+
+        private System.Collections.IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.25f);
+                yield return null;
+                yield return Wait.EndOfFrame;
+            }
+        }
+    }
+}

@@ -1,0 +1,3 @@
+using Fireline.Bench;
+
+return BenchRunner.Run(args, Console.Out);

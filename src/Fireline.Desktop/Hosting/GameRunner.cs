@@ -1,0 +1,122 @@
+using Fireline.Desktop.Rendering;
+using Fireline.Engine;
+using Fireline.Engine.Diagnostics;
+using Fireline.Engine.Services;
+using Fireline.Game;
+using Raylib_cs;
+
+namespace Fireline.Desktop.Hosting;
+
+/// <summary>Runs the game from parsed options: in a window, or headless at a fixed step.</summary>
+public static class GameRunner
+{
+    /// <summary>Fixed real delta of a headless frame, in seconds.</summary>
+    public const float HeadlessDelta = 1f / 60f;
+
+    public static int Run(LaunchOptions options, TextWriter stdout)
+    {
+        string dataDir = options.DataDirectory ?? DataDirectories.Default();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot use data directory {dataDir}: {e.Message}");
+            return 1;
+        }
+        Log.OpenFile(dataDir);
+        GameEngine engine = FirelineGame.CreateEngine(new EngineOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            DataDirectory = dataDir,
+            DeterministicLoads = options.Headless,
+        });
+
+        string sceneName = options.Scene ?? engine.Scenes.Catalog.LaunchScene;
+        int sceneIndex = engine.Scenes.Catalog.Resolve(sceneName);
+        if (sceneIndex < 0)
+        {
+            Console.Error.WriteLine($"no scene '{sceneName}'; scenes are:");
+            for (int i = 0; i < engine.Scenes.Catalog.Count; i++) Console.Error.WriteLine($"  {i} {engine.Scenes.Catalog[i].Name}");
+            return 2;
+        }
+
+        var stats = options.Bench ? new FrameStats() : null;
+        try
+        {
+            engine.Start(sceneIndex);
+            if (options.Headless) RunHeadless(engine, options, stats);
+            else RunWindow(engine, options, stats);
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+        if (options.Probe) stdout.WriteLine(ProbeReport.Build(engine));
+        if (stats is not null) stdout.WriteLine(stats.ToJson());
+        Log.CloseFile();
+        return 0;
+    }
+
+    private static void RunHeadless(GameEngine engine, LaunchOptions options, FrameStats? stats)
+    {
+        int frames = options.Frames ?? int.MaxValue;
+        for (int i = 0; i < frames && !engine.QuitRequested; i++)
+        {
+            stats?.BeginFrame();
+            engine.RunFrame(HeadlessDelta);
+            stats?.EndFrame();
+        }
+        if (options.ScreenshotPath is not null) Log.Warning("--screenshot has no effect with --headless: nothing is drawn");
+    }
+
+    private static void RunWindow(GameEngine engine, LaunchOptions options, FrameStats? stats)
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.Bench) flags |= ConfigFlags.VSyncHint;
+        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Fireline");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        using IFrameRenderer renderer = new StatusRenderer();
+        engine.DrawFrame = () => renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int frames = options.Frames ?? int.MaxValue;
+        try
+        {
+            for (int i = 0; i < frames && !engine.QuitRequested && !Raylib.WindowShouldClose(); i++)
+            {
+                float delta = i == 0 ? HeadlessDelta : Raylib.GetFrameTime();
+                stats?.BeginFrame();
+                Raylib.BeginDrawing();
+                engine.RunFrame(delta);
+                Raylib.EndDrawing();
+                stats?.EndFrame();
+            }
+            if (options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+        }
+        finally
+        {
+            engine.DrawFrame = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        // The back buffer was just presented; draw the last frame's read-back from the screen.
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full)) Log.Error($"could not write the screenshot {full}");
+            else Log.Info($"screenshot written to {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

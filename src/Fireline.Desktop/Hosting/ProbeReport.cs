@@ -1,0 +1,33 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Fireline.Engine;
+using Fireline.Game;
+
+namespace Fireline.Desktop.Hosting;
+
+/// <summary>The one JSON object --probe prints at exit.</summary>
+public static class ProbeReport
+{
+    public static string Build(GameEngine engine)
+    {
+        ProbeFacts facts = GameProbe.Read(engine);
+        var store = new JsonObject();
+        foreach (KeyValuePair<string, int> pair in engine.Store.Ints) store[pair.Key] = pair.Value;
+        foreach (KeyValuePair<string, float> pair in engine.Store.Floats) store[pair.Key] = pair.Value;
+        foreach (KeyValuePair<string, string> pair in engine.Store.Strings) store[pair.Key] = pair.Value;
+        var root = new JsonObject
+        {
+            ["scene"] = engine.Scenes.ActiveName,
+            ["scene_index"] = engine.Scenes.ActiveIndex,
+            ["frames"] = engine.Time.FrameCount,
+            ["game_time"] = Math.Round(engine.Time.Now, 4),
+            ["time_scale"] = engine.Time.Scale,
+            ["player_position"] = facts.PlayerPosition is { } p ? new JsonArray(p.X, p.Y, p.Z) : null,
+            ["player_hit_points"] = facts.PlayerHitPoints,
+            ["enemies_alive"] = facts.EnemiesAlive,
+            ["enemies_killed"] = facts.EnemiesKilled,
+            ["store"] = store,
+        };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
+    }
+}

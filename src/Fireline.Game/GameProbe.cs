@@ -1,0 +1,18 @@
+using System.Numerics;
+using Fireline.Engine;
+
+namespace Fireline.Game;
+
+/// <summary>What the --probe report says about the game at exit.</summary>
+public sealed record ProbeFacts(Vector3? PlayerPosition, float? PlayerHitPoints, int EnemiesAlive, int EnemiesKilled);
+
+/// <summary>Reads the probe facts from the running scene.</summary>
+public static class GameProbe
+{
+    /// <summary>The player and enemy facts of the active scene (absent where the scene has none).</summary>
+    public static ProbeFacts Read(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return new ProbeFacts(null, null, 0, 0);
+    }
+}

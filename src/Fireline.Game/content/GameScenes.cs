@@ -1,0 +1,28 @@
+using Fireline.Engine.Scenes;
+
+namespace Fireline.Game.Content;
+
+/// <summary>
+/// The build list. The gameplay scene of environment N sits at position N (1 to 3), the main
+/// menu at 0 and the splash, which the game launches with, after the environments.
+/// </summary>
+public static class GameScenes
+{
+    public const string MainMenu = "Main Menu";
+    public const string DesertOutpost = "Desert Outpost";
+    public const string ForestCamp = "Forest Camp";
+    public const string IndustrialYard = "Industrial Yard";
+    public const string Splash = "Splash";
+
+    /// <summary>The build list with every scene's builder.</summary>
+    public static SceneCatalog CreateCatalog() => new(
+        new[]
+        {
+            new SceneDefinition(MainMenu, MainMenuScene.Build),
+            new SceneDefinition(DesertOutpost, b => EnvironmentScene.Build(b, 1)),
+            new SceneDefinition(ForestCamp, b => EnvironmentScene.Build(b, 2)),
+            new SceneDefinition(IndustrialYard, b => EnvironmentScene.Build(b, 3)),
+            new SceneDefinition(Splash, SplashScene.Build),
+        },
+        launchScene: Splash);
+}
