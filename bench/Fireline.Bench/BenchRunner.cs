@@ -29,10 +29,18 @@ public sealed class BenchReport
 /// <summary>Runs one named suite: `dotnet run -c Release --project bench/Fireline.Bench -- SUITE` (`list` names them).</summary>
 public static class BenchRunner
 {
-    public static readonly List<IBenchSuite> Suites = new()
+    /// <summary>Every suite in this assembly, found by type so that a new suite needs no registration.</summary>
+    public static readonly List<IBenchSuite> Suites = FindSuites();
+
+    private static List<IBenchSuite> FindSuites()
     {
-        new EngineSuite(),
-    };
+        var list = new List<IBenchSuite>();
+        foreach (Type t in typeof(BenchRunner).Assembly.GetTypes())
+            if (!t.IsAbstract && typeof(IBenchSuite).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+                list.Add((IBenchSuite)Activator.CreateInstance(t)!);
+        list.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        return list;
+    }
 
     public static int Run(string[] args, TextWriter output)
     {
