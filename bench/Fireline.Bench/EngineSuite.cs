@@ -74,14 +74,14 @@ public sealed class EngineSuite : IBenchSuite
 
     private sealed class EmptyFrameHook : Component
     {
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
         }
     }
 
     private sealed class WaitingRoutine : Component
     {
-        protected internal override void OnStarted() => StartRoutine(Loop());
+        protected override void OnStarted() => StartRoutine(Loop());
 
         private System.Collections.IEnumerator Loop()
         {

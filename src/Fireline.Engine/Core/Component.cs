@@ -30,7 +30,7 @@ public abstract partial class Component
     public GameTime Time => Object.Engine.Time;
 
     /// <summary>True once the component or its object has been destroyed (or removal is pending).</summary>
-    public bool IsDestroyed => state.HasFlag(ComponentState.Destroyed) || state.HasFlag(ComponentState.DestroyPending) || owner is null || owner.IsDestroyed;
+    public bool IsDestroyed => ((state & ComponentState.Destroyed) != 0) || ((state & ComponentState.DestroyPending) != 0) || owner is null || owner.IsDestroyed;
 
     /// <summary>The component's own switch. Setting it runs the enabled or disabled hook when the object is active.</summary>
     public bool Enabled
@@ -40,7 +40,7 @@ public abstract partial class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (owner is null || !owner.Scene!.IsLive || !state.HasFlag(ComponentState.Created)) return;
+            if (owner is null || !owner.Scene!.IsLive || !((state & ComponentState.Created) != 0)) return;
             if (!owner.ActiveInHierarchy) return;
             if (value) owner.Engine.Lifecycle.Enable(this);
             else owner.Engine.Lifecycle.Disable(this);
@@ -51,7 +51,7 @@ public abstract partial class Component
     public bool IsActiveAndEnabled => enabled && owner is not null && owner.ActiveInHierarchy && !IsDestroyed;
 
     /// <summary>True once the start hook has run.</summary>
-    public bool HasStarted => state.HasFlag(ComponentState.Started);
+    public bool HasStarted => ((state & ComponentState.Started) != 0);
 
     public string Name => Object.Name;
 

@@ -46,7 +46,7 @@ internal sealed class Lifecycle
             for (int c = 0; c < obj.components.Count; c++)
             {
                 Component component = obj.components[c];
-                if (component.state.HasFlag(ComponentState.Created)) continue;
+                if (((component.state & ComponentState.Created) != 0)) continue;
                 component.state |= ComponentState.Created;
                 Invoke(component, static c => c.OnCreated(), "created");
             }
@@ -90,7 +90,7 @@ internal sealed class Lifecycle
 
     public void Enable(Component component)
     {
-        if (component.state.HasFlag(ComponentState.EnabledCalled) || component.IsDestroyed) return;
+        if (((component.state & ComponentState.EnabledCalled) != 0) || component.IsDestroyed) return;
         component.state |= ComponentState.EnabledCalled;
         component.order = ++enableSequence;
         HookMask mask = component.hooks;
@@ -98,7 +98,7 @@ internal sealed class Lifecycle
         if ((mask & HookMask.PhysicsStep) != 0) lists[PhysicsSlot].Add(component);
         if ((mask & HookMask.AfterFrame) != 0) lists[AfterFrameSlot].Add(component);
         if ((mask & HookMask.Gui) != 0) lists[GuiSlot].Add(component);
-        if (!component.state.HasFlag(ComponentState.Started) && !component.state.HasFlag(ComponentState.StartQueued))
+        if (!((component.state & ComponentState.Started) != 0) && !((component.state & ComponentState.StartQueued) != 0))
         {
             component.state |= ComponentState.StartQueued;
             startQueue.Add(component);
@@ -108,7 +108,7 @@ internal sealed class Lifecycle
 
     public void Disable(Component component)
     {
-        if (!component.state.HasFlag(ComponentState.EnabledCalled)) return;
+        if (!((component.state & ComponentState.EnabledCalled) != 0)) return;
         component.state &= ~ComponentState.EnabledCalled;
         for (int i = 0; i < lists.Length; i++) lists[i].Remove(component);
         Invoke(component, static c => c.OnDisabled(), "disabled");
@@ -123,7 +123,7 @@ internal sealed class Lifecycle
         {
             Component component = startQueue[i];
             component.state &= ~ComponentState.StartQueued;
-            if (component.IsDestroyed || component.state.HasFlag(ComponentState.Started)) continue;
+            if (component.IsDestroyed || ((component.state & ComponentState.Started) != 0)) continue;
             // A component switched off before its start starts when it is next enabled.
             if (!component.IsActiveAndEnabled) continue;
             component.state |= ComponentState.Started;
@@ -142,7 +142,7 @@ internal sealed class Lifecycle
             for (int i = 0; i < count; i++)
             {
                 Component? component = list[i];
-                if (component is null || !component.state.HasFlag(ComponentState.Started) || component.IsDestroyed) continue;
+                if (component is null || !((component.state & ComponentState.Started) != 0) || component.IsDestroyed) continue;
                 try
                 {
                     switch (slot)
@@ -206,7 +206,7 @@ internal sealed class Lifecycle
             {
                 Component component = o.components[c];
                 component.StopAllRoutines();
-                bool wasCreated = component.state.HasFlag(ComponentState.Created);
+                bool wasCreated = ((component.state & ComponentState.Created) != 0);
                 component.state |= ComponentState.Destroyed;
                 if (wasCreated) Invoke(component, static c => c.OnDestroyed(), "destroyed");
             }
@@ -218,10 +218,10 @@ internal sealed class Lifecycle
 
     public void TeardownComponent(Component component)
     {
-        if (component.state.HasFlag(ComponentState.Destroyed)) return;
+        if (((component.state & ComponentState.Destroyed) != 0)) return;
         Disable(component);
         component.StopAllRoutines();
-        bool wasCreated = component.state.HasFlag(ComponentState.Created);
+        bool wasCreated = ((component.state & ComponentState.Created) != 0);
         component.state |= ComponentState.Destroyed;
         if (wasCreated) Invoke(component, static c => c.OnDestroyed(), "destroyed");
         component.owner?.RemoveComponentInternal(component);

@@ -44,7 +44,7 @@ internal static class ObjectCopier
         for (int i = 0; i < source.components.Count; i++)
         {
             Component original = source.components[i];
-            if (original.state.HasFlag(ComponentState.Destroyed) || original.state.HasFlag(ComponentState.DestroyPending)) continue;
+            if (((original.state & ComponentState.Destroyed) != 0) || ((original.state & ComponentState.DestroyPending) != 0)) continue;
             Component clone = original.CloneShallow();
             clone.ResetForCopy();
             clone.owner = copy;

@@ -16,7 +16,7 @@ public sealed partial class SceneObject
         for (int i = 0; i < components.Count; i++)
         {
             Component component = components[i];
-            if (component.state.HasFlag(ComponentState.Destroyed)) continue;
+            if (((component.state & ComponentState.Destroyed) != 0)) continue;
             Action<Component, object?>? action = NameCalls.GetAction(component.GetType(), methodName);
             if (action is null) continue;
             action(component, argument);

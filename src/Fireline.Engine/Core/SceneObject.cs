@@ -150,7 +150,7 @@ public sealed partial class SceneObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T match && !components[i].state.HasFlag(ComponentState.Destroyed)) return match;
+            if (components[i] is T match && !((components[i].state & ComponentState.Destroyed) != 0)) return match;
         return null;
     }
 
@@ -164,7 +164,7 @@ public sealed partial class SceneObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T match && !components[i].state.HasFlag(ComponentState.Destroyed)) results.Add(match);
+            if (components[i] is T match && !((components[i].state & ComponentState.Destroyed) != 0)) results.Add(match);
     }
 
     public List<T> GetComponents<T>() where T : class

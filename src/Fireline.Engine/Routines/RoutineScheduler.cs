@@ -157,7 +157,7 @@ internal sealed class RoutineScheduler
     {
         r.wait = kind;
         r.waitingOn = target;
-        r.stamp = engine.Time.FrameCount;
+        r.stamp = engine.Time.FrameStamp;
     }
 
     private void SetMarker(Routine r, RoutineWait kind)

@@ -164,7 +164,7 @@ public sealed class SceneDirector
         for (int c = 0; c < obj.components.Count; c++)
         {
             Component component = obj.components[c];
-            if (component.state.HasFlag(ComponentState.Created)) continue;
+            if (((component.state & ComponentState.Created) != 0)) continue;
             component.state |= ComponentState.Created;
             engine.Lifecycle.Invoke(component, static x => x.OnCreated(), "created");
         }

@@ -79,6 +79,7 @@ public sealed class GameTime
         SmoothDelta = FrameCount == 0 ? Delta : SmoothDelta + (Delta - SmoothDelta) * 0.2f;
         if (scale == 0f) SmoothDelta = 0f;
         PhysicsAccumulator += Delta;
+        inFrame = true;
     }
 
     /// <summary>How many physics steps are due now; consumes them from the accumulator.</summary>
@@ -100,7 +101,19 @@ public sealed class GameTime
 
     internal void SetPhysicsNow(double now) => PhysicsNow = now;
 
-    internal void EndFrame() => FrameCount++;
+    /// <summary>
+    /// The frame that work started now belongs to: the running frame, or the last one when
+    /// called between frames (so a routine started between frames resumes in the next one).
+    /// </summary>
+    internal long FrameStamp => inFrame ? FrameCount : FrameCount - 1;
+
+    private bool inFrame;
+
+    internal void EndFrame()
+    {
+        FrameCount++;
+        inFrame = false;
+    }
 
     internal void ResetSceneClock() => SinceSceneLoad = 0f;
 }

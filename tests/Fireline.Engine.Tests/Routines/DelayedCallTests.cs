@@ -1,0 +1,89 @@
+using Fireline.Engine.Core;
+using Fireline.Engine.Hosting;
+
+namespace Fireline.Engine.Tests.Routines;
+
+public class DelayedCallTests
+{
+    private sealed class Mission : Component
+    {
+        public readonly List<string> log = new();
+
+        public void OnFailed()
+        {
+            log.Add("failed");
+            Time.Scale = 0f;
+        }
+
+        public void OnSucess()
+        {
+            log.Add("success");
+            Time.Scale = 0f;
+        }
+
+        public void Tick() => log.Add("tick");
+    }
+
+    private static (HeadlessHost, Mission) Make()
+    {
+        HeadlessHost host = TestHosts.Single(b => b.Object("GM").AddComponent<Mission>());
+        host.Step();
+        return (host, host.Engine.FindObject("GM")!.GetComponent<Mission>()!);
+    }
+
+    [Fact]
+    public void CallsStopWhilePaused_AndTheFirstToFreezeTimeHoldsBackTheOther()
+    {
+        // 0 s success asked (3 s) ─ 1.5 s death: failure asked (1 s) ─ 2.5 s failure freezes time;
+        // the success still pending at 3 s never fires while time stays frozen.
+        var (host, m) = Make();
+        using (host)
+        {
+            m.CallLater("OnSucess", 3f);
+            host.AdvanceSeconds(1.5f);
+            m.CallLater("OnFailed", 1f);
+            host.AdvanceSeconds(5f);
+            Assert.Equal(new[] { "failed" }, m.log);
+            Assert.True(m.IsCallPending("OnSucess"));
+            Assert.Equal(0f, m.Time.Scale);
+        }
+    }
+
+    [Fact]
+    public void CallsFireInDueOrder_SameNameMayBePendingTwice_AndDieWithTheirObject()
+    {
+        var (host, m) = Make();
+        using (host)
+        {
+            m.CallLater("Tick", 0.5f);
+            m.CallLater("Tick", 0.2f);
+            host.AdvanceSeconds(0.3f);
+            Assert.Single(m.log);
+            host.AdvanceSeconds(0.3f);
+            Assert.Equal(2, m.log.Count);
+
+            m.CallLater("Tick", 0.1f);
+            host.Engine.Destroy(m.Object);
+            host.AdvanceSeconds(1f);
+            Assert.Equal(2, m.log.Count);
+        }
+    }
+
+    [Fact]
+    public void RepeatingCall_StartsAtOnceWhenAskedAndCanBeCancelled()
+    {
+        var (host, m) = Make();
+        using (host)
+        {
+            m.CallRepeating("Tick", 0f, 0.25f);
+            host.Step();
+            Assert.Single(m.log);
+            host.AdvanceSeconds(1f);
+            Assert.Equal(5, m.log.Count);
+            m.CancelCalls("Tick");
+            host.AdvanceSeconds(1f);
+            Assert.Equal(5, m.log.Count);
+            Assert.False(m.IsCallPending());
+        }
+    }
+}
