@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Fireline.Desktop.Tests.Hosting;
+
+/// <summary>Runs the built executable as a player or a script would.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "fireline-exe-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    internal static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "Fireline.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(exe);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using Process p = Process.Start(start)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void Headless_RunsTheFramesAndPrintsTheProbe()
+    {
+        (int code, string output, string err) = Run("--headless", "--frames", "300", "--probe", "--seed", "3", "--data-dir", dataDir);
+        Assert.True(code == 0, err);
+        using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
+        Assert.Equal(300, probe.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(5.0, probe.RootElement.GetProperty("game_time").GetDouble(), 3);
+        Assert.True(probe.RootElement.TryGetProperty("store", out _));
+        Assert.True(File.Exists(Path.Combine(dataDir, "fireline.log")));
+    }
+
+    [Fact]
+    public void Bench_PrintsFrameFigures()
+    {
+        (int code, string output, string err) = Run("--headless", "--frames", "120", "--bench", "--data-dir", dataDir);
+        Assert.True(code == 0, err);
+        using JsonDocument bench = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
+        Assert.True(bench.RootElement.GetProperty("frame_ms_median").GetDouble() >= 0);
+        Assert.True(bench.RootElement.TryGetProperty("alloc_bytes_per_frame", out _));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--scene", "Nowhere", "--headless", "--frames", "1")]
+    public void BadLines_ExitWithStatus2(params string[] args)
+    {
+        (int code, _, string err) = Run(args.Append("--data-dir").Append(dataDir).ToArray());
+        Assert.Equal(2, code);
+        Assert.False(string.IsNullOrWhiteSpace(err));
+    }
+}
