@@ -26,14 +26,26 @@ public static class GameRunner
             return 1;
         }
         Log.OpenFile(dataDir);
+        InputReplay? replay = null;
+        if (options.ReplayPath is not null)
+        {
+            replay = InputReplay.Load(options.ReplayPath, out string? replayError);
+            if (replay is null)
+            {
+                Console.Error.WriteLine(replayError);
+                return 2;
+            }
+        }
+        int seed = options.Seed ?? replay?.Seed ?? Environment.TickCount;
         GameEngine engine = FirelineGame.CreateEngine(new EngineOptions
         {
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = seed,
             DataDirectory = dataDir,
-            DeterministicLoads = options.Headless,
+            // A replay must repeat the recorded run exactly, so loads never race a worker thread.
+            DeterministicLoads = options.Headless || replay is not null || options.RecordPath is not null,
         });
 
-        string sceneName = options.Scene ?? engine.Scenes.Catalog.LaunchScene;
+        string sceneName = options.Scene ?? replay?.Scene ?? engine.Scenes.Catalog.LaunchScene;
         int sceneIndex = engine.Scenes.Catalog.Resolve(sceneName);
         if (sceneIndex < 0)
         {
@@ -43,11 +55,14 @@ public static class GameRunner
         }
 
         var stats = options.Bench ? new FrameStats() : null;
+        var session = new Session(engine, options, stats, replay);
+        if (replay is not null) engine.Input.AddSource(replay);
+        if (options.RecordPath is not null) engine.AddSystem(new InputRecorder(options.RecordPath, seed, engine.Scenes.Catalog[sceneIndex].Name));
         try
         {
             engine.Start(sceneIndex);
-            if (options.Headless) RunHeadless(engine, options, stats);
-            else RunWindow(engine, options, stats);
+            if (options.Headless) RunHeadless(session);
+            else RunWindow(session);
         }
         finally
         {
@@ -59,20 +74,26 @@ public static class GameRunner
         return 0;
     }
 
-    private static void RunHeadless(GameEngine engine, LaunchOptions options, FrameStats? stats)
+    /// <summary>What one run of the game carries between its set-up and its frame loop.</summary>
+    private sealed record Session(GameEngine Engine, LaunchOptions Options, FrameStats? Stats, InputReplay? Replay);
+
+    private static void RunHeadless(Session session)
     {
-        int frames = options.Frames ?? int.MaxValue;
+        (GameEngine engine, LaunchOptions options, FrameStats? stats, InputReplay? replay) = session;
+        // A headless replay without --frames ends with its recording.
+        int frames = options.Frames ?? (replay is not null ? replay.FrameCount : int.MaxValue);
         for (int i = 0; i < frames && !engine.QuitRequested; i++)
         {
             stats?.BeginFrame();
-            engine.RunFrame(HeadlessDelta);
+            engine.RunFrame(replay?.NextDelta(HeadlessDelta) ?? HeadlessDelta);
             stats?.EndFrame();
         }
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot has no effect with --headless: nothing is drawn");
     }
 
-    private static void RunWindow(GameEngine engine, LaunchOptions options, FrameStats? stats)
+    private static void RunWindow(Session session)
     {
+        (GameEngine engine, LaunchOptions options, FrameStats? stats, InputReplay? replay) = session;
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
@@ -87,7 +108,7 @@ public static class GameRunner
         {
             for (int i = 0; i < frames && !engine.QuitRequested && !Raylib.WindowShouldClose(); i++)
             {
-                float delta = i == 0 ? HeadlessDelta : Raylib.GetFrameTime();
+                float delta = replay is not null ? replay.NextDelta(HeadlessDelta) : i == 0 ? HeadlessDelta : Raylib.GetFrameTime();
                 stats?.BeginFrame();
                 Raylib.BeginDrawing();
                 engine.RunFrame(delta);

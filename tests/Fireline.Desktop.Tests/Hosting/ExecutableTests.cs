@@ -52,6 +52,23 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(bench.RootElement.TryGetProperty("alloc_bytes_per_frame", out _));
     }
 
+    [Fact]
+    public void RecordedRun_ReplaysToTheSameProbe()
+    {
+        string recording = Path.Combine(dataDir, "run.rec");
+        (int code, string recorded, string err) = Run("--headless", "--frames", "90", "--probe", "--seed", "11", "--record", recording, "--scene", "1", "--data-dir", dataDir);
+        Assert.True(code == 0, err);
+        Assert.Equal(91, File.ReadAllLines(recording).Length);
+        (code, string replayed, err) = Run("--headless", "--probe", "--replay", recording, "--data-dir", dataDir);
+        Assert.True(code == 0, err);
+        Assert.Equal(recorded.Trim().Split('\n')[^1], replayed.Trim().Split('\n')[^1]);
+
+        File.WriteAllText(recording, "not a recording");
+        (code, _, err) = Run("--headless", "--replay", recording, "--data-dir", dataDir);
+        Assert.Equal(2, code);
+        Assert.Contains("not an input recording", err);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--scene", "Nowhere", "--headless", "--frames", "1")]
