@@ -1,0 +1,217 @@
+using System.Numerics;
+using Fireline.Engine.Core;
+using Fireline.Engine.Diagnostics;
+
+namespace Fireline.Engine.Audio;
+
+/// <summary>
+/// The software mixer and the audio clock. Every playing source is mixed into interleaved
+/// stereo float on the main thread: by default once per frame, as many frames as the frame's
+/// real (unscaled) delta lasts, so headless runs are exact and repeatable; with a device
+/// attached, as many frames as the device asks for, so the clock follows real output time.
+/// The game's time scale never moves the clock. Found or made with <see cref="Of"/>.
+/// </summary>
+public sealed partial class AudioSystem : EngineSystem
+{
+    /// <summary>Output frames per second.</summary>
+    public const int OutputRate = 44100;
+
+    /// <summary>Most voices the mixer can ever hold; <see cref="VoiceLimit"/> is at most this.</summary>
+    public const int MaxVoices = 256;
+
+    /// <summary>Largest block mixed in one go; longer requests are mixed in several blocks.</summary>
+    public const int BlockFrames = 1024;
+
+    private readonly List<AudioListener> listeners = new();
+    private readonly List<IAudioTap> taps = new();
+    private readonly float[] block = new float[BlockFrames * 2];
+    private float masterVolume = 1f;
+    private int voiceLimit = 64;
+    private double pendingFrames;
+    private IAudioDevice? device;
+
+    /// <summary>The engine's audio system, added on first use.</summary>
+    public static AudioSystem Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
+    }
+
+    /// <summary>Output frames per second (<see cref="OutputRate"/>).</summary>
+    public int SampleRate => OutputRate;
+
+    /// <summary>Frames mixed since the engine started: the sample-accurate audio clock.</summary>
+    public long SampleClock { get; private set; }
+
+    /// <summary>The audio clock in seconds (<see cref="SampleClock"/> / <see cref="SampleRate"/>): the start of the next frame to be mixed. Real output time, not game time.</summary>
+    public double Clock => (double)SampleClock / OutputRate;
+
+    /// <summary>Loudness of everything, 0..1 (clamped).</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "volume must be a number");
+            masterVolume = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    /// <summary>Holds every voice where it is and outputs silence; the clock keeps running.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Muffles the whole mix (a low-pass filter on the output), as heard under water. Fades in and out over a few milliseconds.</summary>
+    public bool LowPass { get; set; }
+
+    /// <summary>Cut-off frequency of <see cref="LowPass"/> in hertz (700 by default, 50..10000).</summary>
+    public float LowPassCutoff
+    {
+        get => bus.Cutoff;
+        set
+        {
+            if (!(value >= 50f && value <= 10000f)) throw new ArgumentOutOfRangeException(nameof(value), value, "cut-off must be 50..10000 Hz");
+            bus.Cutoff = value;
+        }
+    }
+
+    /// <summary>Most voices sounding at once (64 by default, 1..<see cref="MaxVoices"/>). Lowering it steals the least important voices now.</summary>
+    public int VoiceLimit
+    {
+        get => voiceLimit;
+        set
+        {
+            if (value < 1 || value > MaxVoices) throw new ArgumentOutOfRangeException(nameof(value), value, $"voice limit must be 1..{MaxVoices}");
+            voiceLimit = value;
+            while (ActiveVoices > voiceLimit) FreeSlot(FindVictim());
+        }
+    }
+
+    /// <summary>Voices playing now (main clips, one-shots and scheduled starts).</summary>
+    public int ActiveVoices { get; private set; }
+
+    /// <summary>The listener whose ears the mix uses, or null (then nothing is heard).</summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+
+    /// <summary>True while a device drives the clock.</summary>
+    public bool HasDevice => device is not null;
+
+    /// <summary>
+    /// Lets a device pull the mix. When it cannot open, logs one line and the game runs silent
+    /// with the clock following frame time; returns whether the device is in use.
+    /// </summary>
+    public bool AttachDevice(IAudioDevice output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        DetachDevice();
+        string failure;
+        bool opened;
+        try
+        {
+            opened = output.TryOpen(OutputRate, out failure);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            opened = false;
+            failure = e.Message;
+        }
+        if (!opened)
+        {
+            Log.Warning($"audio: no sound device ({failure}); running silent");
+            return false;
+        }
+        device = output;
+        pendingFrames = 0;
+        return true;
+    }
+
+    /// <summary>Closes the attached device, if any; the clock goes back to following frame time.</summary>
+    public void DetachDevice()
+    {
+        device?.Close();
+        device = null;
+    }
+
+    /// <summary>Adds an observer of the mixed output.</summary>
+    public void AddTap(IAudioTap tap)
+    {
+        ArgumentNullException.ThrowIfNull(tap);
+        if (!taps.Contains(tap)) taps.Add(tap);
+    }
+
+    public void RemoveTap(IAudioTap tap) => taps.Remove(tap);
+
+    internal void AddListener(AudioListener listener)
+    {
+        listeners.Remove(listener);
+        listeners.Add(listener);
+    }
+
+    internal void RemoveListener(AudioListener listener) => listeners.Remove(listener);
+
+    /// <summary>After the frame's updates: mix what the device wants, or the frame's real delta worth of frames.</summary>
+    protected internal override void LateFrame()
+    {
+        if (device is not null)
+        {
+            int wanted;
+            // A device that keeps asking without bound is cut off at one second per frame.
+            int budget = OutputRate;
+            while (budget > 0 && (wanted = device.FramesWanted) > 0)
+            {
+                int n = Math.Min(Math.Min(wanted, BlockFrames), budget);
+                MixBlock(n);
+                device.Submit(new ReadOnlySpan<float>(block, 0, n * 2));
+                budget -= n;
+            }
+            return;
+        }
+        pendingFrames += Engine.Time.RealDelta * (double)OutputRate;
+        long frames = (long)Math.Floor(pendingFrames + 1e-9);
+        pendingFrames -= frames;
+        while (frames > 0)
+        {
+            int n = (int)Math.Min(frames, BlockFrames);
+            MixBlock(n);
+            frames -= n;
+        }
+    }
+
+    /// <summary>
+    /// Mixes the next <c>output.Length / 2</c> frames into <paramref name="output"/> (interleaved
+    /// stereo) and advances the clock by that many frames. For hosts that drive the mixer
+    /// themselves, tests and benchmarks; do not combine with a running engine frame, which mixes too.
+    /// </summary>
+    public void Render(Span<float> output)
+    {
+        if ((output.Length & 1) != 0) throw new ArgumentException("stereo output needs an even length", nameof(output));
+        int done = 0;
+        while (done < output.Length)
+        {
+            int n = Math.Min((output.Length - done) / 2, BlockFrames);
+            MixBlock(n);
+            block.AsSpan(0, n * 2).CopyTo(output.Slice(done));
+            done += n * 2;
+        }
+    }
+
+    protected internal override void Shutdown() => DetachDevice();
+
+    private void MixBlock(int frames)
+    {
+        Span<float> mix = block.AsSpan(0, frames * 2);
+        mix.Clear();
+        AudioListener? listener = Listener;
+        bool audible = listener is not null && !Paused;
+        Vector3 earPosition = default;
+        Quaternion earInverse = Quaternion.Identity;
+        if (listener is not null)
+        {
+            earPosition = listener.Transform.Position;
+            earInverse = Quaternion.Inverse(listener.Transform.Rotation);
+        }
+        if (!Paused) MixVoices(mix, frames, audible, earPosition, earInverse);
+        bus.Process(mix, frames, masterVolume, LowPass, OutputRate);
+        SampleClock += frames;
+        for (int i = 0; i < taps.Count; i++) taps[i].OnMixed(mix, OutputRate);
+    }
+}

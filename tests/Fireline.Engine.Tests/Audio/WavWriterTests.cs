@@ -1,0 +1,45 @@
+using System.Buffers.Binary;
+using Fireline.Engine.Audio;
+
+namespace Fireline.Engine.Tests.Audio;
+
+public class WavWriterTests
+{
+    [Fact]
+    public void Write_ProducesAValidHeader_AndClampedSamples()
+    {
+        var memory = new KeepOpenStream();
+        using (var writer = new WavWriter(memory, 44100, 2))
+        {
+            writer.Write(new[] { 0f, 1f, -1f, 2f });
+            writer.Write(new[] { 0.5f, -0.5f });
+            Assert.Equal(3, writer.Frames);
+        }
+        byte[] bytes = memory.ToArray();
+
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+        Assert.Equal(44 + 12, bytes.Length);
+        Assert.Equal((uint)(bytes.Length - 8), BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(4)));
+        Assert.Equal(2, BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(22)));
+        Assert.Equal(44100u, BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(24)));
+        Assert.Equal(12u, BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(40)));
+        short[] samples = new short[6];
+        for (int i = 0; i < 6; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + i * 2));
+        Assert.Equal(new short[] { 0, 32767, -32767, 32767, 16384, -16384 }, samples);
+    }
+
+    /// <summary>Keeps its bytes readable after the writer closes it.</summary>
+    private sealed class KeepOpenStream : MemoryStream
+    {
+        private byte[] final = Array.Empty<byte>();
+
+        protected override void Dispose(bool disposing)
+        {
+            final = base.ToArray();
+            base.Dispose(disposing);
+        }
+
+        public override byte[] ToArray() => CanRead ? base.ToArray() : final;
+    }
+}
