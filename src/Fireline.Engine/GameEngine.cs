@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using Fireline.Engine.Core;
+using Fireline.Engine.Diagnostics;
 using Fireline.Engine.Input;
 using Fireline.Engine.Mathematics;
 using Fireline.Engine.Routines;
@@ -39,6 +41,7 @@ public sealed partial class GameEngine
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<(double Due, SceneObject Target)> timedDestroys = new();
+    private readonly ConcurrentQueue<Action> mainThreadWork = new();
     private int quality = 2;
 
     public GameEngine(SceneCatalog catalog, EngineOptions? options = null)
@@ -117,6 +120,12 @@ public sealed partial class GameEngine
 
     internal void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// Hands work from any thread (a service's completion callback) to the main thread; it runs
+    /// in the next frame, after the delayed calls.
+    /// </summary>
+    public void RunOnMainThread(Action work) => mainThreadWork.Enqueue(work ?? throw new ArgumentNullException(nameof(work)));
+
     // ----- systems -----
 
     public T AddSystem<T>(T system) where T : EngineSystem
@@ -174,7 +183,8 @@ public sealed partial class GameEngine
     /// Runs one frame of <paramref name="realDelta"/> seconds of real time:
     /// 1 input sampling; 2 time advances; 3 physics steps (start hooks, step hooks, simulation,
     /// contact reports, physics-step routines) as the accumulated game time allows; 4 start hooks,
-    /// then frame hooks; 5 routines (next frame, seconds, conditions), then delayed calls;
+    /// then frame hooks; 5 routines (next frame, seconds, conditions), then delayed calls, then work handed over
+    /// from other threads;
     /// 6 animation, then after-frame hooks, then late systems; 7 drawing with the GUI pass, then
     /// end-of-frame routines; 8 deferred removals, the store's flush, a requested scene switch.
     /// </summary>
@@ -205,9 +215,10 @@ public sealed partial class GameEngine
         Lifecycle.RunStarts();
         Lifecycle.RunSlot(Lifecycle.FrameSlot);
 
-        // 5. Routines and delayed calls
+        // 5. Routines, delayed calls, work handed over from other threads
         Routines.RunFramePhase();
         Calls.RunDue();
+        RunMainThreadWork();
 
         // 6. Animation, after-frame hooks, late systems
         float delta = Time.Delta;
@@ -225,6 +236,22 @@ public sealed partial class GameEngine
         Store.FlushIfDirty();
         Scenes.ProcessPending();
         Time.EndFrame();
+    }
+
+    private void RunMainThreadWork()
+    {
+        // Only what was queued before this point runs now; work queued by work waits a frame.
+        for (int n = mainThreadWork.Count; n > 0 && mainThreadWork.TryDequeue(out Action? work); n--)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e) when (!StrictErrors)
+            {
+                Log.Error($"main-thread work threw: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
     }
 
     /// <summary>The immediate-mode GUI pass; the drawing host calls it after the cameras have drawn.</summary>

@@ -86,4 +86,21 @@ public class DelayedCallTests
             Assert.False(m.IsCallPending());
         }
     }
+
+    [Fact]
+    public void WorkFromAnotherThread_RunsOnTheMainThreadInTheNextFrame()
+    {
+        var (host, m) = Make();
+        using (host)
+        {
+            int mainThread = Environment.CurrentManagedThreadId;
+            int ranOn = -1;
+            var worker = new Thread(() => host.Engine.RunOnMainThread(() => ranOn = Environment.CurrentManagedThreadId));
+            worker.Start();
+            worker.Join();
+            Assert.Equal(-1, ranOn);
+            host.Step();
+            Assert.Equal(mainThread, ranOn);
+        }
+    }
 }
