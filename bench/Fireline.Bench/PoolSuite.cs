@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fireline.Engine.Core;
+using Fireline.Engine.Hosting;
+using Fireline.Engine.Scenes;
+using Fireline.Game.Weapons;
+
+namespace Fireline.Bench;
+
+/// <summary>The object pool: cost of a spawn and of a spawn with its recycle, and bytes allocated per spawn.</summary>
+public sealed class PoolSuite : IBenchSuite
+{
+    private const int PoolSize = 64;
+    private const int Batch = 1000;
+    private const int Batches = 200;
+
+    public string Name => "pool";
+
+    public string Description => "object pool spawn and recycle cost, bytes allocated per spawn";
+
+    public void Run(BenchReport report)
+    {
+        var catalog = new SceneCatalog(new[]
+        {
+            new SceneDefinition("Pool", b =>
+            {
+                TamskObjectPool pool = b.Object<TamskObjectPool>("Pool");
+                // A shell-like copy: a child and a per-frame component, so activation has work to do.
+                pool.objRegistry.Add(new MultiDimensionalPool
+                {
+                    poolSize = PoolSize,
+                    prefab = new Template("Shell", root =>
+                    {
+                        root.AddComponent<Spinner>();
+                        root.Scene.CreateObject("Mesh", root.Transform);
+                    }),
+                });
+            }),
+        }, "Pool");
+
+        using var host = new HeadlessHost(catalog);
+        host.Start("Pool");
+        host.Step(2);
+        TamskObjectPool p = TamskObjectPool.instance!;
+
+        for (int i = 0; i < 20_000; i++) p.RecyclePooledObj(0, p.SpawnPooledObj(0, Vector3.One, Quaternion.Identity)!);
+        // Every copy active, so the spawn measure covers the take-over of copies still in use.
+        for (int i = 0; i < PoolSize; i++) p.SpawnPooledObj(0, Vector3.Zero, Quaternion.Identity);
+
+        var spawn = new double[Batches];
+        var cycle = new double[Batches];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int b = 0; b < Batches; b++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Batch; i++) p.SpawnPooledObj(0, new Vector3(i, 0f, b), Quaternion.Identity);
+            spawn[b] = Elapsed(t);
+
+            t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Batch; i++) p.RecyclePooledObj(0, p.SpawnPooledObj(0, new Vector3(0f, i, b), Quaternion.Identity)!);
+            cycle[b] = Elapsed(t);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Array.Sort(spawn);
+        Array.Sort(cycle);
+        report.Add("spawn_active_copy_ns_median", spawn[Batches / 2]);
+        report.Add("spawn_recycle_ns_median", cycle[Batches / 2]);
+        report.Add("alloc_bytes_per_spawn", bytes / (2.0 * Batch * Batches));
+    }
+
+    /// <summary>Nanoseconds per operation of one batch started at <paramref name="start"/>.</summary>
+    private static double Elapsed(long start) => (Stopwatch.GetTimestamp() - start) * 1e9 / Stopwatch.Frequency / Batch;
+
+    private sealed class Spinner : Component
+    {
+        protected override void OnFrame() => Transform.Rotate(new Vector3(0f, 90f * Time.Delta, 0f));
+    }
+}

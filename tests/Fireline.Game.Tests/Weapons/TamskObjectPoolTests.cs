@@ -1,0 +1,110 @@
+using System.Numerics;
+using Fireline.Engine.Core;
+using Fireline.Game.Weapons;
+
+namespace Fireline.Game.Tests.Weapons;
+
+[Collection(PoolStaticsCollection.Name)]
+public sealed class TamskObjectPoolTests
+{
+    [Fact]
+    public void Start_FillsEachEntryWithInactiveCopiesUnderThePoolNode()
+    {
+        using var rig = new PoolRig(p =>
+        {
+            p.objRegistry.Add(PoolRig.Entry("Emitter", 2));
+            p.objRegistry.Add(new MultiDimensionalPool { poolSize = 4 });
+            p.objRegistry.Add(PoolRig.Entry("Shell", 3));
+        });
+
+        Assert.Same(rig.Pool.Transform, rig.Pool.myTransform);
+        Assert.Equal(new[] { 2, 0, 3 }, rig.Pool.objRegistry.ConvertAll(e => e.pooledObjs.Count));
+        foreach (SceneObject copy in rig.Pool.objRegistry[2].pooledObjs)
+        {
+            Assert.Equal("Shell", copy.Name);
+            Assert.False(copy.ActiveSelf);
+            Assert.Same(rig.Pool.Transform, copy.Transform.Parent);
+            Assert.Equal(new Vector3(100f, 0f, 0f), copy.Transform.Position);
+        }
+    }
+
+    [Fact]
+    public void SpawnPooledObj_SustainedSpawning_HandsOutTheOldestCopyInTurn()
+    {
+        using var rig = new PoolRig(p => p.objRegistry.Add(PoolRig.Entry("Shell", 3)));
+        List<SceneObject> copies = rig.Pool.objRegistry[0].pooledObjs;
+        Quaternion turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+
+        // Ten spawns, one per frame, none returned: 0 1 2 0 1 2 ... even while still active.
+        for (int k = 0; k < 10; k++)
+        {
+            var at = new Vector3(k, 2f, -k);
+            SceneObject spawned = rig.Pool.SpawnPooledObj(0, at, turned)!;
+            Assert.Same(copies[k % 3], spawned);
+            Assert.True(spawned.ActiveInHierarchy);
+            Assert.Equal(at, spawned.Transform.Position);
+            Assert.True(Quaternion.Dot(turned, spawned.Transform.Rotation) > 0.9999f);
+            Assert.Same(rig.Pool.Transform, spawned.Transform.Parent);
+            Assert.Equal((k + 1) % 3, rig.Pool.objRegistry[0].nextActive);
+            rig.Host.Step();
+        }
+        Assert.All(copies, c => Assert.True(c.ActiveSelf));
+    }
+
+    [Fact]
+    public void RecyclePooledObj_ReturnsTheCopyInactiveUnderThePoolAndKeepsTheCursor()
+    {
+        using var rig = new PoolRig(p => p.objRegistry.Add(PoolRig.Entry("Mark", 3)));
+        SceneObject holder = rig.Engine.CreateObject("Wall");
+        SceneObject first = rig.Pool.SpawnPooledObj(0, new Vector3(5f, 0f, 0f), Quaternion.Identity)!;
+        first.Transform.SetParent(holder.Transform);
+        rig.Pool.SpawnPooledObj(0, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Same(first, rig.Pool.RecyclePooledObj(0, first));
+
+        Assert.False(first.ActiveSelf);
+        Assert.Same(rig.Pool.Transform, first.Transform.Parent);
+        Assert.Equal(2, rig.Pool.objRegistry[0].nextActive);
+        Assert.Same(rig.Pool.objRegistry[0].pooledObjs[2], rig.Pool.SpawnPooledObj(0, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void SetupErrors_HandOutAndRecycleNothing()
+    {
+        using var rig = new PoolRig(p =>
+        {
+            p.objRegistry.Add(PoolRig.Entry("Emitter", 1));
+            p.objRegistry.Add(new MultiDimensionalPool { poolSize = 2 });
+        });
+        SceneObject stranger = rig.Engine.CreateObject("Stranger");
+
+        Assert.Null(rig.Pool.SpawnPooledObj(-1, Vector3.Zero, Quaternion.Identity));
+        Assert.Null(rig.Pool.SpawnPooledObj(2, Vector3.Zero, Quaternion.Identity));
+        Assert.Null(rig.Pool.SpawnPooledObj(1, Vector3.Zero, Quaternion.Identity));
+        Assert.Null(rig.Pool.RecyclePooledObj(0, stranger));
+        Assert.Null(rig.Pool.RecyclePooledObj(5, stranger));
+        Assert.True(stranger.ActiveSelf);
+        Assert.Null(stranger.Transform.Parent);
+        Assert.Throws<ArgumentNullException>(() => rig.Pool.RecyclePooledObj(0, null!));
+    }
+
+    [Fact]
+    public void SpawnPooledObj_InSteadyPlay_AllocatesNothing()
+    {
+        using var rig = new PoolRig(p => p.objRegistry.Add(PoolRig.Entry("Shell", 8)));
+        TamskObjectPool pool = rig.Pool;
+        List<SceneObject> copies = pool.objRegistry[0].pooledObjs;
+        for (int i = 0; i < 64; i++) pool.RecyclePooledObj(0, pool.SpawnPooledObj(0, Vector3.One, Quaternion.Identity)!);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            SceneObject obj = pool.SpawnPooledObj(0, new Vector3(i, 0f, 0f), Quaternion.Identity)!;
+            if ((i & 1) == 0) pool.RecyclePooledObj(0, obj);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(8, copies.Count);
+    }
+}
