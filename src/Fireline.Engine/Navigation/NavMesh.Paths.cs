@@ -1,0 +1,295 @@
+using System.Numerics;
+
+namespace Fireline.Engine.Navigation;
+
+public sealed partial class NavMesh
+{
+    /// <summary>How far from the mesh a path's start or end may lie and still be snapped onto it, world units.</summary>
+    public const float DefaultEndpointDistance = 3f;
+
+    /// <summary>Most polygons one search opens before it settles for the closest one reached.</summary>
+    public const int MaxSearchNodes = 16384;
+
+    private PathScratch pathScratch = new(0, 0);
+
+    /// <summary>
+    /// Finds a path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/>:
+    /// both ends are snapped onto the mesh within <paramref name="endpointDistance"/>; the search runs
+    /// over the polygons (A*), then the corridor is pulled tight so the path turns only at corners.
+    /// When the end is on ground not connected to the start, the path leads to the closest point
+    /// that can be reached (<see cref="NavPathStatus.Partial"/>).
+    /// </summary>
+    public NavPathStatus FindPath(Vector3 from, Vector3 to, NavPath path, float endpointDistance = DefaultEndpointDistance)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        int startCell = NearestCell(from, endpointDistance, -1, out Vector3 start, out _);
+        if (startCell < 0) return NavPathStatus.Invalid;
+        int endCell = NearestCell(to, endpointDistance, cellIsland[startCell], out Vector3 end, out _);
+        NavPathStatus status = NavPathStatus.Complete;
+        if (endCell < 0)
+        {
+            // Nothing reachable near the end: aim for the spot closest to it (found by the search).
+            status = NavPathStatus.Partial;
+            end = to;
+        }
+        FindCorridor(start, cellPoly[startCell], endCell < 0 ? -1 : cellPoly[endCell], end, path, ref status, ref end);
+        PullTight(start, end, path);
+        path.Status = status;
+        return status;
+    }
+
+    /// <summary>
+    /// A* over polygons. Each polygon is entered at the middle of the portal it was reached by;
+    /// costs are straight distances between those points. Fills the path's polygon chain.
+    /// </summary>
+    private void FindCorridor(Vector3 start, int startPoly, int endPoly, Vector3 goal, NavPath path, ref NavPathStatus status, ref Vector3 end)
+    {
+        if (startPoly == endPoly)
+        {
+            path.AddPolygon(startPoly);
+            return;
+        }
+        PathScratch s = pathScratch;
+        int search = s.NextSearch();
+        s.Open(startPoly, search, 0f, start, -1, Vector3.Distance(start, goal));
+        int bestPoly = startPoly;
+        float bestDistance = DistanceToPolygon(startPoly, goal);
+        int expanded = 0, found = -1;
+        while (s.HeapCount > 0)
+        {
+            int p = s.Pop();
+            if (s.closed[p] == search) continue;
+            s.closed[p] = search;
+            if (p == endPoly)
+            {
+                found = p;
+                break;
+            }
+            if (endPoly < 0)
+            {
+                float d = DistanceToPolygon(p, goal);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    bestPoly = p;
+                }
+            }
+            if (++expanded >= MaxSearchNodes) break;
+            Vector3 entry = s.entry[p];
+            float g = s.cost[p];
+            for (int i = polyPortalStart[p]; i < polyPortalStart[p + 1]; i++)
+            {
+                int q = portalTo[i];
+                if (s.closed[q] == search) continue;
+                Vector3 mid = (portalA[i] + portalB[i]) * 0.5f;
+                float ng = g + Vector3.Distance(entry, mid);
+                if (s.seen[q] == search && ng >= s.cost[q]) continue;
+                s.Open(q, search, ng, mid, p, ng + Vector3.Distance(mid, goal));
+            }
+        }
+        if (found < 0)
+        {
+            // The end was not reached: settle for the polygon that came closest to it.
+            status = NavPathStatus.Partial;
+            found = bestPoly;
+            end = ClosestPointInPolygon(found, goal);
+        }
+        int count = 0;
+        for (int p = found; p >= 0; p = s.parent[p]) count++;
+        for (int i = 0; i < count; i++) path.AddPolygon(0);
+        int k = count - 1;
+        for (int p = found; p >= 0; p = s.parent[p]) path.polygons[k--] = p;
+    }
+
+    /// <summary>String-pulls the corridor: the shortest line through its portals, as corners.</summary>
+    private void PullTight(Vector3 start, Vector3 end, NavPath path)
+    {
+        PathScratch s = pathScratch;
+        int n = path.polygonCount;
+        s.EnsurePortals(n + 1);
+        s.left[0] = start;
+        s.right[0] = start;
+        for (int k = 0; k + 1 < n; k++)
+        {
+            int portal = PortalBetween(path.polygons[k], path.polygons[k + 1]);
+            Vector3 a = portalA[portal], b = portalB[portal];
+            // Seen from above with +X right and +Z up the page, the left of a move towards +X is +Z.
+            bool bIsLeft = portalDir[portal] is 0 or 3;
+            s.left[k + 1] = bIsLeft ? b : a;
+            s.right[k + 1] = bIsLeft ? a : b;
+        }
+        s.left[n] = end;
+        s.right[n] = end;
+        int count = n + 1;
+
+        path.AddCorner(start);
+        Vector3 apex = start, left = s.left[0], right = s.right[0];
+        int leftIndex = 0, rightIndex = 0;
+        for (int i = 1; i < count; i++)
+        {
+            Vector3 l = s.left[i], r = s.right[i];
+            if (Cross(apex, right, r) >= 0f)
+            {
+                if (SameXZ(apex, right) || Cross(apex, left, r) < 0f)
+                {
+                    right = r;
+                    rightIndex = i;
+                }
+                else
+                {
+                    apex = left;
+                    AddCornerOnce(path, apex);
+                    rightIndex = leftIndex;
+                    right = left;
+                    i = leftIndex;
+                    continue;
+                }
+            }
+            if (Cross(apex, left, l) <= 0f)
+            {
+                if (SameXZ(apex, left) || Cross(apex, right, l) > 0f)
+                {
+                    left = l;
+                    leftIndex = i;
+                }
+                else
+                {
+                    apex = right;
+                    AddCornerOnce(path, apex);
+                    leftIndex = rightIndex;
+                    left = right;
+                    i = rightIndex;
+                    continue;
+                }
+            }
+        }
+        AddCornerOnce(path, end);
+        if (path.cornerCount == 1) path.AddCorner(end);
+    }
+
+    private static void AddCornerOnce(NavPath path, Vector3 p)
+    {
+        if (path.cornerCount > 0 && Vector3.DistanceSquared(path.corners[path.cornerCount - 1], p) < 1e-10f) return;
+        path.AddCorner(p);
+    }
+
+    /// <summary>Twice the signed area of (a, b, c) seen from above: positive when c lies left of a→b.</summary>
+    private static float Cross(Vector3 a, Vector3 b, Vector3 c) => (b.X - a.X) * (c.Z - a.Z) - (b.Z - a.Z) * (c.X - a.X);
+
+    private static bool SameXZ(Vector3 a, Vector3 b) => a.X == b.X && a.Z == b.Z;
+
+    private int PortalBetween(int from, int to)
+    {
+        for (int i = polyPortalStart[from]; i < polyPortalStart[from + 1]; i++)
+            if (portalTo[i] == to) return i;
+        throw new InvalidOperationException($"polygons {from} and {to} do not touch");
+    }
+
+    /// <summary>Horizontal distance from a point to a polygon's rectangle, plus the height gap at the nearest spot.</summary>
+    private float DistanceToPolygon(int p, Vector3 point) => Vector3.Distance(ClosestPointInPolygon(p, point), point);
+
+    internal Vector3 ClosestPointInPolygon(int p, Vector3 point)
+    {
+        float e = cellSize * 1e-3f;
+        float x = Math.Clamp(point.X, originX + polyX0[p] * cellSize + e, originX + (polyX1[p] + 1) * cellSize - e);
+        float z = Math.Clamp(point.Z, originZ + polyZ0[p] * cellSize + e, originZ + (polyZ1[p] + 1) * cellSize - e);
+        int gx = Math.Clamp((int)MathF.Floor((x - originX) / cellSize), polyX0[p], polyX1[p]);
+        int gz = Math.Clamp((int)MathF.Floor((z - originZ) / cellSize), polyZ0[p], polyZ1[p]);
+        int cell = CellInPolygon(p, gx, gz);
+        return new Vector3(x, HeightAt(cell, x, z), z);
+    }
+
+    /// <summary>Reusable buffers of the path search, one set per mesh (queries run on the main thread).</summary>
+    private sealed class PathScratch
+    {
+        public readonly float[] cost;
+        public readonly int[] parent;
+        public readonly Vector3[] entry;
+        public readonly int[] seen;
+        public readonly int[] closed;
+        private readonly int[] heap;
+        private readonly float[] heapKey;
+        public Vector3[] left = new Vector3[64];
+        public Vector3[] right = new Vector3[64];
+        private int search;
+
+        public PathScratch(int polygons, int portals)
+        {
+            cost = new float[polygons];
+            parent = new int[polygons];
+            entry = new Vector3[polygons];
+            seen = new int[polygons];
+            closed = new int[polygons];
+            // Every improvement pushes a fresh entry (at most one per portal); stale ones are skipped when popped.
+            heap = new int[polygons + portals + 16];
+            heapKey = new float[heap.Length];
+        }
+
+        public int HeapCount { get; private set; }
+
+        public int NextSearch()
+        {
+            HeapCount = 0;
+            if (++search == int.MaxValue)
+            {
+                Array.Clear(seen);
+                Array.Clear(closed);
+                search = 1;
+            }
+            return search;
+        }
+
+        public void Open(int p, int id, float g, Vector3 at, int from, float key)
+        {
+            seen[p] = id;
+            cost[p] = g;
+            entry[p] = at;
+            parent[p] = from;
+            int i = HeapCount++;
+            while (i > 0)
+            {
+                int up = (i - 1) >> 1;
+                if (heapKey[up] <= key) break;
+                heap[i] = heap[up];
+                heapKey[i] = heapKey[up];
+                i = up;
+            }
+            heap[i] = p;
+            heapKey[i] = key;
+        }
+
+        public int Pop()
+        {
+            int top = heap[0];
+            int last = --HeapCount;
+            int node = heap[last];
+            float key = heapKey[last];
+            int i = 0;
+            while (true)
+            {
+                int child = i * 2 + 1;
+                if (child >= last) break;
+                if (child + 1 < last && heapKey[child + 1] < heapKey[child]) child++;
+                if (heapKey[child] >= key) break;
+                heap[i] = heap[child];
+                heapKey[i] = heapKey[child];
+                i = child;
+            }
+            if (last > 0)
+            {
+                heap[i] = node;
+                heapKey[i] = key;
+            }
+            return top;
+        }
+
+        public void EnsurePortals(int count)
+        {
+            if (left.Length >= count) return;
+            int size = Math.Max(count, left.Length * 2);
+            left = new Vector3[size];
+            right = new Vector3[size];
+        }
+    }
+}

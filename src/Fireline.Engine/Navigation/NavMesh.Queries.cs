@@ -1,0 +1,261 @@
+using System.Numerics;
+using Fireline.Engine.Mathematics;
+
+namespace Fireline.Engine.Navigation;
+
+public sealed partial class NavMesh
+{
+    /// <summary>How far above or below a floor a point still counts as standing on it, world units.</summary>
+    public const float DefaultVerticalTolerance = 0.5f;
+
+    /// <summary>
+    /// Finds the closest point on the mesh within <paramref name="maxDistance"/> (straight-line
+    /// distance) of <paramref name="point"/>. Returns false, with a default hit, when there is none.
+    /// </summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out NavHit hit)
+    {
+        if (!(maxDistance >= 0f)) throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "distance must be zero or more");
+        int cell = NearestCell(point, maxDistance, -1, out Vector3 at, out float dist);
+        hit = cell < 0 ? default : new NavHit(at, Vector3.Zero, dist, true) { Cell = cell };
+        return cell >= 0;
+    }
+
+    /// <summary>True when a floor of the mesh lies under or over the point within <paramref name="verticalTolerance"/>.</summary>
+    public bool IsOnMesh(Vector3 point, float verticalTolerance = DefaultVerticalTolerance) => LocateCell(point, verticalTolerance) >= 0;
+
+    /// <summary>
+    /// Walks a straight line across the ground from <paramref name="from"/> towards
+    /// <paramref name="to"/> (heights follow the floor; the end's height only picks nothing).
+    /// Returns true when an edge of the mesh stops it; the hit then tells where. A start off the
+    /// mesh counts as stopped at once.
+    /// </summary>
+    public bool Raycast(Vector3 from, Vector3 to, out NavHit hit)
+    {
+        int cell = LocateCell(from, DefaultVerticalTolerance);
+        if (cell < 0)
+        {
+            hit = new NavHit(from, Vector3.Zero, 0f, true);
+            return true;
+        }
+        float x = from.X, z = from.Z;
+        float dx = to.X - from.X, dz = to.Z - from.Z;
+        cell = Walk(cell, ref x, ref z, dx, dz, false, out int blocked);
+        var end = new Vector3(x, HeightAt(cell, x, z), z);
+        float travelled = MathF.Sqrt((x - from.X) * (x - from.X) + (z - from.Z) * (z - from.Z));
+        Vector3 normal = blocked < 0 ? Vector3.Zero : new Vector3(-DirX[blocked], 0f, -DirZ[blocked]);
+        hit = new NavHit(end, normal, travelled, blocked >= 0) { Cell = cell };
+        return blocked >= 0;
+    }
+
+    /// <summary>
+    /// A random point on the mesh within <paramref name="radius"/> (measured across the ground) of
+    /// <paramref name="center"/>, on ground connected to it. False when the centre is not within
+    /// <paramref name="radius"/> of the mesh.
+    /// </summary>
+    public bool RandomPoint(Vector3 center, float radius, GameRandom random, out Vector3 point)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "radius must be zero or more");
+        point = default;
+        int start = NearestCell(center, Math.Max(radius, cellSize), -1, out Vector3 snapped, out _);
+        if (start < 0) return false;
+        int island = cellIsland[start];
+        for (int attempt = 0; attempt < 32; attempt++)
+        {
+            Vector2 offset = random.InsideUnitCircle() * radius;
+            float x = center.X + offset.X, z = center.Z + offset.Y;
+            int cx = (int)MathF.Floor((x - originX) / cellSize), cz = (int)MathF.Floor((z - originZ) / cellSize);
+            if (cx < 0 || cz < 0 || cx >= width || cz >= depth) continue;
+            int col = cz * width + cx, best = -1;
+            float bestDy = float.PositiveInfinity;
+            for (int c = columnStart[col]; c < columnStart[col + 1]; c++)
+            {
+                float dy = MathF.Abs(floor[c] - center.Y);
+                if (cellIsland[c] != island || dy >= bestDy) continue;
+                best = c;
+                bestDy = dy;
+            }
+            if (best < 0) continue;
+            point = new Vector3(x, HeightAt(best, x, z), z);
+            return true;
+        }
+        point = snapped;
+        return true;
+    }
+
+    /// <summary>Height of the floor at (x, z) on the level of <paramref name="near"/>'s y, or NaN off the mesh.</summary>
+    public float GetHeight(Vector3 near, float verticalTolerance = DefaultVerticalTolerance)
+    {
+        int cell = LocateCell(near, verticalTolerance);
+        return cell < 0 ? float.NaN : HeightAt(cell, near.X, near.Z);
+    }
+
+    /// <summary>True when both points lie on the mesh on ground connected by walking.</summary>
+    public bool AreConnected(Vector3 a, Vector3 b, float maxDistance = 1f)
+    {
+        int ca = NearestCell(a, maxDistance, -1, out _, out _), cb = NearestCell(b, maxDistance, -1, out _, out _);
+        return ca >= 0 && cb >= 0 && cellIsland[ca] == cellIsland[cb];
+    }
+
+    // ----- cells -----
+
+    /// <summary>
+    /// Like <see cref="CellAt"/>, but a point lying on the line between two columns (a path corner
+    /// sits exactly on the edge of the walkable ground) also finds the cell on the other side.
+    /// </summary>
+    internal int LocateCell(Vector3 p, float verticalTolerance)
+    {
+        int cell = CellAt(p, verticalTolerance);
+        if (cell >= 0) return cell;
+        const float Nudge = 1e-3f;
+        for (int i = 0; i < 4 && cell < 0; i++)
+            cell = CellAt(new Vector3(p.X + DirX[i] * Nudge, p.Y, p.Z + DirZ[i] * Nudge), verticalTolerance);
+        for (int i = 0; i < 4 && cell < 0; i++)
+            cell = CellAt(new Vector3(p.X + (i & 1) * 2 * Nudge - Nudge, p.Y, p.Z + (i & 2) * Nudge - Nudge), verticalTolerance);
+        return cell;
+    }
+
+    /// <summary>The cell in the point's column whose floor is nearest its height within the tolerance, or -1.</summary>
+    internal int CellAt(Vector3 p, float verticalTolerance)
+    {
+        int cx = (int)MathF.Floor((p.X - originX) / cellSize), cz = (int)MathF.Floor((p.Z - originZ) / cellSize);
+        if (cx < 0 || cz < 0 || cx >= width || cz >= depth) return -1;
+        int col = cz * width + cx, best = -1;
+        float bestDy = verticalTolerance;
+        for (int c = columnStart[col]; c < columnStart[col + 1]; c++)
+        {
+            float dy = MathF.Abs(floor[c] - p.Y);
+            if (dy > bestDy) continue;
+            best = c;
+            bestDy = dy;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The cell with the closest point to <paramref name="p"/> within <paramref name="maxDistance"/>,
+    /// optionally only on one island (-1 for any). Searches rings of columns outwards.
+    /// </summary>
+    internal int NearestCell(Vector3 p, float maxDistance, int island, out Vector3 closest, out float distance)
+    {
+        closest = default;
+        distance = float.PositiveInfinity;
+        if (IsEmpty) return -1;
+        int cx = (int)MathF.Floor((p.X - originX) / cellSize), cz = (int)MathF.Floor((p.Z - originZ) / cellSize);
+        int rings = (int)MathF.Ceiling(maxDistance / cellSize) + 1;
+        float best2 = maxDistance * maxDistance;
+        int best = -1;
+        for (int r = 0; r <= rings; r++)
+        {
+            float near = (r - 1) * cellSize;
+            if (r > 1 && near * near > best2) break;
+            int zlo = Math.Max(0, cz - r), zhi = Math.Min(depth - 1, cz + r);
+            for (int z = zlo; z <= zhi; z++)
+            {
+                bool edgeRow = z == cz - r || z == cz + r;
+                int step = edgeRow || r == 0 ? 1 : 2 * r;
+                for (int x = cx - r; x <= cx + r; x += step)
+                {
+                    if (x < 0 || x >= width) continue;
+                    int col = z * width + x;
+                    float minX = originX + x * cellSize, minZ = originZ + z * cellSize;
+                    float qx = Math.Clamp(p.X, minX, minX + cellSize), qz = Math.Clamp(p.Z, minZ, minZ + cellSize);
+                    for (int c = columnStart[col]; c < columnStart[col + 1]; c++)
+                    {
+                        if (island >= 0 && cellIsland[c] != island) continue;
+                        float dy = floor[c] - p.Y;
+                        float d2 = (qx - p.X) * (qx - p.X) + (qz - p.Z) * (qz - p.Z) + dy * dy;
+                        if (d2 > best2) continue;
+                        best2 = d2;
+                        best = c;
+                        closest = new Vector3(qx, floor[c], qz);
+                    }
+                }
+            }
+        }
+        if (best >= 0)
+        {
+            // Keep the point a hair inside its cell so that it locates back to the same cell.
+            float minX = CellMinX(best), minZ = CellMinZ(best), e = cellSize * 1e-3f;
+            closest.X = Math.Clamp(closest.X, minX + e, minX + cellSize - e);
+            closest.Z = Math.Clamp(closest.Z, minZ + e, minZ + cellSize - e);
+            closest.Y = HeightAt(best, closest.X, closest.Z);
+            distance = Vector3.Distance(p, closest);
+        }
+        return best;
+    }
+
+    /// <summary>Floor height at (x, z), blended with the linked neighbours so that slopes and steps read smooth.</summary>
+    internal float HeightAt(int cell, float x, float z)
+    {
+        float fx = (x - CellMinX(cell)) / cellSize - 0.5f, fz = (z - CellMinZ(cell)) / cellSize - 0.5f;
+        int sx = fx >= 0f ? 0 : 2, sz = fz >= 0f ? 1 : 3;
+        float ax = MathF.Min(MathF.Abs(fx), 0.5f), az = MathF.Min(MathF.Abs(fz), 0.5f);
+        float h00 = floor[cell];
+        int nx = links[cell * 4 + sx], nz = links[cell * 4 + sz];
+        float h10 = nx >= 0 ? floor[nx] : h00, h01 = nz >= 0 ? floor[nz] : h00;
+        int nxz = nx >= 0 ? links[nx * 4 + sz] : -1;
+        if (nxz < 0 && nz >= 0) nxz = links[nz * 4 + sx];
+        float h11 = nxz >= 0 ? floor[nxz] : h10 + h01 - h00;
+        float a = h00 + (h10 - h00) * ax, b = h01 + (h11 - h01) * ax;
+        return a + (b - a) * az;
+    }
+
+    /// <summary>
+    /// Moves (x, z) by (dx, dz) across cells along their links. At a missing link it stops
+    /// (<paramref name="slide"/> false) or drops the blocked part of the motion and carries on along
+    /// the edge (true). Returns the cell it ends in; <paramref name="blockedSide"/> is the first side
+    /// that stopped it, or -1.
+    /// </summary>
+    internal int Walk(int cell, ref float x, ref float z, float dx, float dz, bool slide, out int blockedSide)
+    {
+        blockedSide = -1;
+        float cs = cellSize, eps = cs * 1e-4f;
+        int limit = 8 + 2 * (int)((MathF.Abs(dx) + MathF.Abs(dz)) / cs);
+        for (int iter = 0; iter < limit; iter++)
+        {
+            if (MathF.Abs(dx) < 1e-9f && MathF.Abs(dz) < 1e-9f) break;
+            float minX = CellMinX(cell), minZ = CellMinZ(cell);
+            float tx = dx > 0f ? (minX + cs - x) / dx : dx < 0f ? (minX - x) / dx : float.PositiveInfinity;
+            float tz = dz > 0f ? (minZ + cs - z) / dz : dz < 0f ? (minZ - z) / dz : float.PositiveInfinity;
+            if (tx >= 1f && tz >= 1f)
+            {
+                x += dx;
+                z += dz;
+                break;
+            }
+            int side;
+            float t;
+            if (tx <= tz)
+            {
+                side = dx > 0f ? 0 : 2;
+                t = tx;
+            }
+            else
+            {
+                side = dz > 0f ? 1 : 3;
+                t = tz;
+            }
+            if (t < 0f) t = 0f;
+            x += dx * t;
+            z += dz * t;
+            dx *= 1f - t;
+            dz *= 1f - t;
+            int next = links[cell * 4 + side];
+            if (next >= 0)
+            {
+                cell = next;
+                continue;
+            }
+            if (blockedSide < 0) blockedSide = side;
+            if (side == 0) x = minX + cs - eps;
+            else if (side == 2) x = minX + eps;
+            else if (side == 1) z = minZ + cs - eps;
+            else z = minZ + eps;
+            if (!slide) break;
+            if (side is 0 or 2) dx = 0f;
+            else dz = 0f;
+        }
+        return cell;
+    }
+}

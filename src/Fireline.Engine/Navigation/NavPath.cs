@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Fireline.Engine.Navigation;
+
+/// <summary>
+/// A path over a navigation mesh: its corners from the start to the end (straight lines between
+/// them stay on the mesh) and the chain of polygons it crosses. Reuse one instance per walker:
+/// its buffers grow when a longer path needs them and are never released.
+/// </summary>
+public sealed class NavPath
+{
+    internal Vector3[] corners = new Vector3[16];
+    internal int cornerCount;
+    internal int[] polygons = new int[32];
+    internal int polygonCount;
+
+    /// <summary>How far the path gets; <see cref="NavPathStatus.Invalid"/> when empty.</summary>
+    public NavPathStatus Status { get; internal set; }
+
+    public int CornerCount => cornerCount;
+
+    /// <summary>The corners, start first; world space.</summary>
+    public ReadOnlySpan<Vector3> Corners => corners.AsSpan(0, cornerCount);
+
+    /// <summary>Number of mesh polygons the path crosses.</summary>
+    public int PolygonCount => polygonCount;
+
+    /// <summary>The last corner (the start when the path is a single point); zero when empty.</summary>
+    public Vector3 End => cornerCount == 0 ? Vector3.Zero : corners[cornerCount - 1];
+
+    /// <summary>Length along the corners, world units.</summary>
+    public float Length
+    {
+        get
+        {
+            float total = 0f;
+            for (int i = 1; i < cornerCount; i++) total += Vector3.Distance(corners[i - 1], corners[i]);
+            return total;
+        }
+    }
+
+    public Vector3 GetCorner(int index)
+    {
+        if ((uint)index >= (uint)cornerCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"the path has {cornerCount} corners");
+        return corners[index];
+    }
+
+    /// <summary>Empties the path (status Invalid).</summary>
+    public void Clear()
+    {
+        cornerCount = 0;
+        polygonCount = 0;
+        Status = NavPathStatus.Invalid;
+    }
+
+    internal void AddCorner(Vector3 p)
+    {
+        if (cornerCount == corners.Length) Array.Resize(ref corners, corners.Length * 2);
+        corners[cornerCount++] = p;
+    }
+
+    internal void AddPolygon(int p)
+    {
+        if (polygonCount == polygons.Length) Array.Resize(ref polygons, polygons.Length * 2);
+        polygons[polygonCount++] = p;
+    }
+
+    /// <summary>Index of a polygon in the chain at or after <paramref name="from"/>, or -1.</summary>
+    internal int IndexOfPolygon(int polygon, int from)
+    {
+        for (int i = Math.Max(0, from); i < polygonCount; i++)
+            if (polygons[i] == polygon) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Fireline.Engine.Mathematics;
+using Fireline.Engine.Navigation;
+
+namespace Fireline.Engine.Tests.Navigation;
+
+public sealed class NavMeshTests
+{
+    [Fact]
+    public void FindPath_OpenField_IsOneStraightSegment()
+    {
+        NavMesh mesh = NavMesh.Bake(NavLevels.Field(), NavLevels.Settings);
+        var path = new NavPath();
+        Assert.Equal(NavPathStatus.Complete, mesh.FindPath(new Vector3(-17f, 0f, -13f), new Vector3(16f, 0f, 15f), path));
+        Assert.Equal(2, path.CornerCount);
+        Assert.Equal(new Vector3(16f, 0f, 15f), path.End, new Vector3Comparer(0.01f));
+    }
+
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(-9f)]
+    public void FindPath_WallWithDoor_GoesThroughTheDoorOnly(float doorZ)
+    {
+        NavMesh mesh = NavMesh.Bake(NavLevels.WallWithDoor(doorZ), NavLevels.Settings);
+        var path = new NavPath();
+        Vector3 from = new(-8f, 0f, 0f), to = new(8f, 0f, 1f);
+        Assert.Equal(NavPathStatus.Complete, mesh.FindPath(from, to, path));
+        Assert.True(path.CornerCount > 2, "the wall is in the way of a straight line");
+        NavLevels.AssertWalkable(mesh, path);
+        ReadOnlySpan<Vector3> c = path.Corners;
+        for (int i = 1; i < c.Length; i++)
+        {
+            if (MathF.Sign(c[i - 1].X) == MathF.Sign(c[i].X)) continue;
+            float t = c[i - 1].X / (c[i - 1].X - c[i].X);
+            float z = c[i - 1].Z + (c[i].Z - c[i - 1].Z) * t;
+            Assert.InRange(z, doorZ - 0.8f + 0.3f, doorZ + 0.8f - 0.3f);
+        }
+        // No shortcut: the pulled path is close to the two straight legs through the door.
+        float legs = Vector3.Distance(from, new Vector3(0f, 0f, doorZ)) + Vector3.Distance(new Vector3(0f, 0f, doorZ), to);
+        Assert.InRange(path.Length, legs - 1.5f, legs + 0.5f);
+    }
+
+    [Fact]
+    public void Raycast_StopsAtTheWall_AndPassesTheDoor()
+    {
+        NavMesh mesh = NavMesh.Bake(NavLevels.WallWithDoor(6f), NavLevels.Settings);
+        Assert.True(mesh.Raycast(new Vector3(-5f, 0f, 0f), new Vector3(5f, 0f, 0f), out NavHit hit));
+        Assert.InRange(hit.Position.X, -0.15f - 0.4f - 0.45f, -0.15f - 0.35f);
+        Assert.Equal(-1f, hit.Normal.X);
+        Assert.False(mesh.Raycast(new Vector3(-5f, 0f, 6f), new Vector3(5f, 0f, 6f), out hit));
+        Assert.Equal(5f, hit.Position.X, 3);
+    }
+
+    [Fact]
+    public void FindPath_ToUnreachableIsland_IsPartialAndEndsBelowIt()
+    {
+        NavMesh mesh = NavMesh.Bake(NavLevels.FieldWithIsland(), NavLevels.Settings);
+        Vector3 onIsland = new(10f, 3f, 10f);
+        Assert.True(mesh.IsOnMesh(onIsland));
+        Assert.False(mesh.AreConnected(Vector3.Zero, onIsland));
+        var path = new NavPath();
+        Assert.Equal(NavPathStatus.Partial, mesh.FindPath(Vector3.Zero, onIsland, path));
+        Assert.InRange(path.End.Y, -0.01f, 0.01f);
+        float toIsland = Vector2.Distance(new Vector2(path.End.X, path.End.Z), new Vector2(10f, 10f));
+        Assert.InRange(toIsland, 2f, 3.5f);
+        NavLevels.AssertWalkable(mesh, path);
+    }
+
+    [Fact]
+    public void Bridge_PathsRunBothOverAndUnderTheDeck()
+    {
+        NavMesh mesh = NavMesh.Bake(NavLevels.Bridge(), NavLevels.Settings);
+        Assert.True(mesh.IsOnMesh(new Vector3(0f, 3f, 0f)), "deck");
+        Assert.True(mesh.IsOnMesh(new Vector3(0f, 0f, 0f)), "ground beneath the deck");
+        var path = new NavPath();
+        Assert.Equal(NavPathStatus.Complete, mesh.FindPath(new Vector3(-12f, 0f, 0f), new Vector3(0f, 3f, 0f), path));
+        Assert.Equal(3f, path.End.Y, 2);
+        NavLevels.AssertWalkable(mesh, path);
+        Assert.Equal(NavPathStatus.Complete, mesh.FindPath(new Vector3(0f, 0f, -8f), new Vector3(0f, 0f, 8f), path));
+        for (int i = 0; i < path.CornerCount; i++) Assert.InRange(path.GetCorner(i).Y, -0.01f, 0.01f);
+        Assert.Equal(2, path.CornerCount);
+    }
+
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.6f, false)]
+    public void Stairs_ClimbOnlyWhenEachRiseIsAStep(float rise, bool reachable)
+    {
+        var g = NavLevels.Field();
+        for (int i = 0; i < 6; i++) g.AddBox(new Vector3(2f + 0.5f * i, 0f, -2f), new Vector3(20f, rise * (i + 1), 2f));
+        NavMesh mesh = NavMesh.Bake(g, NavLevels.Settings);
+        Vector3 top = new(12f, rise * 6, 0f);
+        Assert.True(mesh.IsOnMesh(top));
+        Assert.Equal(reachable, mesh.AreConnected(new Vector3(-5f, 0f, 0f), top));
+    }
+
+    [Fact]
+    public void HeightGrid_SteepSlopeIsLeftOut_GentleOneIsWalked()
+    {
+        // A terrain rising 4 m along +x between x = 10 and x = 12 (63 degrees) for z < 0, and over
+        // x = 5 to 15 (22 degrees) for z >= 0.
+        const int n = 41;
+        var heights = new float[n * n];
+        for (int z = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                float wx = x - 20f, wz = z - 20f;
+                heights[z * n + x] = wz < 0f ? Math.Clamp((wx - 10f) / 2f, 0f, 1f) * 4f : Math.Clamp((wx - 5f) / 10f, 0f, 1f) * 4f;
+            }
+        }
+        var g = new NavGeometry();
+        g.AddHeightGrid(new Vector3(-20f, 0f, -20f), n, n, 1f, 1f, heights);
+        NavMesh mesh = NavMesh.Bake(g, NavLevels.Settings);
+        Assert.False(mesh.IsOnMesh(new Vector3(11f, 2f, -10f)), "the cliff face");
+        Assert.True(mesh.IsOnMesh(new Vector3(10f, 2f, 10f)), "the gentle slope");
+        var path = new NavPath();
+        Assert.Equal(NavPathStatus.Complete, mesh.FindPath(new Vector3(0f, 0f, -10f), new Vector3(18f, 4f, -10f), path));
+        NavLevels.AssertWalkable(mesh, path);
+        float maxZ = float.NegativeInfinity;
+        for (int i = 0; i < path.CornerCount; i++) maxZ = MathF.Max(maxZ, path.GetCorner(i).Z);
+        Assert.True(maxZ > 0f, "the path detours over the gentle slope");
+    }
+
+    [Fact]
+    public void SamplePosition_PointInsideAWall_SnapsToTheRadiusOutside()
+    {
+        NavMesh mesh = NavMesh.Bake(NavLevels.WallWithDoor(6f), NavLevels.Settings);
+        Assert.False(mesh.IsOnMesh(new Vector3(0f, 0f, 0f)));
+        Assert.True(mesh.SamplePosition(new Vector3(-0.1f, 0.5f, 0f), 2f, out NavHit hit));
+        Assert.InRange(hit.Position.X, -0.15f - 0.75f, -0.15f - 0.35f);
+        Assert.True(mesh.IsOnMesh(hit.Position));
+        Assert.False(mesh.SamplePosition(new Vector3(0f, 30f, 0f), 5f, out _));
+    }
+
+    [Fact]
+    public void RandomPoint_StaysWithinRadiusOnConnectedGround()
+    {
+        NavMesh mesh = NavMesh.Bake(NavLevels.FieldWithIsland(), NavLevels.Settings);
+        var random = new GameRandom(7);
+        var center = new Vector3(8f, 0f, 8f);
+        for (int i = 0; i < 200; i++)
+        {
+            Assert.True(mesh.RandomPoint(center, 6f, random, out Vector3 p));
+            Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(center.X, center.Z)) <= 6.01f);
+            Assert.True(mesh.AreConnected(center, p), $"{p} is on the island");
+        }
+    }
+
+    [Fact]
+    public void Bake_BadInput_ThrowsOrGivesAnEmptyMesh()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => NavMesh.Bake(NavLevels.Field(), NavLevels.Settings with { MaxSlope = 90f }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => NavMesh.Bake(NavLevels.Field(), NavLevels.Settings with { CellSize = 0f }));
+        Assert.Throws<ArgumentException>(() => new NavGeometry().AddHeightGrid(Vector3.Zero, 3, 3, 1f, 1f, new float[8]));
+        NavMesh empty = NavMesh.Bake(new NavGeometry(), NavLevels.Settings);
+        Assert.True(empty.IsEmpty);
+        Assert.Equal(NavPathStatus.Invalid, empty.FindPath(Vector3.Zero, Vector3.One, new NavPath()));
+        Assert.False(empty.SamplePosition(Vector3.Zero, 10f, out _));
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
