@@ -8,6 +8,7 @@ namespace Fireline.Game.Weapons;
 /// scene starts, and the cursor of the copy that the next spawn hands out. Set up in the scene
 /// data; the pool fills <see cref="pooledObjs"/> and moves <see cref="nextActive"/>.
 /// </summary>
+[SceneData]
 public sealed class MultiDimensionalPool
 {
     /// <summary>What this entry holds copies of; an entry without one stays empty.</summary>
