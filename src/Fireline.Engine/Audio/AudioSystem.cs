@@ -153,16 +153,7 @@ public sealed partial class AudioSystem : EngineSystem
     {
         if (device is not null)
         {
-            int wanted;
-            // A device that keeps asking without bound is cut off at one second per frame.
-            int budget = OutputRate;
-            while (budget > 0 && (wanted = device.FramesWanted) > 0)
-            {
-                int n = Math.Min(Math.Min(wanted, BlockFrames), budget);
-                MixBlock(n);
-                device.Submit(new ReadOnlySpan<float>(block, 0, n * 2));
-                budget -= n;
-            }
+            PumpDevice();
             return;
         }
         pendingFrames += Engine.Time.RealDelta * (double)OutputRate;
@@ -173,6 +164,25 @@ public sealed partial class AudioSystem : EngineSystem
             int n = (int)Math.Min(frames, BlockFrames);
             MixBlock(n);
             frames -= n;
+        }
+    }
+
+    /// <summary>
+    /// Mixes as many frames as the attached device asks for now (at most one second's worth);
+    /// does nothing without a device. The engine calls it each frame; a host may call it again
+    /// after a long wait (presenting the frame) so the device is never starved.
+    /// </summary>
+    public void PumpDevice()
+    {
+        if (device is null) return;
+        int wanted;
+        int budget = OutputRate;
+        while (budget > 0 && (wanted = device.FramesWanted) > 0)
+        {
+            int n = Math.Min(Math.Min(wanted, BlockFrames), budget);
+            MixBlock(n);
+            device.Submit(new ReadOnlySpan<float>(block, 0, n * 2));
+            budget -= n;
         }
     }
 

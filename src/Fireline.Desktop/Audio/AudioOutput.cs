@@ -1,0 +1,62 @@
+using Fireline.Engine;
+using Fireline.Engine.Audio;
+
+namespace Fireline.Desktop.Audio;
+
+/// <summary>
+/// Connects the engine's mixer to the outside world for one run: the sound device (in a
+/// window) and the --record-audio file. Mixing happens on the main thread in the engine's
+/// frame; the device pulls whole buffers, which sets the pace of the audio clock. Without a
+/// device (headless, or none present) the game runs silent on frame time.
+/// </summary>
+public sealed class AudioOutput : IDisposable
+{
+    private readonly AudioSystem system;
+    private AudioRecorder? recorder;
+
+    private AudioOutput(AudioSystem system) => this.system = system;
+
+    /// <summary>True while the sound device plays the mix.</summary>
+    public bool HasDevice => system.HasDevice;
+
+    /// <summary>The recording, while one is being written.</summary>
+    public AudioRecorder? Recorder => recorder;
+
+    /// <summary>
+    /// Opens the device when <paramref name="openDevice"/> (logging one line and running silent
+    /// when there is none) and starts recording when <paramref name="recordPath"/> is set.
+    /// </summary>
+    public static AudioOutput Start(GameEngine engine, bool openDevice, string? recordPath) =>
+        Start(engine, openDevice ? new RaylibAudioDevice() : null, recordPath);
+
+    /// <summary>As <see cref="Start(GameEngine, bool, string?)"/> with a given device (null for none).</summary>
+    public static AudioOutput Start(GameEngine engine, IAudioDevice? device, string? recordPath)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var output = new AudioOutput(AudioSystem.Of(engine));
+        if (device is not null) output.system.AttachDevice(device);
+        if (recordPath is not null)
+        {
+            output.recorder = AudioRecorder.Open(recordPath, AudioSystem.OutputRate);
+            if (output.recorder is not null) output.system.AddTap(output.recorder);
+        }
+        return output;
+    }
+
+    /// <summary>Call once per drawn frame after presenting: tops the device up again, so a long wait for the screen does not starve it.</summary>
+    public void Update() => system.PumpDevice();
+
+    /// <summary>Closes the device and finishes the recording. Safe to call more than once.</summary>
+    public void Stop()
+    {
+        system.DetachDevice();
+        if (recorder is not null)
+        {
+            system.RemoveTap(recorder);
+            recorder.Dispose();
+            recorder = null;
+        }
+    }
+
+    public void Dispose() => Stop();
+}

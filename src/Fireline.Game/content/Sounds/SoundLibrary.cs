@@ -1,0 +1,160 @@
+using Fireline.Engine.Audio;
+
+namespace Fireline.Game.Content.Sounds;
+
+/// <summary>
+/// Every sound of the game, synthesised by code on first use and kept: the same clip object
+/// for the same name for the whole run, and the same samples on every run. Names are listed in
+/// <see cref="Names"/>; surfaces are the surface tags ("Dirt", "Wood", ... "Flesh").
+/// Safe to use from several threads.
+/// </summary>
+public sealed class SoundLibrary
+{
+    /// <summary>Surface tags with footsteps and landings.</summary>
+    public static readonly IReadOnlyList<string> StepSurfaces = new[] { "Dirt", "Wood", "Metal", "Stone", "Sand", "Grass", "Gravel", "Water", "Glass" };
+
+    /// <summary>Surface tags with bullet impacts (the step surfaces and "Flesh").</summary>
+    public static readonly IReadOnlyList<string> ImpactSurfaces = new[] { "Dirt", "Wood", "Metal", "Stone", "Sand", "Grass", "Gravel", "Water", "Glass", "Flesh" };
+
+    /// <summary>Variations of each footstep, impact, bark and groan.</summary>
+    public const int StepVariants = 4, ImpactVariants = 3, VoiceVariants = 3, CasingVariants = 3;
+
+    private static readonly Lazy<SoundLibrary> shared = new(() => new SoundLibrary());
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, Func<AudioClip>> recipes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip[]> sets = new(StringComparer.Ordinal);
+
+    /// <summary>The game's one library.</summary>
+    public static SoundLibrary Shared => shared.Value;
+
+    public SoundLibrary()
+    {
+        foreach (WeaponSoundKind kind in Enum.GetValues<WeaponSoundKind>()) Add("Shot" + kind, () => WeaponSounds.Shot(kind));
+        Add("ReloadMagOut", WeaponSounds.MagazineOut);
+        Add("ReloadMagIn", WeaponSounds.MagazineIn);
+        Add("ReloadBolt", WeaponSounds.Bolt);
+        Add("ShellInsert", WeaponSounds.ShellInsert);
+        Add("DryClick", WeaponSounds.DryClick);
+        AddSet("ShellCasing", CasingVariants, WeaponSounds.ShellCasing);
+        foreach (string surface in StepSurfaces)
+        {
+            AddSet("Footstep" + surface, StepVariants, v => SurfaceSounds.Step(surface, v, 1f));
+            Add("Land" + surface, () => SurfaceSounds.Step(surface, 0, 2f));
+        }
+        foreach (string surface in ImpactSurfaces) AddSet("Impact" + surface, ImpactVariants, v => SurfaceSounds.Impact(surface, v));
+        Add("Explosion", WorldSounds.Explosion);
+        Add("MineBeep", WorldSounds.MineBeep);
+        Add("Splash", WorldSounds.Splash);
+        Add("UnderwaterBed", WorldSounds.UnderwaterBed);
+        Add("Breath", VoiceSounds.Breath);
+        AddSet("PainLittle", VoiceVariants, VoiceSounds.PainLittle);
+        AddSet("PainBig", VoiceVariants, VoiceSounds.PainBig);
+        Add("PainDrown", VoiceSounds.PainDrown);
+        Add("Gasp", VoiceSounds.Gasp);
+        Add("Death", () => VoiceSounds.PlayerDeath(false));
+        Add("DeathDrown", () => VoiceSounds.PlayerDeath(true));
+        AddSet("Alert", VoiceVariants, VoiceSounds.Alert);
+        AddSet("NpcDeath", VoiceVariants, VoiceSounds.NpcDeath);
+        AddSet("ZombieGroan", VoiceVariants, VoiceSounds.ZombieGroan);
+        Add("ZombieDeath", VoiceSounds.ZombieDeath);
+        Add("UiClick", WorldSounds.UiClick);
+        Add("UiConfirm", WorldSounds.UiConfirm);
+        Add("UiBack", WorldSounds.UiBack);
+        Add("Coin", WorldSounds.Coin);
+        Add("MenuMusic", MusicSequencer.MenuLoop);
+        Add("GameplayMusic", MusicSequencer.GameplayLoop);
+        var names = new List<string>(recipes.Keys);
+        names.Sort(StringComparer.Ordinal);
+        Names = names;
+    }
+
+    /// <summary>Every clip name, sorted. Sets of variations are named "Set0", "Set1", ... (e.g. "FootstepWood2").</summary>
+    public IReadOnlyList<string> Names { get; }
+
+    /// <summary>The clip called <paramref name="name"/>, made on first use. An unknown name logs one line and returns null.</summary>
+    public AudioClip? Get(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        lock (gate)
+        {
+            if (made.TryGetValue(name, out AudioClip? clip)) return clip;
+            if (!recipes.TryGetValue(name, out Func<AudioClip>? recipe))
+            {
+                Engine.Diagnostics.Log.Warning($"sounds: no sound named '{name}'");
+                return null;
+            }
+            clip = recipe();
+            made.Add(name, clip);
+            return clip;
+        }
+    }
+
+    /// <summary>The clip called <paramref name="name"/>; throws when there is none (for content code, where a typo is a programming error).</summary>
+    public AudioClip this[string name] => recipes.ContainsKey(name) ? Get(name)! : throw new ArgumentException($"no sound named '{name}'", nameof(name));
+
+    public AudioClip Shot(WeaponSoundKind kind) => this["Shot" + kind];
+
+    /// <summary>The footstep variations for a surface tag; any other tag gets the dirt steps.</summary>
+    public IReadOnlyList<AudioClip> Footsteps(string surface) => Set("Footstep" + StepSurfaceOf(surface), StepVariants);
+
+    /// <summary>The landing for a surface tag; any other tag lands on dirt.</summary>
+    public AudioClip Landing(string surface) => this["Land" + StepSurfaceOf(surface)];
+
+    /// <summary>The impact variations for a surface tag; any other tag gets the dirt impacts.</summary>
+    public IReadOnlyList<AudioClip> Impacts(string surface) => Set("Impact" + ImpactSurfaceOf(surface), ImpactVariants);
+
+    /// <summary>All variations of a set ("ShellCasing", "PainLittle", "PainBig", "Alert", "NpcDeath", "ZombieGroan", or a footstep or impact set).</summary>
+    public IReadOnlyList<AudioClip> Set(string setName, int count)
+    {
+        lock (gate)
+        {
+            if (sets.TryGetValue(setName, out AudioClip[]? clips)) return clips;
+            clips = new AudioClip[count];
+            for (int i = 0; i < count; i++) clips[i] = this[setName + i];
+            sets.Add(setName, clips);
+            return clips;
+        }
+    }
+
+    /// <summary>Makes every sound now, spread over the cores (a loading screen, or to measure). The result is the same as making them one by one.</summary>
+    public void MakeAll()
+    {
+        var clips = new AudioClip[Names.Count];
+        Parallel.For(0, Names.Count, i =>
+        {
+            lock (gate)
+                if (made.TryGetValue(Names[i], out AudioClip? done))
+                {
+                    clips[i] = done;
+                    return;
+                }
+            clips[i] = recipes[Names[i]]();
+        });
+        lock (gate)
+            for (int i = 0; i < clips.Length; i++) made.TryAdd(Names[i], clips[i]);
+    }
+
+    private static string StepSurfaceOf(string surface) => Contains(StepSurfaces, surface) ? surface : "Dirt";
+
+    private static string ImpactSurfaceOf(string surface) => Contains(ImpactSurfaces, surface) ? surface : "Dirt";
+
+    private static bool Contains(IReadOnlyList<string> list, string value)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == value) return true;
+        return false;
+    }
+
+    private void Add(string name, Func<AudioClip> recipe) => recipes.Add(name, recipe);
+
+    private void AddSet(string name, int count, Func<int, AudioClip> recipe)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            int variant = i;
+            Add(name + i, () => recipe(variant));
+        }
+    }
+}

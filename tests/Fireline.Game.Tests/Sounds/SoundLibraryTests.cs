@@ -1,0 +1,108 @@
+using Fireline.Engine.Audio;
+using Fireline.Game.Content.Sounds;
+
+namespace Fireline.Game.Tests.Sounds;
+
+public class SoundLibraryTests
+{
+    private static readonly SoundLibrary Library = SoundLibrary.Shared;
+
+    [Fact]
+    public void EveryClip_IsAudible_Finite_InsideFullScale_AndOfASensibleLength()
+    {
+        Library.MakeAll();
+        foreach (string name in Library.Names)
+        {
+            AudioClip clip = Library[name];
+            ReadOnlySpan<float> s = clip.Samples;
+            double sum = 0;
+            float peak = 0f;
+            for (int i = 0; i < s.Length; i++)
+            {
+                Assert.True(float.IsFinite(s[i]), name);
+                sum += s[i] * (double)s[i];
+                peak = MathF.Max(peak, MathF.Abs(s[i]));
+            }
+            Assert.True(Math.Sqrt(sum / s.Length) > 0.02, $"{name} is nearly silent");
+            Assert.InRange(peak, 0.3f, 1f);
+            Assert.InRange(clip.Length, 0.05f, 60f);
+        }
+    }
+
+    [Theory]
+    [InlineData("MenuMusic")]
+    [InlineData("GameplayMusic")]
+    public void MusicLoops_AreStereo_LastAtLeast30Seconds_AndJoinWithoutAClick(string name)
+    {
+        AudioClip clip = Library[name];
+        ReadOnlySpan<float> s = clip.Samples;
+        Assert.Equal(2, clip.Channels);
+        Assert.True(clip.Length >= 30f, $"{name} repeats after {clip.Length} s");
+        float largestStep = 0f;
+        for (int i = 2; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 2]));
+        Assert.True(MathF.Abs(s[0] - s[^2]) <= largestStep && MathF.Abs(s[1] - s[^1]) <= largestStep);
+        Assert.True(MathF.Abs(s[0] - s[^2]) < 0.1f);
+    }
+
+    [Fact]
+    public void SameRecipe_GivesTheSameSamples_AndTheLibraryKeepsOneClipPerName()
+    {
+        var fresh = new SoundLibrary();
+        foreach (WeaponSoundKind kind in Enum.GetValues<WeaponSoundKind>())
+            Assert.True(fresh.Shot(kind).Samples.SequenceEqual(Library.Shot(kind).Samples), kind.ToString());
+        Assert.True(fresh.Impacts("Glass")[1].Samples.SequenceEqual(Library.Impacts("Glass")[1].Samples));
+        Assert.Same(Library.Get("Coin"), Library.Get("Coin"));
+        Assert.Same(Library.Footsteps("Wood"), Library.Footsteps("Wood"));
+    }
+
+    [Fact]
+    public void Surfaces_EachHaveTheirOwnSounds_UnknownTagsFallBackToDirt()
+    {
+        Assert.Equal(SoundLibrary.StepVariants, Library.Footsteps("Metal").Count);
+        Assert.Same(Library.Footsteps("Dirt"), Library.Footsteps("Carpet"));
+        Assert.Same(Library.Landing("Dirt"), Library.Landing("Flesh"));
+        Assert.Same(Library.Impacts("Dirt"), Library.Impacts(""));
+        foreach (string a in SoundLibrary.ImpactSurfaces)
+            foreach (string b in SoundLibrary.ImpactSurfaces)
+                if (a != b) Assert.False(Library.Impacts(a)[0].Samples.SequenceEqual(Library.Impacts(b)[0].Samples), $"{a} = {b}");
+        Assert.False(Library.Footsteps("Grass")[0].Samples.SequenceEqual(Library.Footsteps("Grass")[1].Samples));
+    }
+
+    [Fact]
+    public void Materials_SoundLikeThemselves()
+    {
+        // Brightness: a struck pane of glass rings high, a hit to flesh is a dull slap.
+        Assert.True(Crossings(Library.Impacts("Glass")[0]) > 2f * Crossings(Library.Impacts("Flesh")[0]));
+        Assert.True(Crossings(Library.Impacts("Metal")[0]) > 1.5f * Crossings(Library.Impacts("Dirt")[0]));
+        // Ring: metal keeps sounding long after a hit to dirt has died away.
+        Assert.True(TailEnergy(Library.Impacts("Metal")[0]) > 4f * TailEnergy(Library.Impacts("Dirt")[0]));
+        // A sniper's report lasts longer than a submachine gun's.
+        Assert.True(Library.Shot(WeaponSoundKind.Sniper).Length > 2f * Library.Shot(WeaponSoundKind.SubmachineGun).Length);
+    }
+
+    [Fact]
+    public void UnknownName_IsNullFromGet_AndAnErrorFromTheIndexer()
+    {
+        Assert.Null(Library.Get("NoSuchSound"));
+        Assert.Throws<ArgumentException>(() => Library["NoSuchSound"]);
+    }
+
+    /// <summary>Zero crossings per second over the loud part: a rough measure of how bright a sound is.</summary>
+    private static float Crossings(AudioClip clip)
+    {
+        ReadOnlySpan<float> s = clip.Samples;
+        int n = Math.Min(s.Length, clip.SampleRate / 10), c = 0;
+        for (int i = 1; i < n; i++)
+            if ((s[i - 1] < 0f) != (s[i] < 0f)) c++;
+        return c * (float)clip.SampleRate / n;
+    }
+
+    /// <summary>Energy from 0.15 s to 0.4 s after the hit.</summary>
+    private static double TailEnergy(AudioClip clip)
+    {
+        ReadOnlySpan<float> s = clip.Samples;
+        double sum = 0;
+        for (int i = (int)(0.15f * clip.SampleRate); i < Math.Min(s.Length, (int)(0.4f * clip.SampleRate)); i++) sum += s[i] * (double)s[i];
+        return sum;
+    }
+}
