@@ -23,10 +23,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         failure = "";
         Raylib.InitAudioDevice();
-        deviceOpen = true;
-        if (!Raylib.IsAudioDeviceReady())
+        deviceOpen = Raylib.IsAudioDeviceReady();
+        if (!deviceOpen)
         {
-            Close();
             failure = "the audio device could not be initialised";
             return false;
         }
