@@ -25,6 +25,13 @@ public sealed partial class NavMesh
         path.Clear();
         int startCell = NearestCell(from, endpointDistance, -1, out Vector3 start, out _);
         if (startCell < 0) return NavPathStatus.Invalid;
+        return FindPath(startCell, start, to, path, endpointDistance);
+    }
+
+    /// <summary>A path from a known cell and point on it (a walker's own position) to a point near the mesh.</summary>
+    internal NavPathStatus FindPath(int startCell, Vector3 start, Vector3 to, NavPath path, float endpointDistance)
+    {
+        path.Clear();
         int endCell = NearestCell(to, endpointDistance, cellIsland[startCell], out Vector3 end, out _);
         NavPathStatus status = NavPathStatus.Complete;
         if (endCell < 0)
@@ -37,6 +44,28 @@ public sealed partial class NavMesh
         PullTight(start, end, path);
         path.Status = status;
         return status;
+    }
+
+    /// <summary>
+    /// Points an existing path at a new end without a new search, when the end still lies in the
+    /// path's last polygon and the walker is still in its corridor (a target that moves a little).
+    /// False when a full search is needed.
+    /// </summary>
+    internal bool TryRetarget(NavPath path, int startCell, Vector3 start, Vector3 to, float endpointDistance)
+    {
+        if (path.polygonCount == 0 || path.Status != NavPathStatus.Complete) return false;
+        int endCell = NearestCell(to, endpointDistance, cellIsland[startCell], out Vector3 end, out _);
+        if (endCell < 0 || cellPoly[endCell] != path.polygons[path.polygonCount - 1]) return false;
+        int k = path.IndexOfPolygon(cellPoly[startCell], 0);
+        if (k < 0) return false;
+        if (k > 0)
+        {
+            Array.Copy(path.polygons, k, path.polygons, 0, path.polygonCount - k);
+            path.polygonCount -= k;
+        }
+        path.cornerCount = 0;
+        PullTight(start, end, path);
+        return true;
     }
 
     /// <summary>

@@ -1,0 +1,33 @@
+using Fireline.Engine.Core;
+using Fireline.Engine.Diagnostics;
+
+namespace Fireline.Engine.Navigation;
+
+/// <summary>
+/// Gives its scene a navigation mesh: when the scene is created (before any component is
+/// enabled, so agents find the mesh when they first look) it bakes <see cref="Geometry"/> for
+/// <see cref="Settings"/> and makes the result the scene's mesh. A reload of the same level
+/// reuses the earlier bake.
+/// </summary>
+public sealed class NavMeshBaker : Component
+{
+    /// <summary>The walker to bake for; the defaults of <see cref="NavBakeSettings"/> unless set.</summary>
+    public NavBakeSettings Settings { get; set; } = new();
+
+    /// <summary>The static level to bake, filled by the scene's builder.</summary>
+    public NavGeometry? Geometry { get; set; }
+
+    /// <summary>The mesh baked at creation, or null before then.</summary>
+    public NavMesh? Mesh { get; private set; }
+
+    protected internal override void OnCreated()
+    {
+        NavGeometry? geometry = Geometry;
+        if (geometry is null || geometry.IsEmpty)
+        {
+            Log.Warning($"navigation: {Object.Path} found no static geometry to bake; the scene has no navigation mesh");
+            return;
+        }
+        Mesh = NavigationSystem.Of(Engine).Bake(geometry, Settings);
+    }
+}

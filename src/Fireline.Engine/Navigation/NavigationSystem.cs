@@ -1,0 +1,95 @@
+using Fireline.Engine.Core;
+using Fireline.Engine.Diagnostics;
+
+namespace Fireline.Engine.Navigation;
+
+/// <summary>
+/// Holds the active scene's navigation mesh and moves every enabled <see cref="NavAgent"/> once
+/// per frame, after routines and delayed calls (the animation slot), by the game-time delta.
+/// Found or added lazily with <see cref="Of"/>; a mesh lives as long as the scene it was baked for.
+/// </summary>
+public sealed partial class NavigationSystem : EngineSystem
+{
+    private const int CacheSize = 4;
+
+    private readonly List<NavAgent> agents = new();
+    private readonly List<(ulong Hash, NavBakeSettings Settings, NavMesh Mesh)> cache = new();
+    private Scene? meshScene;
+
+    /// <summary>The engine's navigation system, added on first use.</summary>
+    public static NavigationSystem Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetSystem<NavigationSystem>() ?? engine.AddSystem(new NavigationSystem());
+    }
+
+    /// <summary>The navigation mesh of the active scene, or null when it has none.</summary>
+    public NavMesh? Mesh { get; private set; }
+
+    /// <summary>Number of enabled agents.</summary>
+    public int AgentCount => agents.Count;
+
+    /// <summary>
+    /// Bakes (or takes from the cache, when the same geometry was baked with the same settings
+    /// earlier in the run) a mesh and makes it the active scene's mesh.
+    /// </summary>
+    public NavMesh Bake(NavGeometry geometry, NavBakeSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(geometry);
+        settings ??= new NavBakeSettings();
+        ulong hash = geometry.ContentHash();
+        for (int i = 0; i < cache.Count; i++)
+        {
+            if (cache[i].Hash != hash || cache[i].Settings != settings) continue;
+            NavMesh cached = cache[i].Mesh;
+            SetMesh(cached);
+            return cached;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        NavMesh mesh = NavMesh.Bake(geometry, settings);
+        mesh.BakeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Log.Info($"navigation: baked {mesh.CellCount} cells in {mesh.PolygonCount} polygons and {mesh.IslandCount} islands in {mesh.BakeMilliseconds:0} ms");
+        if (cache.Count == CacheSize) cache.RemoveAt(0);
+        cache.Add((hash, settings, mesh));
+        SetMesh(mesh);
+        return mesh;
+    }
+
+    /// <summary>Makes <paramref name="mesh"/> the active scene's mesh (null removes it); agents move onto it on their next step.</summary>
+    public void SetMesh(NavMesh? mesh)
+    {
+        Mesh = mesh;
+        meshScene = mesh is null ? null : Engine.Scenes.Active;
+        debugMeshId = 0;
+    }
+
+    internal void Register(NavAgent agent)
+    {
+        if (agent.systemIndex >= 0) return;
+        agent.systemIndex = agents.Count;
+        agents.Add(agent);
+    }
+
+    internal void Unregister(NavAgent agent)
+    {
+        int i = agent.systemIndex;
+        if (i < 0) return;
+        int last = agents.Count - 1;
+        agents[i] = agents[last];
+        agents[i].systemIndex = i;
+        agents.RemoveAt(last);
+        agent.systemIndex = -1;
+    }
+
+    protected internal override void Animate(float delta) => StepAgents(delta);
+
+    protected internal override void LateFrame()
+    {
+        if (DebugDraw) RefreshDebugLines();
+    }
+
+    protected internal override void SceneUnloading(Scene scene)
+    {
+        if (meshScene == scene) SetMesh(null);
+    }
+}

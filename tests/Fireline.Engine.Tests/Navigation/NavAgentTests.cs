@@ -1,0 +1,178 @@
+using System.Numerics;
+using Fireline.Engine.Hosting;
+using Fireline.Engine.Navigation;
+using Fireline.Engine.Scenes;
+
+namespace Fireline.Engine.Tests.Navigation;
+
+public sealed class NavAgentTests
+{
+    /// <summary>A started host whose scene bakes <paramref name="level"/> and holds one agent per start point.</summary>
+    private static HeadlessHost Scene(NavGeometry level, params Vector3[] starts)
+    {
+        var host = new HeadlessHost(new SceneCatalog(new[]
+        {
+            new SceneDefinition("Nav", b =>
+            {
+                b.Object("Level").AddComponent<NavMeshBaker>().Geometry = level;
+                for (int i = 0; i < starts.Length; i++) b.Object("Agent" + i, position: starts[i]).AddComponent<NavAgent>();
+            }),
+        }, "Nav"), new EngineOptions { Seed = 1, StrictErrors = true, DeterministicLoads = true });
+        host.Start("Nav");
+        return host;
+    }
+
+    private static NavAgent Agent(HeadlessHost host, int i) => host.Engine.FindObject("Agent" + i)!.GetComponent<NavAgent>()!;
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1.5f, true)]
+    [InlineData(0f, false)]
+    [InlineData(2f, false)]
+    public void Agent_ReachesDestination_AndStopsWithinStoppingDistance(float stopping, bool braking)
+    {
+        using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(-10f, 0f, 0f));
+        NavAgent agent = Agent(host, 0);
+        agent.StoppingDistance = stopping;
+        agent.AutoBraking = braking;
+        var target = new Vector3(10f, 0f, 4f);
+        Assert.True(agent.SetDestination(target));
+        Assert.True(agent.HasPath);
+        // 0 s go ─ accelerate to 3.5 m/s ─ about 6 s arrive; HasPath turns false on arrival.
+        int frames = host.StepUntil(() => !agent.HasPath, 900);
+        float distance = Vector3.Distance(agent.Transform.Position, target);
+        Assert.InRange(distance, stopping - 0.2f, stopping + 0.05f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(frames / 60f >= (20.4f - stopping) / agent.Speed, "no faster than its speed allows");
+        Vector3 rest = agent.Transform.Position;
+        host.Step(30);
+        Assert.Equal(rest, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void Agent_ThroughADoor_StaysOnTheMeshEveryFrame()
+    {
+        NavGeometry level = NavLevels.WallWithDoor(-6f);
+        using HeadlessHost host = Scene(level, new Vector3(-6f, 0f, 5f));
+        NavAgent agent = Agent(host, 0);
+        NavMesh mesh = NavigationSystem.Of(host.Engine).Mesh!;
+        Assert.True(agent.SetDestination(new Vector3(6f, 0f, 5f)));
+        for (int f = 0; f < 900 && agent.HasPath; f++)
+        {
+            host.Step();
+            Vector3 p = agent.Transform.Position;
+            Assert.True(mesh.IsOnMesh(p), $"frame {f}: {p} is off the mesh");
+            if (MathF.Abs(p.X) < 0.3f) Assert.InRange(p.Z, -6.8f, -5.2f);
+        }
+        Assert.False(agent.HasPath);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(6f, 0f, 5f)) < 0.05f);
+    }
+
+    [Fact]
+    public void Agent_StoppedHoldsPositionAndHeading_ThenResumes()
+    {
+        using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(-10f, 0f, 0f));
+        NavAgent agent = Agent(host, 0);
+        var target = new Vector3(10f, 0f, 0f);
+        agent.SetDestination(target);
+        host.AdvanceSeconds(1f);
+        agent.Stop();
+        host.AdvanceSeconds(0.5f);
+        Assert.True(agent.Velocity.Length() < 1e-3f, "braked to a halt");
+        Assert.True(agent.HasPath, "stopping keeps the path");
+        // Something else turns the object while the agent is stopped: the agent leaves it be.
+        agent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2f);
+        Quaternion turned = agent.Transform.Rotation;
+        Vector3 held = agent.Transform.Position;
+        host.AdvanceSeconds(1f);
+        Assert.Equal(held, agent.Transform.Position);
+        Assert.Equal(turned, agent.Transform.Rotation);
+        agent.Resume();
+        host.StepUntil(() => !agent.HasPath, 900);
+        Assert.True(Vector3.Distance(agent.Transform.Position, target) < 0.05f);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, Vector3.UnitX) > 0.99f, "turned to face its way");
+    }
+
+    [Fact]
+    public void Agent_Warp_MovesAtOnceAndKeepsItsDestination()
+    {
+        using HeadlessHost host = Scene(NavLevels.WallWithDoor(6f), new Vector3(-8f, 0f, 0f));
+        NavAgent agent = Agent(host, 0);
+        var target = new Vector3(8f, 0f, 0f);
+        agent.SetDestination(target);
+        host.Step(10);
+        Assert.True(agent.Warp(new Vector3(5f, 0.7f, -3f)));
+        Assert.True(Vector3.Distance(new Vector3(5f, 0f, -3f), agent.Transform.Position) < 1e-3f, "snapped down onto the floor");
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(2, agent.PathCorners.Length);
+        host.StepUntil(() => !agent.HasPath, 600);
+        Assert.True(Vector3.Distance(agent.Transform.Position, target) < 0.05f);
+
+        Assert.False(agent.Warp(new Vector3(50f, 0f, 0f)));
+        Assert.False(agent.IsOnNavMesh);
+    }
+
+    [Fact]
+    public void Agent_PlacedOffTheMesh_ReportsSoAndStaysPut()
+    {
+        var start = new Vector3(0f, 5f, 0f);
+        using HeadlessHost host = Scene(NavLevels.Field(), start, new Vector3(3f, 0.8f, 0f));
+        NavAgent off = Agent(host, 0);
+        Assert.False(off.IsOnNavMesh);
+        Assert.False(off.SetDestination(new Vector3(5f, 0f, 5f)));
+        Assert.False(off.HasPath);
+        host.Step(60);
+        Assert.Equal(start, off.Transform.Position);
+
+        NavAgent near = Agent(host, 1);
+        Assert.True(near.IsOnNavMesh, "within the placement range of the floor");
+        Assert.Equal(0f, near.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Agents_SentToTheSamePoint_EndApart()
+    {
+        using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(-8f, 0f, -1f), new Vector3(-8f, 0f, 1f), new Vector3(8f, 0f, 0f));
+        var target = new Vector3(0f, 0f, 0f);
+        for (int i = 0; i < 3; i++) Assert.True(Agent(host, i).SetDestination(target));
+        host.AdvanceSeconds(8f);
+        for (int i = 0; i < 3; i++)
+        {
+            for (int j = i + 1; j < 3; j++)
+            {
+                float apart = Vector3.Distance(Agent(host, i).Transform.Position, Agent(host, j).Transform.Position);
+                Assert.True(apart >= 0.79f, $"agents {i} and {j} are {apart} apart");
+            }
+            Assert.True(Vector3.Distance(Agent(host, i).Transform.Position, target) < 1.6f, $"agent {i} gathered round the point");
+        }
+    }
+
+    [Fact]
+    public void Agent_FrozenClock_DoesNotMove()
+    {
+        using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(-10f, 0f, 0f));
+        NavAgent agent = Agent(host, 0);
+        agent.SetDestination(new Vector3(10f, 0f, 0f));
+        host.Engine.Time.Scale = 0f;
+        host.Step(60);
+        Assert.Equal(new Vector3(-10f, 0f, 0f), agent.Transform.Position);
+        host.Engine.Time.Scale = 1f;
+        host.Step(60);
+        Assert.True(agent.Transform.Position.X > -9f);
+    }
+
+    [Fact]
+    public void Agent_Disabled_DropsItsPathAndNoLongerMoves()
+    {
+        using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(-10f, 0f, 0f));
+        NavAgent agent = Agent(host, 0);
+        agent.SetDestination(new Vector3(10f, 0f, 0f));
+        host.Step(30);
+        agent.Enabled = false;
+        Vector3 at = agent.Transform.Position;
+        host.Step(30);
+        Assert.Equal(at, agent.Transform.Position);
+        Assert.False(agent.HasPath);
+        Assert.Equal(0, NavigationSystem.Of(host.Engine).AgentCount);
+    }
+}
