@@ -1,0 +1,103 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Fireline.Engine.Physics;
+
+/// <summary>
+/// A capsule shape: the player's body, NPC limbs. <see cref="Height"/> is the full length
+/// including both caps; a height of twice the radius or less makes a sphere.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private Vector3 center;
+    private float radius = 0.5f;
+    private float height = 2f;
+    private CapsuleAxis axis = CapsuleAxis.Y;
+
+    /// <summary>Centre in the object's local space (scaled with it).</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
+
+    /// <summary>Radius in local units (0.5 by default), scaled by the larger of the two cross axes.</summary>
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "radius must not be negative");
+            radius = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Full length along the axis, caps included, in local units (2 by default).</summary>
+    public float Height
+    {
+        get => height;
+        set
+        {
+            if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "height must not be negative");
+            height = value;
+            ShapeChanged();
+        }
+    }
+
+    public CapsuleAxis Axis
+    {
+        get => axis;
+        set { axis = value; ShapeChanged(); }
+    }
+
+    public override Vector3 WorldCenter => Transform.TransformPoint(center);
+
+    /// <summary>The world-space radius after the object's scale.</summary>
+    public float WorldRadius
+    {
+        get
+        {
+            Vector3 a = Vector3.Abs(Transform.LossyScale);
+            float cross = axis switch { CapsuleAxis.X => MathF.Max(a.Y, a.Z), CapsuleAxis.Y => MathF.Max(a.X, a.Z), _ => MathF.Max(a.X, a.Y) };
+            return radius * cross;
+        }
+    }
+
+    /// <summary>
+    /// The world centres of the two end spheres (bottom first for a Y capsule: the lower end
+    /// along the local axis). The capsule's lowest point is <paramref name="bottom"/> minus the
+    /// axis times <see cref="WorldRadius"/>.
+    /// </summary>
+    public void GetEndCentres(out Vector3 bottom, out Vector3 top)
+    {
+        Vector3 localAxis = AxisVector(axis);
+        Vector3 a = Vector3.Abs(Transform.LossyScale);
+        float along = axis switch { CapsuleAxis.X => a.X, CapsuleAxis.Y => a.Y, _ => a.Z };
+        float half = MathF.Max(0f, height * along * 0.5f - WorldRadius);
+        Vector3 c = WorldCenter;
+        Vector3 worldAxis = Vector3.Transform(localAxis, Transform.Rotation);
+        bottom = c - worldAxis * half;
+        top = c + worldAxis * half;
+    }
+
+    internal static Vector3 AxisVector(CapsuleAxis axis) => axis switch { CapsuleAxis.X => Vector3.UnitX, CapsuleAxis.Y => Vector3.UnitY, _ => Vector3.UnitZ };
+
+    internal override void CreateShapes(Vector3 scale, List<PlacedShape> into)
+    {
+        Vector3 a = Vector3.Abs(scale);
+        float cross = axis switch { CapsuleAxis.X => MathF.Max(a.Y, a.Z), CapsuleAxis.Y => MathF.Max(a.X, a.Z), _ => MathF.Max(a.X, a.Y) };
+        float along = axis switch { CapsuleAxis.X => a.X, CapsuleAxis.Y => a.Y, _ => a.Z };
+        float r = MathF.Max(1e-4f, radius * cross);
+        float length = height * along - 2f * r;
+        // Jitter2's capsule runs along its local Y; turn it onto the chosen axis.
+        Quaternion turn = axis switch
+        {
+            CapsuleAxis.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+            CapsuleAxis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            _ => Quaternion.Identity,
+        };
+        RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
+        into.Add(new PlacedShape(shape, center * scale, turn));
+    }
+}

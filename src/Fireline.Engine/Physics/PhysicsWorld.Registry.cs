@@ -1,0 +1,259 @@
+using System.Numerics;
+using Fireline.Engine.Core;
+using Fireline.Engine.Diagnostics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Fireline.Engine.Physics;
+
+// Bringing colliders and bodies into the world and taking them out.
+public sealed partial class PhysicsWorld
+{
+    internal void MarkDirty(Collider collider)
+    {
+        ColliderRuntime rt = collider.Runtime;
+        if (rt.Dirty) return;
+        rt.Dirty = true;
+        dirty.Add(collider);
+    }
+
+    internal void EnsureBuilt(Collider collider)
+    {
+        if (collider.Runtime.Dirty) FlushDirty();
+    }
+
+    /// <summary>A disabled or deactivated collider leaves the world at once; its contacts end at the next report.</summary>
+    internal void Remove(Collider collider) => Unbuild(collider);
+
+    /// <summary>A destroyed collider's pair ignores are dropped.</summary>
+    internal void Forget(Collider collider)
+    {
+        Unbuild(collider);
+        if (collider.Runtime.IgnoreCount == 0) return;
+        forgetId = collider.Runtime.Id;
+        ignoredPairs.RemoveWhere(forgetPredicate);
+        collider.Runtime.IgnoreCount = 0;
+    }
+
+    private void FlushDirty()
+    {
+        // Building can mark more colliders dirty (a body re-homing its colliders), so walk by index.
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            Collider c = dirty[i];
+            ColliderRuntime rt = c.Runtime;
+            if (!rt.Dirty) continue;
+            rt.Dirty = false;
+            Unbuild(c);
+            if (c.owner is null || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                Build(c);
+            }
+            catch (ArgumentException e)
+            {
+                Log.Warning($"{c}: shape could not be built ({e.Message}); it has no collision");
+                Unbuild(c);
+            }
+        }
+        dirty.Clear();
+    }
+
+    private void Build(Collider c)
+    {
+        ColliderRuntime rt = c.Runtime;
+        Transform t = c.Transform;
+        placedScratch.Clear();
+        c.CreateShapes(t.LossyScale, placedScratch);
+        Rigidbody? rb = c.FindBody();
+        rt.WasTrigger = c.isTrigger;
+        if (rb?.Body is { } body)
+        {
+            RigidbodyRuntime brt = rb.Runtime;
+            Quaternion inverse = Quaternion.Conjugate(brt.SyncedRotation);
+            Quaternion relative = Quaternion.Normalize(inverse * t.Rotation);
+            Vector3 relativePosition = Vector3.Transform(t.Position - brt.SyncedPosition, inverse);
+            for (int i = 0; i < placedScratch.Count; i++)
+            {
+                PlacedShape placed = placedScratch[i];
+                Vector3 offset = relativePosition + Vector3.Transform(placed.Position, relative);
+                JMatrix turn = JMatrix.CreateFromQuaternion(Quaternion.Normalize(relative * placed.Rotation).ToJitter());
+                var shape = new ColliderShape(placed.Shape, c, (offset - brt.CenterOfMass).ToJitter(), turn);
+                rt.Shapes.Add(shape);
+                rt.ObjectFrameOffsets.Add(offset);
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                shapeOwners[shape.ShapeId] = c;
+            }
+            rt.Body = rb;
+            brt.Colliders.Add(c);
+            RecomputeMass(rb);
+        }
+        else
+        {
+            RigidBody body2 = world.CreateRigidBody();
+            body2.Tag = c;
+            body2.MotionType = MotionType.Static;
+            rt.SyncedPosition = t.Position;
+            rt.SyncedRotation = t.Rotation;
+            body2.Position = rt.SyncedPosition.ToJitter();
+            body2.Orientation = rt.SyncedRotation.ToJitter();
+            for (int i = 0; i < placedScratch.Count; i++)
+            {
+                PlacedShape placed = placedScratch[i];
+                RigidBodyShape shape = placed.Shape is MeshTriangleShape triangle
+                    ? triangle
+                    : new ColliderShape(placed.Shape, c, placed.Position.ToJitter(), JMatrix.CreateFromQuaternion(placed.Rotation.ToJitter()));
+                rt.Shapes.Add(shape);
+                rt.ObjectFrameOffsets.Add(placed.Position);
+                body2.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                shapeOwners[shape.ShapeId] = c;
+            }
+            rt.StaticBody = body2;
+        }
+        rt.ListIndex = colliders.Count;
+        colliders.Add(c);
+        rt.Built = true;
+    }
+
+    private void Unbuild(Collider c)
+    {
+        ColliderRuntime rt = c.Runtime;
+        if (!rt.Built) return;
+        for (int i = 0; i < rt.Shapes.Count; i++) shapeOwners.Remove(rt.Shapes[i].ShapeId);
+        if (rt.StaticBody is { } staticBody)
+        {
+            world.Remove(staticBody);
+            rt.StaticBody = null;
+        }
+        else if (rt.Body is { } rb)
+        {
+            if (rb.Body is { } body)
+                for (int i = 0; i < rt.Shapes.Count; i++) body.RemoveShape(rt.Shapes[i], MassInertiaUpdateMode.Preserve);
+            rb.Runtime.Colliders.Remove(c);
+            rt.Body = null;
+            if (rb.Body is not null) RecomputeMass(rb);
+        }
+        rt.Shapes.Clear();
+        rt.ObjectFrameOffsets.Clear();
+        int index = rt.ListIndex;
+        int last = colliders.Count - 1;
+        if (index != last)
+        {
+            colliders[index] = colliders[last];
+            colliders[index].Runtime.ListIndex = index;
+        }
+        colliders.RemoveAt(last);
+        rt.ListIndex = -1;
+        rt.Built = false;
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        RigidbodyRuntime rt = rb.Runtime;
+        if (rt.Body is not null) return;
+        RigidBody body = world.CreateRigidBody();
+        body.Tag = rb;
+        Transform t = rb.Transform;
+        rt.SyncedPosition = t.Position;
+        rt.SyncedRotation = t.Rotation;
+        rt.PreviousPosition = rt.SyncedPosition;
+        rt.PreviousRotation = rt.SyncedRotation;
+        rt.CenterOfMass = rb.CenterOfMassOverride ?? Vector3.Zero;
+        body.Orientation = rt.SyncedRotation.ToJitter();
+        body.Position = (rt.SyncedPosition + Vector3.Transform(rt.CenterOfMass, rt.SyncedRotation)).ToJitter();
+        body.SetMassInertia(rb.Mass);
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = Rigidbody.AllowedMotionOf(rb.Constraints);
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.StoredVelocity.ToJitter();
+            body.AngularVelocity = rb.StoredAngularVelocity.ToJitter();
+        }
+        body.BeginCollide += beginCollide;
+        rt.Body = body;
+        rt.DampingStep = -1f;
+        rt.ListIndex = bodies.Count;
+        bodies.Add(rb);
+        RehomeColliders(rb);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        RigidbodyRuntime rt = rb.Runtime;
+        if (rt.Body is not { } body) return;
+        // Its colliders fall back to static shapes (or a body further up) at the next build.
+        while (rt.Colliders.Count > 0)
+        {
+            Collider c = rt.Colliders[^1];
+            Unbuild(c);
+            if (c.IsActiveAndEnabled) MarkDirty(c);
+        }
+        body.BeginCollide -= beginCollide;
+        DropJointsOf(rb);
+        world.Remove(body);
+        rt.Body = null;
+        int index = rt.ListIndex;
+        int last = bodies.Count - 1;
+        if (index != last)
+        {
+            bodies[index] = bodies[last];
+            bodies[index].Runtime.ListIndex = index;
+        }
+        bodies.RemoveAt(last);
+        rt.ListIndex = -1;
+    }
+
+    private void RehomeColliders(Rigidbody rb)
+    {
+        colliderScratch.Clear();
+        rb.Object.GetComponentsInChildren(colliderScratch);
+        for (int i = 0; i < colliderScratch.Count; i++)
+            if (colliderScratch[i].IsActiveAndEnabled) MarkDirty(colliderScratch[i]);
+        colliderScratch.Clear();
+    }
+
+    /// <summary>Recomputes centre of mass and inertia from the solid shapes riding the body, keeping the object's pose.</summary>
+    internal void RecomputeMass(Rigidbody rb)
+    {
+        RigidbodyRuntime rt = rb.Runtime;
+        if (rt.Body is not { } body) return;
+        Quaternion rotation = body.Orientation.ToNumerics();
+        Vector3 objectPosition = body.Position.ToNumerics() - Vector3.Transform(rt.CenterOfMass, rotation);
+
+        float total = 0f;
+        Vector3 weighted = Vector3.Zero;
+        for (int c = 0; c < rt.Colliders.Count; c++)
+        {
+            ColliderRuntime crt = rt.Colliders[c].Runtime;
+            if (rt.Colliders[c].isTrigger) continue;
+            for (int i = 0; i < crt.Shapes.Count; i++)
+            {
+                if (crt.Shapes[i] is not ColliderShape shape) continue;
+                shape.OriginalShape.CalculateMassInertia(out _, out _, out float m);
+                total += m;
+                weighted += crt.ObjectFrameOffsets[i] * m;
+            }
+        }
+        Vector3 com = rb.CenterOfMassOverride ?? (total > 0f ? weighted / total : Vector3.Zero);
+        JSymmetricMatrix inertia = default;
+        for (int c = 0; c < rt.Colliders.Count; c++)
+        {
+            ColliderRuntime crt = rt.Colliders[c].Runtime;
+            bool solid = !rt.Colliders[c].isTrigger;
+            for (int i = 0; i < crt.Shapes.Count; i++)
+            {
+                if (crt.Shapes[i] is not ColliderShape shape) continue;
+                shape.Translation = (crt.ObjectFrameOffsets[i] - com).ToJitter();
+                if (!solid) continue;
+                shape.CalculateMassInertia(out JSymmetricMatrix shapeInertia, out _, out _);
+                inertia += shapeInertia;
+            }
+        }
+        if (total > 0f) body.SetMassInertia(inertia * (rb.Mass / total), rb.Mass);
+        else body.SetMassInertia(rb.Mass);
+        rt.CenterOfMass = com;
+        body.Position = (objectPosition + Vector3.Transform(com, rotation)).ToJitter();
+    }
+}

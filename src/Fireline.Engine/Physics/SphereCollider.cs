@@ -1,0 +1,39 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Fireline.Engine.Physics;
+
+/// <summary>A sphere shape: balls, mine triggers, the player's camera-side sphere.</summary>
+public sealed class SphereCollider : Collider
+{
+    private Vector3 center;
+    private float radius = 0.5f;
+
+    /// <summary>Centre in the object's local space (scaled with it).</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
+
+    /// <summary>Radius in local units (0.5 by default), scaled by the largest axis of the object's scale.</summary>
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "radius must not be negative");
+            radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public override Vector3 WorldCenter => Transform.TransformPoint(center);
+
+    internal override void CreateShapes(Vector3 scale, List<PlacedShape> into)
+    {
+        Vector3 a = Vector3.Abs(scale);
+        float r = MathF.Max(1e-4f, radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+        into.Add(new PlacedShape(new SphereShape(r), center * scale, Quaternion.Identity));
+    }
+}
