@@ -27,24 +27,72 @@ public static class BodyMotion
         return x * x * (3f - 2f * x);
     }
 
+    /// <summary>Hip-to-ankle length of a standing 1.8 m rig with straight legs, metres.</summary>
+    public const float LegLength = 0.91f;
+
+    /// <summary>Height of the ankle bone above the sole, metres.</summary>
+    public const float AnkleHeight = 0.07f;
+
+    /// <summary>
+    /// Vertical distance from the hips bone down to the lower ankle when the hips are pitched by
+    /// <paramref name="hipsPitch"/> and a leg's thigh and knee are bent (degrees, about X).
+    /// </summary>
+    public static float LegReach(float hipsPitch, float thigh, float knee)
+    {
+        float a = (hipsPitch + thigh) * (MathF.PI / 180f);
+        float b = (hipsPitch + thigh + knee) * (MathF.PI / 180f);
+        return 0.04f * MathF.Cos(hipsPitch * (MathF.PI / 180f)) + 0.44f * MathF.Cos(a) + 0.43f * MathF.Cos(b);
+    }
+
     /// <summary>
     /// Legs and hips of a gait cycle (one phase = a left and a right step): thigh swing
-    /// <paramref name="swing"/> degrees each way, knee lift <paramref name="knee"/>, hips lowered by
-    /// <paramref name="drop"/> metres and bobbing by <paramref name="bob"/>, with a base bend for crouching.
+    /// <paramref name="swing"/> degrees each way, knee lift <paramref name="knee"/>, a base bend
+    /// <paramref name="crouch"/> for crouching, and an extra bounce of <paramref name="bob"/> metres.
+    /// The hips sink just enough for the longer leg to reach the ground.
     /// </summary>
-    public static void Legs(AnimationPose pose, float phase, float swing, float knee, float bob, float drop = 0f, float crouch = 0f)
+    public static void Legs(AnimationPose pose, float phase, float swing, float knee, float bob, float crouch = 0f)
     {
         float s = Wave(phase);
         float c = MathF.Cos(phase * Tau);
         // Left leg forward while s > 0; the leg swinging forward lifts its knee.
-        pose.SetBone(HumanBone.LeftThigh, -crouch - swing * s);
-        pose.SetBone(HumanBone.RightThigh, -crouch + swing * s);
-        pose.SetBone(HumanBone.LeftShin, crouch * 1.6f + 6f + knee * MathF.Max(0f, c));
-        pose.SetBone(HumanBone.RightShin, crouch * 1.6f + 6f + knee * MathF.Max(0f, -c));
-        pose.SetBone(HumanBone.LeftFoot, -crouch * 0.6f + swing * 0.3f * s);
-        pose.SetBone(HumanBone.RightFoot, -crouch * 0.6f - swing * 0.3f * s);
-        float hipBob = bob * MathF.Cos(phase * Tau * 2f);
-        pose.SetBone(HumanBone.Hips, GameMath.Euler(0f, 4f * s, 2f * s), new Vector3(0f, -drop - bob + hipBob, 0f));
+        float leftThigh = -crouch - swing * s;
+        float rightThigh = -crouch + swing * s;
+        float leftKnee = crouch * 1.6f + 6f + knee * MathF.Max(0f, c);
+        float rightKnee = crouch * 1.6f + 6f + knee * MathF.Max(0f, -c);
+        pose.SetBone(HumanBone.LeftThigh, leftThigh);
+        pose.SetBone(HumanBone.RightThigh, rightThigh);
+        pose.SetBone(HumanBone.LeftShin, leftKnee);
+        pose.SetBone(HumanBone.RightShin, rightKnee);
+        pose.SetBone(HumanBone.LeftFoot, -(leftThigh + leftKnee) * 0.5f);
+        pose.SetBone(HumanBone.RightFoot, -(rightThigh + rightKnee) * 0.5f);
+        float reach = MathF.Max(LegReach(0f, leftThigh, leftKnee), LegReach(0f, rightThigh, rightKnee));
+        float bounce = bob * (0.5f + 0.5f * MathF.Cos(phase * Tau * 2f));
+        pose.SetBone(HumanBone.Hips, GameMath.Euler(0f, 4f * s, 2f * s), new Vector3(0f, reach - LegLength + bounce, 0f));
+    }
+
+    /// <summary>The hips' vertical offset that keeps the lower ankle of a pitched, bent body on the ground, but never above <paramref name="wanted"/>'s height.</summary>
+    public static float Grounded(float wanted, float hipsPitch, float leftThigh, float leftKnee, float rightThigh, float rightKnee, float hipsRoll = 0f)
+    {
+        float reach = MathF.Max(LegReach(hipsPitch, leftThigh, leftKnee), LegReach(hipsPitch, rightThigh, rightKnee));
+        // Rolled onto a side, the legs' plane tips over and their drop shrinks.
+        reach *= MathF.Cos(hipsRoll * (MathF.PI / 180f));
+        return MathF.Max(wanted, reach - LegLength);
+    }
+
+    /// <summary>
+    /// Turns a hand so that what it holds points along <paramref name="direction"/> with its top
+    /// toward <paramref name="up"/> (both in the body's axes), whatever the arm above it does.
+    /// Call after the rest of the chain (hips, spine, chest, arm, forearm) is set.
+    /// </summary>
+    public static void PointHand(AnimationPose pose, HumanBone hand, Vector3 direction, Vector3 up)
+    {
+        HumanBone forearm = HumanBones.ParentOf(hand);
+        HumanBone arm = HumanBones.ParentOf(forearm);
+        Quaternion chain = pose.GetRotation(HumanBone.Hips) * pose.GetRotation(HumanBone.Spine) * pose.GetRotation(HumanBone.Chest)
+            * pose.GetRotation(arm) * pose.GetRotation(forearm);
+        // The held placement is the hand turned a quarter about X (its +Z runs down the hand).
+        Quaternion held = GameMath.LookRotation(direction, up) * Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        pose.SetBone(hand, Quaternion.Normalize(Quaternion.Inverse(chain) * held), Vector3.Zero);
     }
 
     /// <summary>Arms swinging against the legs by <paramref name="swing"/> degrees with elbows bent <paramref name="elbow"/>.</summary>
@@ -79,6 +127,8 @@ public static class BodyMotion
         pose.SetBone(HumanBone.LeftArm, -62f + drop - kick * 8f, -25f, -12f);
         pose.SetBone(HumanBone.LeftForearm, -30f, -25f, 0f);
         pose.SetBone(HumanBone.LeftHand, 0f, 0f, 0f);
+        Vector3 aim = Vector3.Normalize(new Vector3(0f, -lowered * 0.55f + kick * 0.25f, 1f));
+        PointHand(pose, HumanBone.RightHand, aim, Vector3.UnitY);
     }
 
     /// <summary>The right arm stretched at the target with the left hand supporting it (pistol grip); <paramref name="kick"/> lifts both.</summary>
@@ -90,6 +140,7 @@ public static class BodyMotion
         pose.SetBone(HumanBone.LeftArm, -78f - kick * 12f, 28f, 0f);
         pose.SetBone(HumanBone.LeftForearm, -18f, 20f, 0f);
         pose.SetBone(HumanBone.LeftHand, 0f);
+        PointHand(pose, HumanBone.RightHand, Vector3.Normalize(new Vector3(0f, kick * 0.4f, 1f)), Vector3.UnitY);
     }
 
     /// <summary>Arms hanging relaxed.</summary>

@@ -91,7 +91,7 @@ public static partial class ClipLibrary
         p.SetBone(HumanBone.RightForearm, GameMath.Lerp(-80f * wind, -10f, release) * (1f - settle) - 12f * settle);
         p.SetBone(HumanBone.LeftArm, -60f * wind * (1f - release * 0.6f) * (1f - settle), 0f, -10f);
         p.SetBone(HumanBone.LeftForearm, -20f);
-        Legs(p, 0f, 0f, 0f, 0f, 0.03f * wind * (1f - settle), 8f * wind * (1f - settle));
+        Legs(p, 0f, 0f, 0f, 0f, 8f * wind * (1f - settle));
     });
 
     /// <summary>Pulling a bowstring back to the cheek; holds at full draw.</summary>
@@ -119,19 +119,23 @@ public static partial class ClipLibrary
         float knees = Ease(t, 0f, 0.4f);
         float topple = Ease(t, 0.45f, 0.9f);
         topple *= topple;
-        p.SetBone(HumanBone.Hips, GameMath.Euler(20f * knees, 0f, -85f * topple), new Vector3(-0.35f * topple, -0.45f * knees - 0.35f * topple, 0f));
-        p.SetBone(HumanBone.LeftThigh, -80f * knees);
-        p.SetBone(HumanBone.RightThigh, -70f * knees);
-        p.SetBone(HumanBone.LeftShin, 120f * knees);
-        p.SetBone(HumanBone.RightShin, 110f * knees);
-        p.SetBone(HumanBone.LeftFoot, 30f * knees);
-        p.SetBone(HumanBone.RightFoot, 30f * knees);
+        float bend = knees * (1f - 0.7f * topple);
+        float lt = -80f * bend, rt = -70f * bend, lk = 120f * bend, rk = 110f * bend;
+        float y = Grounded(-0.7f * topple - 0.2f * knees * (1f - topple), 20f * bend, lt, lk, rt, rk, 85f * topple);
+        p.SetBone(HumanBone.Hips, GameMath.Euler(20f * bend, 0f, -85f * topple), new Vector3(-0.35f * topple, y, 0f));
+        p.SetBone(HumanBone.LeftThigh, lt);
+        p.SetBone(HumanBone.RightThigh, rt);
+        p.SetBone(HumanBone.LeftShin, lk);
+        p.SetBone(HumanBone.RightShin, rk);
+        p.SetBone(HumanBone.LeftFoot, 30f * bend);
+        p.SetBone(HumanBone.RightFoot, 30f * bend);
         Torso(p, 0f, 30f * knees - 10f * topple, 0f);
         p.SetBone(HumanBone.Head, 25f * knees, 0f, 20f * topple);
         p.SetBone(HumanBone.LeftArm, -20f * knees, 0f, -10f - 50f * topple);
-        p.SetBone(HumanBone.RightArm, -30f * knees, 0f, 10f);
+        // The arm it falls onto goes up past the head instead of under the body.
+        p.SetBone(HumanBone.RightArm, -30f * knees - 130f * topple, 0f, 10f);
         p.SetBone(HumanBone.LeftForearm, -20f);
-        p.SetBone(HumanBone.RightForearm, -40f * knees);
+        p.SetBone(HumanBone.RightForearm, -40f * knees * (1f - topple) - 15f * topple, 0f, -25f * topple);
     });
 
     private static float Kick(float t) => t <= 0f ? 0f : t < 0.15f ? t / 0.15f : (1f - t) * (1f - t) / 0.7225f;
@@ -161,12 +165,15 @@ public static partial class ClipLibrary
         float fall = Ease(t, 0.1f, 0.8f);
         fall *= fall;
         float bounce = 0.03f * Bell((t - 0.8f) / 0.2f);
-        p.SetBone(HumanBone.Hips, GameMath.Euler(88f * direction * fall, 0f, 6f * fall),
-            new Vector3(0f, -0.2f * buckle - 0.62f * fall + bounce, 0.35f * direction * fall));
-        p.SetBone(HumanBone.LeftThigh, -25f * buckle * (1f - fall) - 8f * fall);
-        p.SetBone(HumanBone.RightThigh, -35f * buckle * (1f - fall) + 6f * fall);
-        p.SetBone(HumanBone.LeftShin, 45f * buckle * (1f - fall) + 10f * fall);
-        p.SetBone(HumanBone.RightShin, 55f * buckle * (1f - fall) + 25f * fall);
+        float pitch = 88f * direction * fall;
+        float lt = -25f * buckle * (1f - fall) - 8f * fall, rt = -35f * buckle * (1f - fall) + 6f * fall;
+        float lk = 45f * buckle * (1f - fall) + 10f * fall, rk = 55f * buckle * (1f - fall) + 25f * fall;
+        float y = Grounded(-0.12f * buckle - 0.72f * fall + bounce, pitch, lt, lk, rt, rk);
+        p.SetBone(HumanBone.Hips, GameMath.Euler(pitch, 0f, 6f * fall), new Vector3(0f, y, 0.35f * direction * fall));
+        p.SetBone(HumanBone.LeftThigh, lt);
+        p.SetBone(HumanBone.RightThigh, rt);
+        p.SetBone(HumanBone.LeftShin, lk);
+        p.SetBone(HumanBone.RightShin, rk);
         p.SetBone(HumanBone.LeftFoot, 40f * fall * direction);
         p.SetBone(HumanBone.RightFoot, 40f * fall * direction);
         Torso(p, 0f, -10f * direction * buckle * (1f - fall), 0f);

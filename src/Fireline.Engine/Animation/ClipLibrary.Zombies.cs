@@ -9,8 +9,8 @@ public static partial class ClipLibrary
     /// <summary>A zombie standing: stooped, swaying, arms hanging forward. Loops.</summary>
     public static ProceduralClip ZombieIdle { get; } = new("ZombieIdle", 3f, true, static (t, p) =>
     {
-        Legs(p, 0f, 0f, 0f, 0f, 0.05f, 12f);
-        p.SetBone(HumanBone.Hips, GameMath.Euler(0f, 0f, 4f * Wave(t)), new Vector3(0f, -0.05f, 0f));
+        Legs(p, 0f, 0f, 0f, 0f, 12f);
+        p.SetBone(HumanBone.Hips, GameMath.Euler(0f, 0f, 4f * Wave(t)), p.GetOffset(HumanBone.Hips));
         Stoop(p, t, 28f);
         p.SetBone(HumanBone.LeftArm, -25f + 5f * Wave(t), 0f, -5f);
         p.SetBone(HumanBone.RightArm, -20f - 5f * Wave(t), 0f, 5f);
@@ -29,11 +29,14 @@ public static partial class ClipLibrary
     {
         float rear = Ease(t, 0f, 0.3f) * (1f - Ease(t, 0.3f, 0.45f));
         float lunge = Ease(t, 0.3f, 0.5f) * (1f - Ease(t, 0.7f, 1f));
-        p.SetBone(HumanBone.Hips, GameMath.Euler(10f * lunge, 0f, 0f), new Vector3(0f, -0.06f - 0.08f * lunge, 0.3f * lunge));
-        p.SetBone(HumanBone.LeftThigh, -10f + 20f * rear - 45f * lunge);
-        p.SetBone(HumanBone.RightThigh, -5f + 35f * lunge);
-        p.SetBone(HumanBone.LeftShin, 15f + 50f * lunge);
-        p.SetBone(HumanBone.RightShin, 15f + 10f * lunge);
+        float lt = -10f + 20f * rear - 45f * lunge, rt = -5f + 35f * lunge;
+        float lk = 15f + 50f * lunge, rk = 15f + 10f * lunge;
+        float y = Grounded(-0.3f, 10f * lunge, lt, lk, rt, rk);
+        p.SetBone(HumanBone.Hips, GameMath.Euler(10f * lunge, 0f, 0f), new Vector3(0f, y, 0.3f * lunge));
+        p.SetBone(HumanBone.LeftThigh, lt);
+        p.SetBone(HumanBone.RightThigh, rt);
+        p.SetBone(HumanBone.LeftShin, lk);
+        p.SetBone(HumanBone.RightShin, rk);
         Stoop(p, t, 25f - 25f * rear + 30f * lunge);
         float arms = GameMath.Lerp(GameMath.Lerp(-70f, -140f, rear), -85f, lunge);
         p.SetBone(HumanBone.LeftArm, arms, 12f, -8f);
@@ -58,14 +61,16 @@ public static partial class ClipLibrary
         float s = Wave(t);
         float c = MathF.Cos(t * Tau);
         // The left leg steps; the right one drags, its foot turned out.
-        p.SetBone(HumanBone.LeftThigh, -12f - 26f * s * pace);
-        p.SetBone(HumanBone.RightThigh, -6f + 12f * s * pace, 15f, 4f);
-        p.SetBone(HumanBone.LeftShin, 12f + 40f * MathF.Max(0f, c) * pace);
-        p.SetBone(HumanBone.RightShin, 10f + 6f * MathF.Max(0f, -c));
+        float lt = -12f - 26f * s * pace, rt = -6f + 12f * s * pace;
+        float lk = 12f + 40f * MathF.Max(0f, c) * pace, rk = 10f + 6f * MathF.Max(0f, -c);
+        p.SetBone(HumanBone.LeftThigh, lt);
+        p.SetBone(HumanBone.RightThigh, rt, 15f, 4f);
+        p.SetBone(HumanBone.LeftShin, lk);
+        p.SetBone(HumanBone.RightShin, rk);
         p.SetBone(HumanBone.LeftFoot, -6f + 8f * s);
         p.SetBone(HumanBone.RightFoot, 15f, 10f, 0f);
         float lurch = MathF.Max(0f, s);
-        p.SetBone(HumanBone.Hips, GameMath.Euler(0f, 6f * s, 7f * s), new Vector3(0.03f * s, -0.06f - 0.05f * lurch, 0f));
+        p.SetBone(HumanBone.Hips, GameMath.Euler(0f, 6f * s, 7f * s), new Vector3(0.03f * s, Grounded(-0.3f, 0f, lt, lk, rt, rk) - 0.02f * lurch, 0f));
         Stoop(p, t, 22f + 10f * pace);
         p.SetBone(HumanBone.LeftArm, -72f + 8f * s, 8f, -6f);
         p.SetBone(HumanBone.RightArm, -64f - 10f * s, -6f, 6f);

@@ -36,7 +36,7 @@ public static partial class ClipLibrary
     /// <summary>A walking stride: two footfalls per loop. Loops.</summary>
     public static ProceduralClip Walk { get; } = Steps(new("Walk", 1.05f, true, static (t, p) =>
     {
-        Legs(p, t, 24f, 38f, 0.025f);
+        Legs(p, t, 24f, 38f, 0.01f);
         Torso(p, t, 3f, 5f);
         SwingArms(p, t, 18f, 14f);
     }));
@@ -44,7 +44,7 @@ public static partial class ClipLibrary
     /// <summary>Walking backward: the walk played in reverse with its own footfalls. Loops.</summary>
     public static ProceduralClip WalkBackward { get; } = Steps(new("WalkBackward", 1.1f, true, static (t, p) =>
     {
-        Legs(p, 1f - t, 18f, 30f, 0.02f);
+        Legs(p, 1f - t, 18f, 30f, 0.01f);
         Torso(p, 1f - t, -2f, 4f);
         SwingArms(p, 1f - t, 12f, 14f);
     }));
@@ -57,7 +57,7 @@ public static partial class ClipLibrary
     /// <summary>Running: long strides, forward lean, bent elbows. Loops.</summary>
     public static ProceduralClip Run { get; } = Steps(new("Run", 0.7f, true, static (t, p) =>
     {
-        Legs(p, t, 38f, 75f, 0.05f, 0.04f);
+        Legs(p, t, 38f, 75f, 0.04f, 4f);
         Torso(p, t, 14f, 8f);
         SwingArms(p, t, 40f, 75f);
     }), 0.1f, 0.6f);
@@ -65,7 +65,7 @@ public static partial class ClipLibrary
     /// <summary>Crouched and still.</summary>
     public static ProceduralClip CrouchIdle { get; } = new("CrouchIdle", 3f, true, static (t, p) =>
     {
-        Legs(p, 0f, 0f, 0f, 0f, 0.38f, 55f);
+        Legs(p, 0f, 0f, 0f, 0f, 55f);
         Torso(p, t, 18f, 0f, 1.5f);
         RestArms(p, t);
     });
@@ -73,7 +73,7 @@ public static partial class ClipLibrary
     /// <summary>Walking crouched: short steps from bent knees. Loops.</summary>
     public static ProceduralClip CrouchWalk { get; } = Steps(new("CrouchWalk", 1.2f, true, static (t, p) =>
     {
-        Legs(p, t, 16f, 22f, 0.02f, 0.36f, 50f);
+        Legs(p, t, 16f, 22f, 0.01f, 50f);
         Torso(p, t, 20f, 4f);
         SwingArms(p, t, 10f, 30f);
     }));
@@ -143,7 +143,7 @@ public static partial class ClipLibrary
     public static ProceduralClip Land { get; } = Evented(0f, new("Land", 0.4f, false, static (t, p) =>
     {
         float dip = t < 0.35f ? Ease(t, 0f, 0.35f) : 1f - Ease(t, 0.35f, 1f);
-        Legs(p, 0f, 0f, 0f, 0f, 0.22f * dip, 40f * dip);
+        Legs(p, 0f, 0f, 0f, 0f, 40f * dip);
         Torso(p, 0f, 14f * dip, 0f);
         RestArms(p, 0f);
     }), FootstepEvent);
