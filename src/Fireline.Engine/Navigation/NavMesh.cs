@@ -93,6 +93,7 @@ public sealed partial class NavMesh
     internal void FinishBake()
     {
         pathScratch = new PathScratch(PolygonCount, portalTo.Length);
+        pathScratch.EnsurePortals(PolygonCount + 1);
     }
 
     /// <summary>The cell of a polygon at grid coordinates inside it, walked from its first cell.</summary>

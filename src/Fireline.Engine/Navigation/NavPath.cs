@@ -9,9 +9,9 @@ namespace Fireline.Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    internal Vector3[] corners = new Vector3[16];
+    internal Vector3[] corners = new Vector3[32];
     internal int cornerCount;
-    internal int[] polygons = new int[32];
+    internal int[] polygons = new int[128];
     internal int polygonCount;
 
     /// <summary>How far the path gets; <see cref="NavPathStatus.Invalid"/> when empty.</summary>

@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fireline.Engine;
+using Fireline.Engine.Core;
+using Fireline.Engine.Hosting;
+using Fireline.Engine.Mathematics;
+using Fireline.Engine.Navigation;
+using Fireline.Engine.Scenes;
+
+namespace Fireline.Bench;
+
+/// <summary>
+/// Navigation: the bake of a 150 × 150 m outpost level (dune terrain, walled compounds with
+/// doors, a two-storey house with stairs, crates), path queries across it, and a crowd of
+/// agents walking at once.
+/// </summary>
+public sealed class NavSuite : IBenchSuite
+{
+    private const int Agents = 200;
+
+    public string Name => "nav";
+
+    public string Description => "navigation mesh bake, path queries, 200 agents per frame and their allocation";
+
+    public void Run(BenchReport report)
+    {
+        NavGeometry level = OutpostLevel(1);
+        var settings = new NavBakeSettings();
+
+        // Bake: the first run includes JIT warm-up; the median is the steady figure.
+        var bakes = new double[5];
+        NavMesh mesh = null!;
+        for (int i = 0; i < bakes.Length; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            mesh = NavMesh.Bake(level, settings);
+            bakes[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        report.Add("bake_ms_first", bakes[0]);
+        Array.Sort(bakes, 1, bakes.Length - 1);
+        report.Add("bake_ms_median", bakes[1 + (bakes.Length - 1) / 2]);
+        report.Add("mesh_cells", mesh.CellCount);
+        report.Add("mesh_polygons", mesh.PolygonCount);
+        report.Add("mesh_islands", mesh.IslandCount);
+
+        RunQueries(report, mesh);
+        RunCrowd(report, level, settings);
+    }
+
+    private static void RunQueries(BenchReport report, NavMesh mesh)
+    {
+        const int queries = 1000;
+        var random = new GameRandom(5);
+        var from = new Vector3[queries];
+        var to = new Vector3[queries];
+        for (int i = 0; i < queries; i++)
+        {
+            mesh.RandomPoint(Vector3.Zero, 74f, random, out from[i]);
+            mesh.RandomPoint(Vector3.Zero, 74f, random, out to[i]);
+        }
+        var path = new NavPath();
+        for (int i = 0; i < 100; i++) mesh.FindPath(from[i], to[i], path);
+        var samples = new double[queries];
+        int complete = 0;
+        double length = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < queries; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            NavPathStatus status = mesh.FindPath(from[i], to[i], path);
+            samples[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds * 1000.0;
+            if (status == NavPathStatus.Complete) complete++;
+            length += path.Length;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(samples);
+        report.Add("path_query_us_median", samples[queries / 2]);
+        report.Add("path_query_us_p99", samples[queries * 99 / 100]);
+        report.Add("path_complete_ratio", complete / (double)queries);
+        report.Add("path_length_m_mean", length / queries);
+        report.Add("path_query_alloc_bytes", bytes / (double)queries);
+
+        var hitSamples = new double[queries];
+        for (int i = 0; i < queries; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            mesh.Raycast(from[i], to[i], out _);
+            hitSamples[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds * 1000.0;
+        }
+        Array.Sort(hitSamples);
+        report.Add("raycast_us_median", hitSamples[queries / 2]);
+    }
+
+    private static void RunCrowd(BenchReport report, NavGeometry level, NavBakeSettings settings)
+    {
+        var catalog = new SceneCatalog(new[]
+        {
+            new SceneDefinition("Empty", _ => { }),
+            new SceneDefinition("Crowd", b =>
+            {
+                b.Object("Level").AddComponent<NavMeshBaker>().Geometry = level;
+                var random = new GameRandom(11);
+                for (int i = 0; i < Agents; i++)
+                {
+                    Vector2 p = random.InsideUnitCircle() * 70f;
+                    b.Object("Agent" + i, position: new Vector3(p.X, 3f, p.Y)).AddComponent<Walker>();
+                }
+            }),
+        }, "Empty");
+        using var host = new HeadlessHost(catalog, new EngineOptions { Seed = 3, DeterministicLoads = true });
+        host.Start("Empty");
+        host.Step(60);
+        double empty = MedianFrameMs(host, 300);
+        host.Start("Crowd");
+        host.Step(120);
+        int walking = 0;
+        for (int i = 0; i < Agents; i++)
+            if (host.Engine.FindObject("Agent" + i)?.GetComponent<NavAgent>() is { HasPath: true }) walking++;
+        double crowd = MedianFrameMs(host, 300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        report.Add("agents_walking", walking);
+        report.Add("agents_200_frame_us_median", (crowd - empty) * 1000.0);
+        report.Add("agent_us_per_frame", (crowd - empty) * 1000.0 / Agents);
+        report.Add("alloc_bytes_per_frame", bytes / 300.0);
+    }
+
+    private static double MedianFrameMs(HeadlessHost host, int frames)
+    {
+        var samples = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            host.Step();
+            samples[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        Array.Sort(samples);
+        return samples[frames / 2];
+    }
+
+    /// <summary>Sends its agent to a far point of the level and, on arrival, to another (about every 20 s).</summary>
+    private sealed class Walker : Component
+    {
+        private NavAgent agent = null!;
+        private GameRandom random = null!;
+
+        protected override void OnCreated()
+        {
+            agent = Object.AddComponent<NavAgent>();
+            agent.Speed = 3.5f;
+            agent.PlacementRange = 4f;
+        }
+
+        protected override void OnStarted()
+        {
+            random = new GameRandom(Object.Name.GetHashCode(StringComparison.Ordinal));
+            Pick();
+        }
+
+        protected override void OnFrame()
+        {
+            if (!agent.HasPath) Pick();
+        }
+
+        private void Pick()
+        {
+            Vector3 p = agent.Position;
+            Vector2 d = random.OnUnitCircle() * 60f;
+            agent.SetDestination(new Vector3(Math.Clamp(p.X + d.X, -72f, 72f), p.Y, Math.Clamp(p.Z + d.Y, -72f, 72f)));
+        }
+    }
+
+    /// <summary>
+    /// A desert outpost of 150 × 150 m centred on the origin: dune terrain at 1 m spacing, a wall
+    /// round the edge, walled compounds with doorways, a two-storey house with a stair, crates.
+    /// </summary>
+    internal static NavGeometry OutpostLevel(int seed)
+    {
+        var g = new NavGeometry();
+        var random = new GameRandom(seed);
+        const int n = 151;
+        var heights = new float[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+                heights[z * n + x] = 1.2f * MathF.Sin(x * 0.07f) * MathF.Cos(z * 0.05f) + 0.4f * MathF.Sin((x + z) * 0.21f);
+        g.AddHeightGrid(new Vector3(-75f, 0f, -75f), n, n, 1f, 1f, heights);
+
+        // Perimeter.
+        g.AddBox(new Vector3(-75f, -2f, -75f), new Vector3(75f, 4f, -74.5f));
+        g.AddBox(new Vector3(-75f, -2f, 74.5f), new Vector3(75f, 4f, 75f));
+        g.AddBox(new Vector3(-75f, -2f, -75f), new Vector3(-74.5f, 4f, 75f));
+        g.AddBox(new Vector3(74.5f, -2f, -75f), new Vector3(75f, 4f, 75f));
+
+        // Compounds: 4 m to 12 m square walls, 0.3 m thick, 3 m high, with a 2 m doorway on a random side.
+        for (int i = 0; i < 36; i++)
+        {
+            float cx = -60f + (i % 6) * 24f + random.Range(-4f, 4f), cz = -60f + (i / 6) * 24f + random.Range(-4f, 4f);
+            if (MathF.Abs(cx) < 12f && MathF.Abs(cz) < 12f) continue;
+            float half = random.Range(2f, 6f);
+            int door = random.Range(0, 4);
+            for (int side = 0; side < 4; side++)
+            {
+                float rot = side * MathF.PI / 2f;
+                var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rot);
+                Vector3 outward = Vector3.Transform(Vector3.UnitZ, q), along = Vector3.Transform(Vector3.UnitX, q);
+                Vector3 mid = new Vector3(cx, 0f, cz) + outward * half;
+                if (side == door)
+                {
+                    float piece = (half * 2f - 2f) / 2f;
+                    g.AddBox(mid + along * (1f + piece / 2f), new Vector3(piece / 2f, 2.5f, 0.15f), q);
+                    g.AddBox(mid - along * (1f + piece / 2f), new Vector3(piece / 2f, 2.5f, 0.15f), q);
+                }
+                else
+                {
+                    g.AddBox(mid, new Vector3(half, 2.5f, 0.15f), q);
+                }
+            }
+        }
+
+        // A two-storey house in the middle: ground floor, an upper floor 3 m up, a stair of 0.25 m rises.
+        g.AddBox(new Vector3(-8f, -1f, -8f), new Vector3(8f, 1.5f, 8f));
+        g.AddBox(new Vector3(-8f, 4.2f, -8f), new Vector3(8f, 4.5f, 2f));
+        for (int s = 0; s < 12; s++)
+            g.AddBox(new Vector3(-7f, 1.5f, 5.6f - (s + 1) * 0.3f), new Vector3(-5f, 1.75f + s * 0.25f, 5.6f - s * 0.3f));
+        g.AddBox(new Vector3(-8.2f, 1.5f, -8.2f), new Vector3(8.2f, 7f, -8f));
+        g.AddBox(new Vector3(-8.2f, 1.5f, 8f), new Vector3(-2f, 7f, 8.2f));
+        g.AddBox(new Vector3(2f, 1.5f, 8f), new Vector3(8.2f, 7f, 8.2f));
+        // A ramp up to the ground floor's door.
+        g.AddBox(new Vector3(0f, 0.6f, 10f), new Vector3(2f, 0.1f, 3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
+
+        // Crates.
+        for (int i = 0; i < 120; i++)
+        {
+            var p = new Vector3(random.Range(-70f, 70f), 0f, random.Range(-70f, 70f));
+            float size = random.Range(0.5f, 1.5f);
+            g.AddBox(p, new Vector3(size, 1.5f + size, size), Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, 3f)));
+        }
+        return g;
+    }
+}
