@@ -1,0 +1,107 @@
+using System.Numerics;
+using System.Text;
+using Fireline.Engine.Diagnostics;
+using Fireline.Engine.UI;
+using Raylib_cs;
+
+namespace Fireline.Desktop.UI;
+
+/// <summary>Text: the bundled font loaded once per face, each string encoded and measured once and cached.</summary>
+public sealed partial class UiPainter
+{
+    /// <summary>Glyph height the font atlases are rasterised at; smaller text is drawn from mipmaps.</summary>
+    private const int AtlasSize = 64;
+
+    /// <summary>Letter spacing as a fraction of the font size.</summary>
+    private const float Spacing = 0.02f;
+
+    private const int CacheLimit = 4096;
+
+    private readonly Font regular;
+    private readonly Font bold;
+    private readonly bool ownsRegular;
+    private readonly bool ownsBold;
+    private readonly Dictionary<string, TextEntry> regularCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextEntry> boldCache = new(StringComparer.Ordinal);
+
+    private sealed class TextEntry
+    {
+        public required byte[] Utf8;
+
+        /// <summary>Width at <see cref="AtlasSize"/>.</summary>
+        public float Width;
+    }
+
+    /// <summary>Strings measured and kept (diagnostics).</summary>
+    public int CachedTextCount => regularCache.Count + boldCache.Count;
+
+    /// <summary>Width in pixels of <paramref name="text"/> at <paramref name="fontSize"/>.</summary>
+    public float MeasureText(string text, float fontSize, bool useBold = false) =>
+        string.IsNullOrEmpty(text) ? 0f : Entry(text, useBold).Width * fontSize / AtlasSize;
+
+    private static Font LoadFont(string path, out bool owned)
+    {
+        owned = File.Exists(path);
+        if (!owned)
+        {
+            Log.Error($"font {path} is missing; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+        // Latin-1 plus the few symbols the interface writes.
+        var codepoints = new List<int>();
+        for (int c = 32; c < 256; c++) codepoints.Add(c);
+        codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2026, 0x2022, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
+        int[] cps = codepoints.ToArray();
+        Font font = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    private TextEntry Entry(string text, bool useBold)
+    {
+        Dictionary<string, TextEntry> cache = useBold ? boldCache : regularCache;
+        if (cache.TryGetValue(text, out TextEntry? entry)) return entry;
+        // A HUD that shows ever new strings must not grow this without bound.
+        if (cache.Count >= CacheLimit) cache.Clear();
+        byte[] utf8 = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, utf8, 0);
+        entry = new TextEntry { Utf8 = utf8 };
+        entry.Width = Measure(useBold ? bold : regular, utf8, AtlasSize);
+        cache[text] = entry;
+        return entry;
+    }
+
+    private static unsafe float Measure(Font font, byte[] utf8, float size)
+    {
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, size * Spacing).X;
+    }
+
+    private unsafe void DrawText(in UiDrawCommand cmd)
+    {
+        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f) return;
+        TextEntry entry = Entry(cmd.Text, cmd.Bold);
+        Font font = cmd.Bold ? bold : regular;
+        float size = cmd.FontSize;
+        float width = entry.Width * size / AtlasSize;
+        ScreenRect r = cmd.Rect;
+        int column = (int)cmd.Alignment % 3, row = (int)cmd.Alignment / 3;
+        float x = column switch { 0 => r.X, 1 => r.X + (r.Width - width) * 0.5f, _ => r.Right - width };
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - size) * 0.5f, _ => r.Bottom - size };
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        fixed (byte* p = entry.Utf8)
+        {
+            if (cmd.ShadowColor.A > 0f)
+                Raylib.DrawTextEx(font, (sbyte*)p, at + cmd.ShadowOffset, size, size * Spacing, ToColor(cmd.ShadowColor));
+            Raylib.DrawTextEx(font, (sbyte*)p, at, size, size * Spacing, ToColor(cmd.Color));
+        }
+    }
+
+    private void UnloadFonts()
+    {
+        if (ownsRegular) Raylib.UnloadFont(regular);
+        if (ownsBold) Raylib.UnloadFont(bold);
+        regularCache.Clear();
+        boldCache.Clear();
+    }
+}

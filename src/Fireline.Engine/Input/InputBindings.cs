@@ -1,0 +1,237 @@
+using System.Globalization;
+using Fireline.Engine.Diagnostics;
+
+namespace Fireline.Engine.Input;
+
+/// <summary>
+/// The bindings table: which keys, mouse buttons, wheel, mouse motion and gamepad inputs hold
+/// each named button and move each named axis, plus the look settings. <see cref="CreateDefaults"/>
+/// is the layout a shooter player expects; <see cref="LoadOverrides(string, string)"/> applies a
+/// user's bindings file on top, where each line replaces the bindings of one name.
+/// </summary>
+public sealed partial class InputBindings
+{
+    /// <summary>File name of the user's bindings in the data directory.</summary>
+    public const string FileName = "bindings.txt";
+
+    private readonly Dictionary<string, InputBinding[]> buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, InputBinding[]> axes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unclampedAxes = new(StringComparer.Ordinal);
+
+    /// <summary>Look units per pixel of mouse motion (0.1 by default).</summary>
+    public float LookSensitivity { get; set; } = 0.1f;
+
+    /// <summary>Flips vertical look from the mouse and the right stick.</summary>
+    public bool InvertLookY { get; set; }
+
+    /// <summary>Look units per second at full deflection of a stick bound to a look axis (120 by default).</summary>
+    public float PadLookSpeed { get; set; } = 120f;
+
+    /// <summary>Stick readings below this magnitude count as 0 (0.15 by default).</summary>
+    public float PadDeadZone { get; set; } = 0.15f;
+
+    public IReadOnlyDictionary<string, InputBinding[]> Buttons => buttons;
+
+    public IReadOnlyDictionary<string, InputBinding[]> Axes => axes;
+
+    /// <summary>True for look axes, whose frame values are deltas summed without clamping.</summary>
+    public bool IsUnclamped(string axis) => unclampedAxes.Contains(axis);
+
+    public void SetButton(string name, params InputBinding[] bindings)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        buttons[name] = bindings ?? throw new ArgumentNullException(nameof(bindings));
+    }
+
+    public void SetAxis(string name, bool unclamped, params InputBinding[] bindings)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        axes[name] = bindings ?? throw new ArgumentNullException(nameof(bindings));
+        if (unclamped) unclampedAxes.Add(name);
+        else unclampedAxes.Remove(name);
+    }
+
+    /// <summary>A table with the same bindings and settings.</summary>
+    public InputBindings Clone()
+    {
+        var copy = new InputBindings
+        {
+            LookSensitivity = LookSensitivity,
+            InvertLookY = InvertLookY,
+            PadLookSpeed = PadLookSpeed,
+            PadDeadZone = PadDeadZone,
+        };
+        foreach (KeyValuePair<string, InputBinding[]> b in buttons) copy.buttons[b.Key] = (InputBinding[])b.Value.Clone();
+        foreach (KeyValuePair<string, InputBinding[]> a in axes) copy.axes[a.Key] = (InputBinding[])a.Value.Clone();
+        foreach (string u in unclampedAxes) copy.unclampedAxes.Add(u);
+        return copy;
+    }
+
+    /// <summary>
+    /// The defaults with the user's file applied; a missing file gives the defaults silently.
+    /// </summary>
+    public static InputBindings LoadFromDirectory(string dataDirectory)
+    {
+        InputBindings table = CreateDefaults();
+        string path = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(path)) return table;
+        try
+        {
+            table.LoadOverrides(File.ReadAllText(path), path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot read the bindings file {path}: {e.Message}; using the default bindings");
+        }
+        return table;
+    }
+
+    /// <summary>
+    /// Applies a bindings text: lines "button NAME = BINDING, ...", "axis NAME = BINDING, ..." and
+    /// "set SETTING = VALUE"; blank lines and lines starting with # are skipped. A line naming an
+    /// unknown action, key or setting is reported in one log line and skipped, leaving that
+    /// name's defaults. Returns the number of lines applied.
+    /// </summary>
+    public int LoadOverrides(string text, string source = "bindings")
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        int applied = 0;
+        string[] lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string line = lines[n].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            string? problem = ApplyLine(line);
+            if (problem is null) applied++;
+            else Log.Warning($"{source} line {n + 1}: {problem}; line skipped");
+        }
+        return applied;
+    }
+
+    private string? ApplyLine(string line)
+    {
+        int eq = line.IndexOf('=');
+        int space = line.IndexOf(' ');
+        if (eq < 0 || space < 0 || space > eq) return $"expected 'button NAME = ...', 'axis NAME = ...' or 'set NAME = VALUE' in \"{line}\"";
+        string kind = line[..space];
+        string name = line[(space + 1)..eq].Trim();
+        string value = line[(eq + 1)..].Trim();
+        switch (kind)
+        {
+            case "button":
+            {
+                if (!buttons.ContainsKey(name)) return $"unknown button \"{name}\"";
+                var list = new List<InputBinding>();
+                foreach (string token in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    if (!TryParseBinding(token, axis: false, out InputBinding binding)) return $"unknown input \"{token}\" for \"{name}\"";
+                    list.Add(binding);
+                }
+                buttons[name] = list.ToArray();
+                return null;
+            }
+            case "axis":
+            {
+                if (!axes.ContainsKey(name)) return $"unknown axis \"{name}\"";
+                var list = new List<InputBinding>();
+                foreach (string token in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    if (!TryParseBinding(token, axis: true, out InputBinding binding)) return $"unknown input \"{token}\" for \"{name}\"";
+                    list.Add(binding);
+                }
+                axes[name] = list.ToArray();
+                return null;
+            }
+            case "set":
+                return ApplySetting(name, value);
+            default:
+                return $"unknown entry kind \"{kind}\"";
+        }
+    }
+
+    private string? ApplySetting(string name, string value)
+    {
+        switch (name)
+        {
+            case "look-sensitivity" when TryFloat(value, out float f) && f > 0f:
+                LookSensitivity = f;
+                return null;
+            case "pad-look-speed" when TryFloat(value, out float f) && f > 0f:
+                PadLookSpeed = f;
+                return null;
+            case "pad-dead-zone" when TryFloat(value, out float f) && f >= 0f && f < 1f:
+                PadDeadZone = f;
+                return null;
+            case "invert-look-y" when bool.TryParse(value, out bool b):
+                InvertLookY = b;
+                return null;
+            case "look-sensitivity" or "pad-look-speed" or "pad-dead-zone" or "invert-look-y":
+                return $"bad value \"{value}\" for \"{name}\"";
+            default:
+                return $"unknown setting \"{name}\"";
+        }
+    }
+
+    private static bool TryFloat(string s, out float f) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
+
+    /// <summary>Parses "key W", "keys A D", "mouse Left|Right|Middle|WheelUp|WheelDown|X|Y", "pad BUTTON" or "pad [-]AXIS[*SCALE]".</summary>
+    public static bool TryParseBinding(string token, bool axis, out InputBinding binding)
+    {
+        binding = default;
+        string[] words = token.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length < 2) return false;
+        switch (words[0])
+        {
+            case "key" when words.Length == 2 && Enum.TryParse(words[1], true, out KeyCode key) && key != KeyCode.None:
+                binding = InputBinding.Key(key);
+                return true;
+            case "keys" when axis && words.Length == 3 && Enum.TryParse(words[1], true, out KeyCode neg) && Enum.TryParse(words[2], true, out KeyCode pos)
+                                && neg != KeyCode.None && pos != KeyCode.None:
+                binding = InputBinding.Keys(neg, pos);
+                return true;
+            case "mouse" when words.Length == 2:
+                switch (words[1].ToLowerInvariant())
+                {
+                    case "wheelup": binding = InputBinding.WheelUp; return true;
+                    case "wheeldown": binding = InputBinding.WheelDown; return true;
+                    case "x" when axis: binding = InputBinding.MouseX; return true;
+                    case "y" when axis: binding = InputBinding.MouseY; return true;
+                }
+                if (Enum.TryParse(words[1], true, out MouseButton mb) && Enum.IsDefined(mb) && !int.TryParse(words[1], out _))
+                {
+                    binding = InputBinding.Mouse(mb);
+                    return true;
+                }
+                return false;
+            case "pad" when words.Length == 2:
+            {
+                string w = words[1];
+                if (!int.TryParse(w, out _) && Enum.TryParse(w, true, out GamepadButton gb) && Enum.IsDefined(gb))
+                {
+                    binding = InputBinding.Pad(gb);
+                    return true;
+                }
+                float scale = 1f;
+                int star = w.IndexOf('*');
+                if (star >= 0)
+                {
+                    if (!TryFloat(w[(star + 1)..], out scale)) return false;
+                    w = w[..star];
+                }
+                if (w.StartsWith('-'))
+                {
+                    scale = -scale;
+                    w = w[1..];
+                }
+                if (!int.TryParse(w, out _) && Enum.TryParse(w, true, out GamepadAxis ga) && Enum.IsDefined(ga))
+                {
+                    binding = InputBinding.Pad(ga, scale);
+                    return true;
+                }
+                return false;
+            }
+            default:
+                return false;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Fireline.Engine.Input;
+
+/// <summary>
+/// Writes the device layer of every sampled frame (buttons held, raw axis sums, keys, pointers,
+/// wheel, screen size) with the run's seed as text, so <see cref="InputReplay"/> can play the run
+/// again. On-screen controls are not written: they follow from the replayed pointers. Floats are
+/// written as their bit patterns so a replay is exact. Recording allocates (it is a diagnostic
+/// mode, not steady play).
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    /// <summary>First line of every recording.</summary>
+    public const string Header = "fireline-input 1";
+
+    private readonly TextWriter writer;
+    private readonly bool ownsWriter;
+    private int buttonsWritten;
+    private int axesWritten;
+
+    /// <summary>Records into <paramref name="writer"/>; <paramref name="ownsWriter"/> closes it on dispose.</summary>
+    public InputRecorder(TextWriter writer, int seed, bool ownsWriter = false)
+    {
+        this.writer = writer ?? throw new ArgumentNullException(nameof(writer));
+        this.ownsWriter = ownsWriter;
+        writer.WriteLine(Header);
+        writer.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Opens (and replaces) a recording file.</summary>
+    public static InputRecorder Create(string path, int seed)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        return new InputRecorder(new StreamWriter(path, false), seed, ownsWriter: true);
+    }
+
+    /// <summary>Frames written so far.</summary>
+    public int FramesWritten { get; private set; }
+
+    internal void Record(InputState state)
+    {
+        // Names are declared once, before the first frame that may use them.
+        for (; buttonsWritten < state.ButtonNames.Count; buttonsWritten++)
+            writer.WriteLine("B " + buttonsWritten.ToString(CultureInfo.InvariantCulture) + " " + state.ButtonNames[buttonsWritten]);
+        for (; axesWritten < state.AxisNames.Count; axesWritten++)
+            writer.WriteLine("A " + axesWritten.ToString(CultureInfo.InvariantCulture) + " " + (state.IsUnclamped(axesWritten) ? "1 " : "0 ") + state.AxisNames[axesWritten]);
+
+        var line = new System.Text.StringBuilder("F ");
+        line.Append(Bits(state.ScreenSize.X)).Append(' ').Append(Bits(state.ScreenSize.Y)).Append(' ').Append(Bits(state.ScrollDelta));
+        line.Append(" b");
+        for (int i = 0; i < state.ButtonNames.Count; i++)
+            if (state.DeviceHeldRaw(i)) line.Append(' ').Append(i);
+        line.Append(" a");
+        for (int i = 0; i < state.AxisNames.Count; i++)
+        {
+            float v = state.DeviceAxisRaw(i);
+            if (v != 0f) line.Append(' ').Append(i).Append(':').Append(Bits(v));
+        }
+        line.Append(" k");
+        for (int i = 0; i < InputState.KeyCodeCount; i++)
+            if (state.KeyHeldRaw(i)) line.Append(' ').Append(i);
+        line.Append(" p");
+        for (int i = 0; i < state.PointerCount; i++)
+        {
+            PointerSample p = state.GetPointer(i);
+            line.Append(' ').Append(p.Id).Append(':').Append(Bits(p.Position.X)).Append(':').Append(Bits(p.Position.Y))
+                .Append(':').Append(p.IsDown ? '1' : '0').Append(':').Append(p.IsTouch ? '1' : '0');
+        }
+        writer.WriteLine(line.ToString());
+        FramesWritten++;
+    }
+
+    private static string Bits(float v) => BitConverter.SingleToInt32Bits(v).ToString("x8", CultureInfo.InvariantCulture);
+
+    public void Dispose()
+    {
+        writer.Flush();
+        if (ownsWriter) writer.Dispose();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Fireline.Engine.Input;
+
+/// <summary>Mouse buttons.</summary>
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,62 @@
+using Fireline.Engine.Core;
+
+namespace Fireline.Engine.UI;
+
+/// <summary>
+/// An on/off switch: a click flips it (in a group, a click on the one that is on leaves it on
+/// unless the group allows none). <see cref="ValueChanged"/> is called with the new state whenever
+/// it changes, by a click or by code; the <see cref="Checkmark"/> graphic is shown while on.
+/// </summary>
+public sealed class UiToggle : UiSelectable
+{
+    private bool isOn;
+
+    /// <summary>Optional group in which at most one toggle is on.</summary>
+    public UiToggleGroup? Group;
+
+    /// <summary>Shown while on, hidden while off.</summary>
+    public UiGraphic? Checkmark;
+
+    public SceneEvent<bool> ValueChanged = new();
+
+    public bool IsOn
+    {
+        get => isOn;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>Sets the state without calling the listeners (loading a saved setting).</summary>
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    internal void Set(bool value, bool notify)
+    {
+        if (isOn == value)
+        {
+            SyncCheckmark();
+            return;
+        }
+        isOn = value;
+        SyncCheckmark();
+        if (value && Group is not null && IsActiveAndEnabled) Group.TurnedOn(this, notify);
+        if (notify) ValueChanged.Invoke(value);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        SyncCheckmark();
+        Group?.Register(this);
+    }
+
+    protected internal override void OnDisabled() => Group?.Unregister(this);
+
+    protected internal override void OnPointerClick(in UiPointer pointer)
+    {
+        if (isOn && Group is not null && !Group.AllowSwitchOff) return;
+        IsOn = !isOn;
+    }
+
+    private void SyncCheckmark()
+    {
+        if (Checkmark is not null) Checkmark.Enabled = isOn;
+    }
+}
