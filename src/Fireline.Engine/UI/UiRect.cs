@@ -76,8 +76,8 @@ public sealed class UiRect : Component
         Offset = offset;
     }
 
-    /// <summary>The rectangle in pixels inside a parent rectangle, before local scale.</summary>
-    internal ScreenRect Resolve(in ScreenRect parent, float scale)
+    /// <summary>Where this rectangle falls inside a parent rectangle (pixels) at <paramref name="scale"/> pixels per canvas unit, before local scale.</summary>
+    public ScreenRect Resolve(in ScreenRect parent, float scale)
     {
         Vector2 min = parent.PointAt(AnchorMin);
         Vector2 max = parent.PointAt(AnchorMax);
