@@ -23,15 +23,15 @@ public sealed partial class AudioSource
     /// <summary>Position of the main clip in seconds of the clip (0 when it is not playing). Setting it seeks.</summary>
     public float PlaybackTime
     {
-        get => System is { } s && s.TryGetMain(this, mainSlot, mainGeneration, out double frame) && clip is not null ? (float)(frame / clip.SampleRate) : 0f;
+        get => Mixer is { } s && s.TryGetMain(this, mainSlot, mainGeneration, out double frame) && clip is not null ? (float)(frame / clip.SampleRate) : 0f;
         set
         {
             if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "playback time must be 0 or more");
-            System?.SeekMain(this, mainSlot, mainGeneration, value);
+            Mixer?.SeekMain(this, mainSlot, mainGeneration, value);
         }
     }
 
-    private AudioSystem? System => owner is null ? null : AudioSystem.Of(Engine);
+    private AudioSystem? Mixer => owner is null ? null : AudioSystem.Of(Engine);
 
     /// <summary>Starts the clip from its beginning now, replacing what the main clip played; one-shots continue. Ignored without a clip or while the source is disabled.</summary>
     public void Play() => StartMain(-1);

@@ -45,9 +45,12 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void SameRecipe_GivesTheSameSamples_AndTheLibraryKeepsOneClipPerName()
+    public async Task SameRecipe_GivesTheSameSamples_AndTheLibraryKeepsOneClipPerName()
     {
         var fresh = new SoundLibrary();
+        AudioClip early = fresh["Coin"];
+        await fresh.PrepareInBackground();
+        Assert.Same(early, fresh["Coin"]);
         foreach (WeaponSoundKind kind in Enum.GetValues<WeaponSoundKind>())
             Assert.True(fresh.Shot(kind).Samples.SequenceEqual(Library.Shot(kind).Samples), kind.ToString());
         Assert.True(fresh.Impacts("Glass")[1].Samples.SequenceEqual(Library.Impacts("Glass")[1].Samples));

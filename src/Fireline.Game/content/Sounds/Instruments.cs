@@ -56,12 +56,17 @@ internal static class Instruments
         int held = (int)(seconds * Synth.Rate), n = Math.Min(s.Length, held + Synth.Rate / 3);
         double p = 0, q = 0.5;
         var f = Biquad.LowPass(800f, 1f);
+        float env = 0f, vib = 1f;
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)Synth.Rate;
-            float env = MathF.Min(1f, t / 0.06f) * (0.85f + 0.15f * MathF.Exp(-t / 0.2f)) * Release(i, held, 0.12f);
-            if ((i & 31) == 0) f.SetLowPass(hz * (2f + 3f * MathF.Min(1f, t / 0.15f)) * (0.6f + 0.4f * env), 1f);
-            float vib = 1f + 0.006f * MathF.Sin(t * 2f * MathF.PI * 5f) * MathF.Min(1f, t / 0.4f);
+            // Envelope, filter and vibrato move slowly: update them every 32 samples.
+            if ((i & 31) == 0)
+            {
+                float t = i / (float)Synth.Rate;
+                env = MathF.Min(1f, t / 0.06f) * (0.85f + 0.15f * MathF.Exp(-t / 0.2f)) * Release(i, held, 0.12f);
+                f.SetLowPass(hz * (2f + 3f * MathF.Min(1f, t / 0.15f)) * (0.6f + 0.4f * env), 1f);
+                vib = 1f + 0.006f * MathF.Sin(t * 2f * MathF.PI * 5f) * MathF.Min(1f, t / 0.4f);
+            }
             float v = Saw(ref p, hz * vib / Synth.Rate) * 0.7f + Saw(ref q, hz * 1.003f * vib / Synth.Rate) * 0.3f;
             s[i] = f.Process(v) * env * velocity;
         }
@@ -84,12 +89,13 @@ internal static class Instruments
         int held = (int)(seconds * Synth.Rate), n = Math.Min(s.Length, held + Synth.Rate / 20);
         double p = 0;
         var f = Biquad.LowPass(1000f, 1.2f);
+        var sub = new Phasor(hz);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Synth.Rate;
-            if ((i & 15) == 0) f.SetLowPass(hz * 1.5f + 1400f * MathF.Exp(-t / 0.05f), 1.2f);
+            if ((i & 31) == 0) f.SetLowPass(hz * 1.5f + 1400f * MathF.Exp(-t / 0.05f), 1.2f);
             float env = MathF.Min(1f, t / 0.003f) * Release(i, held, 0.015f);
-            float v = Saw(ref p, hz / Synth.Rate) + 0.6f * MathF.Sin((float)(p * 2 * Math.PI));
+            float v = Saw(ref p, hz / Synth.Rate) + 0.6f * sub.Next();
             s[i] = f.Process(v) * env * velocity;
         }
         return n;
@@ -160,12 +166,42 @@ internal static class Instruments
         float hz = Hz(midi);
         var rng = new SynthRandom(midi);
         var f = Biquad.LowPass(400f);
+        var low = new Phasor(hz);
+        var fifth = new Phasor(hz * 1.5f);
+        float body = 1f, fifthAmp = 0.4f, hit = 2f;
+        float bodyDecay = MathF.Exp(-1f / (0.35f * Synth.Rate)), fifthDecay = MathF.Exp(-1f / (0.1f * Synth.Rate)), hitDecay = MathF.Exp(-1f / (0.03f * Synth.Rate));
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)Synth.Rate;
-            float e = MathF.Exp(-t / 0.35f);
-            s[i] = (MathF.Sin(t * 2f * MathF.PI * hz) + 0.4f * MathF.Sin(t * 2f * MathF.PI * hz * 1.5f) * MathF.Exp(-t / 0.1f) + f.Process(rng.Noise()) * 2f * MathF.Exp(-t / 0.03f)) * e * velocity;
+            s[i] = (low.Next() + fifthAmp * fifth.Next() + f.Process(rng.Noise()) * hit) * body * velocity;
+            body *= bodyDecay;
+            fifthAmp *= fifthDecay;
+            hit *= hitDecay;
         }
         return n;
+    }
+
+    /// <summary>A fixed-frequency sine by rotating a unit vector: no trigonometry per sample.</summary>
+    private struct Phasor
+    {
+        private readonly float cos, sin;
+        private float x, y;
+
+        public Phasor(float hz)
+        {
+            float w = 2f * MathF.PI * hz / Synth.Rate;
+            cos = MathF.Cos(w);
+            sin = MathF.Sin(w);
+            x = 1f;
+            y = 0f;
+        }
+
+        public float Next()
+        {
+            float v = y;
+            float nx = x * cos - y * sin;
+            y = x * sin + y * cos;
+            x = nx;
+            return v;
+        }
     }
 }

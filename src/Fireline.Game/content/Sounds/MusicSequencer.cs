@@ -41,12 +41,18 @@ internal sealed class MusicSequencer
 
     private float Seconds(float beats) => beats * beat;
 
+    private static float Knee(float x) => x * (27f + x * x) / (27f + 9f * x * x);
+
     private AudioClip Finish(string name, float peak)
     {
         float max = 0f;
         for (int i = 0; i < mix.Length; i++) max = MathF.Max(max, MathF.Abs(mix[i]));
         if (max > 0f)
-            for (int i = 0; i < mix.Length; i++) mix[i] = MathF.Tanh(mix[i] / max * 1.2f) / MathF.Tanh(1.2f) * peak;
+        {
+            // A soft knee on the loudest peaks (a rational stand-in for tanh, exact enough below 3).
+            float k = 1.2f / max, norm = peak / Knee(1.2f);
+            for (int i = 0; i < mix.Length; i++) mix[i] = Knee(mix[i] * k) * norm;
+        }
         return new AudioClip(name, mix, 2, Synth.Rate);
     }
 

@@ -6,7 +6,7 @@ namespace Fireline.Game.Content.Sounds;
 /// Every sound of the game, synthesised by code on first use and kept: the same clip object
 /// for the same name for the whole run, and the same samples on every run. Names are listed in
 /// <see cref="Names"/>; surfaces are the surface tags ("Dirt", "Wood", ... "Flesh").
-/// Safe to use from several threads.
+/// Safe to use from several threads; <see cref="PrepareInBackground"/> makes them all ahead of need.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -22,9 +22,10 @@ public sealed class SoundLibrary
     private static readonly Lazy<SoundLibrary> shared = new(() => new SoundLibrary());
 
     private readonly object gate = new();
-    private readonly Dictionary<string, Func<AudioClip>> recipes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
+    // Each clip is made once, by whichever thread asks first; others asking meanwhile wait for it.
+    private readonly Dictionary<string, Lazy<AudioClip>> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip[]> sets = new(StringComparer.Ordinal);
+    private Task? preparing;
 
     /// <summary>The game's one library.</summary>
     public static SoundLibrary Shared => shared.Value;
@@ -65,7 +66,7 @@ public sealed class SoundLibrary
         Add("Coin", WorldSounds.Coin);
         Add("MenuMusic", MusicSequencer.MenuLoop);
         Add("GameplayMusic", MusicSequencer.GameplayLoop);
-        var names = new List<string>(recipes.Keys);
+        var names = new List<string>(clips.Keys);
         names.Sort(StringComparer.Ordinal);
         Names = names;
     }
@@ -77,22 +78,13 @@ public sealed class SoundLibrary
     public AudioClip? Get(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (gate)
-        {
-            if (made.TryGetValue(name, out AudioClip? clip)) return clip;
-            if (!recipes.TryGetValue(name, out Func<AudioClip>? recipe))
-            {
-                Engine.Diagnostics.Log.Warning($"sounds: no sound named '{name}'");
-                return null;
-            }
-            clip = recipe();
-            made.Add(name, clip);
-            return clip;
-        }
+        if (clips.TryGetValue(name, out Lazy<AudioClip>? clip)) return clip.Value;
+        Engine.Diagnostics.Log.Warning($"sounds: no sound named '{name}'");
+        return null;
     }
 
     /// <summary>The clip called <paramref name="name"/>; throws when there is none (for content code, where a typo is a programming error).</summary>
-    public AudioClip this[string name] => recipes.ContainsKey(name) ? Get(name)! : throw new ArgumentException($"no sound named '{name}'", nameof(name));
+    public AudioClip this[string name] => clips.TryGetValue(name, out Lazy<AudioClip>? clip) ? clip.Value : throw new ArgumentException($"no sound named '{name}'", nameof(name));
 
     public AudioClip Shot(WeaponSoundKind kind) => this["Shot" + kind];
 
@@ -119,21 +111,16 @@ public sealed class SoundLibrary
     }
 
     /// <summary>Makes every sound now, spread over the cores (a loading screen, or to measure). The result is the same as making them one by one.</summary>
-    public void MakeAll()
+    public void MakeAll() => Parallel.For(0, Names.Count, i => _ = clips[Names[i]].Value);
+
+    /// <summary>
+    /// Starts making every sound on worker threads and returns at once (call it at launch, so the
+    /// menu's music is ready by the time the menu opens). A clip asked for meanwhile is made
+    /// or waited for as usual. Calling it again returns the same task.
+    /// </summary>
+    public Task PrepareInBackground()
     {
-        var clips = new AudioClip[Names.Count];
-        Parallel.For(0, Names.Count, i =>
-        {
-            lock (gate)
-                if (made.TryGetValue(Names[i], out AudioClip? done))
-                {
-                    clips[i] = done;
-                    return;
-                }
-            clips[i] = recipes[Names[i]]();
-        });
-        lock (gate)
-            for (int i = 0; i < clips.Length; i++) made.TryAdd(Names[i], clips[i]);
+        lock (gate) return preparing ??= Task.Run(MakeAll);
     }
 
     private static string StepSurfaceOf(string surface) => Contains(StepSurfaces, surface) ? surface : "Dirt";
@@ -147,7 +134,7 @@ public sealed class SoundLibrary
         return false;
     }
 
-    private void Add(string name, Func<AudioClip> recipe) => recipes.Add(name, recipe);
+    private void Add(string name, Func<AudioClip> recipe) => clips.Add(name, new Lazy<AudioClip>(recipe, LazyThreadSafetyMode.ExecutionAndPublication));
 
     private void AddSet(string name, int count, Func<int, AudioClip> recipe)
     {
