@@ -29,6 +29,7 @@ public sealed class TamskObjectPool : Component
     /// <summary>The entries, in index order.</summary>
     public List<MultiDimensionalPool> objRegistry = new();
 
+    private readonly List<Collider> colliderBuffer = new();
     private bool reportedSetupError;
 
     protected override void OnCreated() => instance = this;
@@ -61,6 +62,7 @@ public sealed class TamskObjectPool : Component
             for (int n = 0; n < entry.poolSize; n++)
             {
                 SceneObject copy = Engine.Copy(entry.prefab, position, rotation, myTransform);
+                if (entry.ignorePlayerCollision) IgnorePlayer(copy);
                 copy.SetActive(false);
                 entry.pooledObjs.Add(copy);
             }
@@ -84,8 +86,9 @@ public sealed class TamskObjectPool : Component
         // The cursor may have been set from outside; keep it in range rather than fail mid-fight.
         if ((uint)entry.nextActive >= (uint)copies.Count) entry.nextActive = 0;
         SceneObject obj = copies[entry.nextActive];
-        obj.SetActive(true);
+        // Placed before it wakes, so that whatever reads its placement when enabled sees the new one.
         obj.Transform.SetPositionAndRotation(position, rotation);
+        obj.SetActive(true);
         entry.nextActive = entry.nextActive == copies.Count - 1 ? 0 : entry.nextActive + 1;
         return obj;
     }
@@ -114,6 +117,16 @@ public sealed class TamskObjectPool : Component
         copy.Transform.SetParent(myTransform ?? Transform, keepWorldPose: true);
         copy.SetActive(false);
         return copy;
+    }
+
+    private void IgnorePlayer(SceneObject copy)
+    {
+        if (FPSWalkerCapsule is null) return;
+        colliderBuffer.Clear();
+        copy.GetComponentsInChildren(colliderBuffer, includeInactive: true);
+        PhysicsWorld physics = PhysicsWorld.Of(Engine);
+        for (int i = 0; i < colliderBuffer.Count; i++) physics.IgnoreCollision(colliderBuffer[i], FPSWalkerCapsule);
+        colliderBuffer.Clear();
     }
 
     private void ReportSetupError(int objRegIndex, string problem)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fireline.Engine.Core;
+using Fireline.Engine.Physics;
+using Fireline.Engine.Scenes;
 using Fireline.Game.Weapons;
 
 namespace Fireline.Game.Tests.Weapons;
@@ -106,5 +108,38 @@ public sealed class TamskObjectPoolTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(8, copies.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void IgnorePlayerCollision_CopiesFallThroughThePlayerCapsule(bool ignore)
+    {
+        // A ball dropped from 3 units onto the player's capsule (top at 2): it passes through or comes to rest on it.
+        using var rig = new PoolRig(
+            p => p.objRegistry.Add(new MultiDimensionalPool
+            {
+                poolSize = 1,
+                ignorePlayerCollision = ignore,
+                prefab = new Template("Ball", root =>
+                {
+                    root.AddComponent<SphereCollider>().Radius = 0.2f;
+                    root.AddComponent<Rigidbody>();
+                }),
+            }),
+            b =>
+            {
+                SceneObject player = b.Object("Player", position: new Vector3(0f, 1f, 0f));
+                CapsuleCollider capsule = player.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.5f;
+                capsule.Height = 2f;
+                b.Scene.GetRoot(0).GetComponent<TamskObjectPool>()!.FPSWalkerCapsule = capsule;
+            });
+
+        SceneObject ball = rig.Pool.SpawnPooledObj(0, new Vector3(0f, 3f, 0f), Quaternion.Identity)!;
+        rig.Host.AdvanceSeconds(1.5f);
+
+        if (ignore) Assert.True(ball.Transform.Position.Y < 0f, $"the ball stopped at {ball.Transform.Position.Y}");
+        else Assert.InRange(ball.Transform.Position.Y, 2f, 2.5f);
     }
 }
