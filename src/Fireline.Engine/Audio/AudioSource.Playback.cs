@@ -50,7 +50,7 @@ public sealed partial class AudioSource
     /// <summary>
     /// Plays <paramref name="oneShot"/> once on top of whatever the source plays, at the source's
     /// volume times <paramref name="volumeScale"/> (which may exceed 1), with the source's pitch and
-    /// position. Does not change <see cref="Clip"/>.
+    /// position. Does not change <see cref="Clip"/>. A paused source resumes. Ignored while the source is disabled.
     /// </summary>
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
