@@ -164,19 +164,19 @@ internal sealed record NavHeightGrid(Vector3 Origin, int SamplesX, int SamplesZ,
         float fx = gx - ix, fz = gz - iz;
         int i00 = iz * SamplesX + ix;
         float h00 = Heights[i00], h10 = Heights[i00 + 1], h01 = Heights[i00 + SamplesX], h11 = Heights[i00 + SamplesX + 1];
-        // The quad splits along its (0,0)-(1,1) diagonal.
+        // The quad splits along its (1,0)-(0,1) diagonal, as the terrain collider's triangles do.
         float dhdx, dhdz;
-        if (fx >= fz)
+        if (fx + fz <= 1f)
         {
             dhdx = h10 - h00;
-            dhdz = h11 - h10;
+            dhdz = h01 - h00;
             height = h00 + dhdx * fx + dhdz * fz;
         }
         else
         {
             dhdx = h11 - h01;
-            dhdz = h01 - h00;
-            height = h00 + dhdx * fx + dhdz * fz;
+            dhdz = h11 - h10;
+            height = h11 + (h01 - h11) * (1f - fx) + (h10 - h11) * (1f - fz);
         }
         height += Origin.Y;
         normal = Vector3.Normalize(new Vector3(-dhdx / SpacingX, 1f, -dhdz / SpacingZ));

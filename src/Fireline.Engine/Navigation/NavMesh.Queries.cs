@@ -218,7 +218,8 @@ public sealed partial class NavMesh
             float minX = CellMinX(cell), minZ = CellMinZ(cell);
             float tx = dx > 0f ? (minX + cs - x) / dx : dx < 0f ? (minX - x) / dx : float.PositiveInfinity;
             float tz = dz > 0f ? (minZ + cs - z) / dz : dz < 0f ? (minZ - z) / dz : float.PositiveInfinity;
-            if (tx >= 1f && tz >= 1f)
+            // An end lying on the cell's edge (a path corner) counts as reached, not as a crossing.
+            if (tx >= 1f - 1e-5f && tz >= 1f - 1e-5f)
             {
                 x += dx;
                 z += dz;

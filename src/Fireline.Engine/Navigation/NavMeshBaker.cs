@@ -6,24 +6,28 @@ namespace Fireline.Engine.Navigation;
 /// <summary>
 /// Gives its scene a navigation mesh: when the scene is created (before any component is
 /// enabled, so agents find the mesh when they first look) it bakes <see cref="Geometry"/> for
-/// <see cref="Settings"/> and makes the result the scene's mesh. A reload of the same level
-/// reuses the earlier bake.
+/// <see cref="Settings"/> and makes the result the scene's mesh. Without geometry it gathers the
+/// scene's static colliders (see <see cref="NavGeometry.FromScene"/>). A reload of the same
+/// level reuses the earlier bake.
 /// </summary>
 public sealed class NavMeshBaker : Component
 {
     /// <summary>The walker to bake for; the defaults of <see cref="NavBakeSettings"/> unless set.</summary>
     public NavBakeSettings Settings { get; set; } = new();
 
-    /// <summary>The static level to bake, filled by the scene's builder.</summary>
+    /// <summary>The static level to bake; null gathers the scene's static colliders at creation.</summary>
     public NavGeometry? Geometry { get; set; }
+
+    /// <summary>Layers whose colliders count as level when gathering from the scene; all by default.</summary>
+    public int LayerMask { get; set; } = ~0;
 
     /// <summary>The mesh baked at creation, or null before then.</summary>
     public NavMesh? Mesh { get; private set; }
 
     protected internal override void OnCreated()
     {
-        NavGeometry? geometry = Geometry;
-        if (geometry is null || geometry.IsEmpty)
+        NavGeometry geometry = Geometry ?? NavGeometry.FromScene(Object.Scene, LayerMask);
+        if (geometry.IsEmpty)
         {
             Log.Warning($"navigation: {Object.Path} found no static geometry to bake; the scene has no navigation mesh");
             return;
