@@ -68,6 +68,31 @@ public sealed class NavAgentTests
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(6f, 0f, 5f)) < 0.05f);
     }
 
+    [Theory]
+    [InlineData(-12f, 0f, 0f, 0f, 3f, 0f)]
+    [InlineData(0f, 0f, -8f, 0f, 0f, 8f)]
+    [InlineData(0f, 3f, 0f, 12f, 0f, 1f)]
+    public void Agent_OnTwoLevels_KeepsToItsFloor(float sx, float sy, float sz, float tx, float ty, float tz)
+    {
+        using HeadlessHost host = Scene(NavLevels.Bridge(), new Vector3(sx, sy, sz));
+        NavAgent agent = Agent(host, 0);
+        var target = new Vector3(tx, ty, tz);
+        Assert.True(agent.SetDestination(target));
+        float lowest = float.PositiveInfinity, highest = float.NegativeInfinity;
+        for (int f = 0; f < 1200 && agent.HasPath; f++)
+        {
+            host.Step();
+            Vector3 p = agent.Transform.Position;
+            lowest = MathF.Min(lowest, p.Y);
+            highest = MathF.Max(highest, p.Y);
+            // Under the deck the agent stays on the ground; on it, on the deck.
+            if (MathF.Abs(p.X) < 4.5f && MathF.Abs(p.Z) < 1.5f) Assert.True(MathF.Abs(p.Y - MathF.Min(sy, ty)) < 0.01f || MathF.Abs(p.Y - 3f) < 0.01f, $"frame {f}: {p}");
+        }
+        Assert.False(agent.HasPath);
+        Assert.True(Vector3.Distance(agent.Transform.Position, target) < 0.05f, $"ended at {agent.Transform.Position}");
+        if (sy == ty) Assert.True(highest - lowest < 0.01f, "a walk under the deck never climbs");
+    }
+
     [Fact]
     public void Agent_StoppedHoldsPositionAndHeading_ThenResumes()
     {
