@@ -1,8 +1,10 @@
+using Fireline.Desktop.Audio;
 using Fireline.Desktop.Rendering;
 using Fireline.Engine;
 using Fireline.Engine.Diagnostics;
 using Fireline.Engine.Services;
 using Fireline.Game;
+using Fireline.Game.Content.Sounds;
 using Raylib_cs;
 
 namespace Fireline.Desktop.Hosting;
@@ -26,6 +28,9 @@ public static class GameRunner
             return 1;
         }
         Log.OpenFile(dataDir);
+        // Synthesising every sound takes a few hundred milliseconds: do it on worker threads
+        // while the splash shows, so no scene waits for its music.
+        _ = SoundLibrary.Shared.PrepareInBackground();
         InputReplay? replay = null;
         if (options.ReplayPath is not null)
         {
@@ -55,7 +60,10 @@ public static class GameRunner
         }
 
         var stats = options.Bench ? new FrameStats() : null;
-        var session = new Session(engine, options, stats, replay);
+        // The sound device opens only with a window; headless runs mix on frame time, which the
+        // recorder can still write out.
+        AudioOutput audio = AudioOutput.Start(engine, openDevice: !options.Headless, options.RecordAudioPath);
+        var session = new Session(engine, options, stats, replay, audio);
         if (replay is not null) engine.Input.AddSource(replay);
         if (options.RecordPath is not null) engine.AddSystem(new InputRecorder(options.RecordPath, seed, engine.Scenes.Catalog[sceneIndex].Name));
         try
@@ -67,6 +75,7 @@ public static class GameRunner
         finally
         {
             engine.Shutdown();
+            audio.Stop();
         }
         if (options.Probe) stdout.WriteLine(ProbeReport.Build(engine));
         if (stats is not null) stdout.WriteLine(stats.ToJson());
@@ -75,11 +84,11 @@ public static class GameRunner
     }
 
     /// <summary>What one run of the game carries between its set-up and its frame loop.</summary>
-    private sealed record Session(GameEngine Engine, LaunchOptions Options, FrameStats? Stats, InputReplay? Replay);
+    private sealed record Session(GameEngine Engine, LaunchOptions Options, FrameStats? Stats, InputReplay? Replay, AudioOutput Audio);
 
     private static void RunHeadless(Session session)
     {
-        (GameEngine engine, LaunchOptions options, FrameStats? stats, InputReplay? replay) = session;
+        (GameEngine engine, LaunchOptions options, FrameStats? stats, InputReplay? replay, _) = session;
         // A headless replay without --frames ends with its recording.
         int frames = options.Frames ?? (replay is not null ? replay.FrameCount : int.MaxValue);
         for (int i = 0; i < frames && !engine.QuitRequested; i++)
@@ -93,7 +102,7 @@ public static class GameRunner
 
     private static void RunWindow(Session session)
     {
-        (GameEngine engine, LaunchOptions options, FrameStats? stats, InputReplay? replay) = session;
+        (GameEngine engine, LaunchOptions options, FrameStats? stats, InputReplay? replay, AudioOutput audio) = session;
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
@@ -113,6 +122,7 @@ public static class GameRunner
                 Raylib.BeginDrawing();
                 engine.RunFrame(delta);
                 Raylib.EndDrawing();
+                audio.Update();
                 stats?.EndFrame();
             }
             if (options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);

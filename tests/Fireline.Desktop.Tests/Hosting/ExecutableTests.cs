@@ -53,6 +53,20 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void RecordAudio_WritesTheMixAtTheRealTimePaceOfTheFixedStep()
+    {
+        string wav = Path.Combine(dataDir, "mix.wav");
+        (int code, _, string err) = Run("--headless", "--frames", "120", "--record-audio", wav, "--data-dir", dataDir);
+        Assert.True(code == 0, err);
+        byte[] bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF"u8.ToArray(), bytes[..4]);
+        Assert.Equal("WAVE"u8.ToArray(), bytes[8..12]);
+        // 120 frames of 1/60 s: two seconds of 16-bit stereo at the mixer's rate.
+        int expectedData = 2 * Fireline.Engine.Audio.AudioSystem.OutputRate * 2 * 2;
+        Assert.Equal(44 + expectedData, bytes.Length);
+    }
+
+    [Fact]
     public void RecordedRun_ReplaysToTheSameProbe()
     {
         string recording = Path.Combine(dataDir, "run.rec");
