@@ -13,7 +13,12 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set { center = value; ShapeChanged(); }
+        set
+        {
+            if (center == value) return;
+            center = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>Edge lengths in the object's local space (1 × 1 × 1 by default; scaled with the object).</summary>
@@ -23,6 +28,7 @@ public sealed class BoxCollider : Collider
         set
         {
             if (!(value.X >= 0f && value.Y >= 0f && value.Z >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "box size must not be negative");
+            if (size == value) return;
             size = value;
             ShapeChanged();
         }
@@ -30,10 +36,17 @@ public sealed class BoxCollider : Collider
 
     public override Vector3 WorldCenter => Transform.TransformPoint(center);
 
-    internal override void CreateShapes(Vector3 scale, List<PlacedShape> into)
+    internal override void CreateShapes(Vector3 scale, List<PlacedShape> into) =>
+        into.Add(new PlacedShape(new BoxShape(ScaledSize(scale).ToJitter()), center * scale, Quaternion.Identity));
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 position, out Quaternion rotation)
     {
-        Vector3 s = Vector3.Abs(scale) * size;
-        s = Vector3.Max(s, new Vector3(1e-4f));
-        into.Add(new PlacedShape(new BoxShape(s.X, s.Y, s.Z), center * scale, Quaternion.Identity));
+        position = center * scale;
+        rotation = Quaternion.Identity;
+        if (shape is not BoxShape box) return false;
+        box.Size = ScaledSize(scale).ToJitter();
+        return true;
     }
+
+    private Vector3 ScaledSize(Vector3 scale) => Vector3.Max(Vector3.Abs(scale) * size, new Vector3(1e-4f));
 }

@@ -18,7 +18,12 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set { center = value; ShapeChanged(); }
+        set
+        {
+            if (center == value) return;
+            center = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>Radius in local units (0.5 by default), scaled by the larger of the two cross axes.</summary>
@@ -28,6 +33,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "radius must not be negative");
+            if (radius == value) return;
             radius = value;
             ShapeChanged();
         }
@@ -40,6 +46,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "height must not be negative");
+            if (height == value) return;
             height = value;
             ShapeChanged();
         }
@@ -48,7 +55,12 @@ public sealed class CapsuleCollider : Collider
     public CapsuleAxis Axis
     {
         get => axis;
-        set { axis = value; ShapeChanged(); }
+        set
+        {
+            if (axis == value) return;
+            axis = value;
+            ShapeChanged();
+        }
     }
 
     public override Vector3 WorldCenter => Transform.TransformPoint(center);
@@ -85,19 +97,42 @@ public sealed class CapsuleCollider : Collider
 
     internal override void CreateShapes(Vector3 scale, List<PlacedShape> into)
     {
+        Measure(scale, out float r, out float length, out Quaternion turn);
+        RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
+        into.Add(new PlacedShape(shape, center * scale, turn));
+    }
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 position, out Quaternion rotation)
+    {
+        Measure(scale, out float r, out float length, out rotation);
+        position = center * scale;
+        if (length > 1e-4f && shape is CapsuleShape capsule)
+        {
+            capsule.Radius = r;
+            capsule.Length = length;
+            return true;
+        }
+        if (length <= 1e-4f && shape is SphereShape sphere)
+        {
+            sphere.Radius = r;
+            return true;
+        }
+        return false;
+    }
+
+    private void Measure(Vector3 scale, out float r, out float length, out Quaternion turn)
+    {
         Vector3 a = Vector3.Abs(scale);
         float cross = axis switch { CapsuleAxis.X => MathF.Max(a.Y, a.Z), CapsuleAxis.Y => MathF.Max(a.X, a.Z), _ => MathF.Max(a.X, a.Y) };
         float along = axis switch { CapsuleAxis.X => a.X, CapsuleAxis.Y => a.Y, _ => a.Z };
-        float r = MathF.Max(1e-4f, radius * cross);
-        float length = height * along - 2f * r;
+        r = MathF.Max(1e-4f, radius * cross);
+        length = height * along - 2f * r;
         // Jitter2's capsule runs along its local Y; turn it onto the chosen axis.
-        Quaternion turn = axis switch
+        turn = axis switch
         {
             CapsuleAxis.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
             CapsuleAxis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
-        into.Add(new PlacedShape(shape, center * scale, turn));
     }
 }

@@ -87,6 +87,17 @@ public abstract class Collider : Component
     /// <summary>Builds the shape's Jitter2 primitives in the collider object's own frame (unscaled axes), sized by <paramref name="scale"/>.</summary>
     internal abstract void CreateShapes(Vector3 scale, List<PlacedShape> into);
 
+    /// <summary>
+    /// Resizes an existing single primitive in place after a size change, so that shapes that
+    /// change every step (a crouching capsule) cost no rebuild. False when a rebuild is needed.
+    /// </summary>
+    internal virtual bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 position, out Quaternion rotation)
+    {
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        return false;
+    }
+
     internal Rigidbody? FindBody()
     {
         if (StaticOnly) return null;

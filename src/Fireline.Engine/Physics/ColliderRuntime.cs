@@ -40,7 +40,9 @@ internal sealed class ColliderRuntime
     public Vector3 SyncedPosition;
     public Quaternion SyncedRotation;
 
+    /// <summary>Trigger flag and layer when the shape was built; a change rebuilds it.</summary>
     public bool WasTrigger;
+    public int Layer;
 
     /// <summary>Number of colliders this one is told to ignore.</summary>
     public int IgnoreCount;

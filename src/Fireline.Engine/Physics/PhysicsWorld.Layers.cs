@@ -31,8 +31,15 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            if ((layerCollides[a] & (1u << b)) != 0) return;
             layerCollides[a] |= 1u << b;
             layerCollides[b] |= 1u << a;
+            // Pairs turned away earlier are found again with fresh shapes.
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                int layer = colliders[i].Object.Layer;
+                if (layer == a || layer == b) MarkDirty(colliders[i]);
+            }
         }
     }
 
@@ -63,6 +70,8 @@ public sealed partial class PhysicsWorld
         {
             a.Runtime.IgnoreCount--;
             b.Runtime.IgnoreCount--;
+            if (a.Runtime.Built) MarkDirty(a);
+            if (b.Runtime.Built) MarkDirty(b);
         }
     }
 

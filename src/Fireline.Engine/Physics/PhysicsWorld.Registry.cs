@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
             ColliderRuntime rt = c.Runtime;
             if (!rt.Dirty) continue;
             rt.Dirty = false;
+            if (TryResizeInPlace(c)) continue;
             Unbuild(c);
             if (c.owner is null || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             try
@@ -60,6 +61,35 @@ public sealed partial class PhysicsWorld
         dirty.Clear();
     }
 
+    /// <summary>A size or centre change of a built primitive whose body, layer and trigger flag stayed the same.</summary>
+    private bool TryResizeInPlace(Collider c)
+    {
+        ColliderRuntime rt = c.Runtime;
+        if (!rt.Built || rt.Shapes.Count != 1 || rt.Shapes[0] is not ColliderShape shape) return false;
+        if (c.owner is null || c.IsDestroyed || !c.IsActiveAndEnabled) return false;
+        if (rt.WasTrigger != c.isTrigger || rt.Layer != c.Object.Layer || rt.Body != c.FindBody()) return false;
+        Transform t = c.Transform;
+        if (!c.TryResize(shape.OriginalShape, t.LossyScale, out Vector3 position, out Quaternion rotation)) return false;
+        if (rt.Body is { } rb)
+        {
+            RigidbodyRuntime brt = rb.Runtime;
+            Quaternion inverse = Quaternion.Conjugate(brt.SyncedRotation);
+            Quaternion relative = Quaternion.Normalize(inverse * t.Rotation);
+            rt.ObjectFrameOffsets[0] = Vector3.Transform(t.Position - brt.SyncedPosition, inverse) + Vector3.Transform(position, relative);
+            shape.Transformation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(relative * rotation).ToJitter());
+            RecomputeMass(rb);
+        }
+        else
+        {
+            rt.ObjectFrameOffsets[0] = position;
+            shape.Translation = position.ToJitter();
+            shape.Transformation = JMatrix.CreateFromQuaternion(rotation.ToJitter());
+        }
+        shape.UpdateWorldBoundingBox();
+        world.DynamicTree.Update(shape);
+        return true;
+    }
+
     private void Build(Collider c)
     {
         ColliderRuntime rt = c.Runtime;
@@ -68,6 +98,7 @@ public sealed partial class PhysicsWorld
         c.CreateShapes(t.LossyScale, placedScratch);
         Rigidbody? rb = c.FindBody();
         rt.WasTrigger = c.isTrigger;
+        rt.Layer = c.Object.Layer;
         if (rb?.Body is { } body)
         {
             RigidbodyRuntime brt = rb.Runtime;
@@ -253,6 +284,8 @@ public sealed partial class PhysicsWorld
         }
         if (total > 0f) body.SetMassInertia(inertia * (rb.Mass / total), rb.Mass);
         else body.SetMassInertia(rb.Mass);
+        // Moving the body drops its contact cache, so only do it when the centre really moved.
+        if (com == rt.CenterOfMass) return;
         rt.CenterOfMass = com;
         body.Position = (objectPosition + Vector3.Transform(com, rotation)).ToJitter();
     }

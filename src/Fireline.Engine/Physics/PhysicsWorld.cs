@@ -116,9 +116,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         for (int i = 0; i < colliders.Count; i++)
         {
-            ColliderRuntime rt = colliders[i].Runtime;
+            Collider c = colliders[i];
+            ColliderRuntime rt = c.Runtime;
+            // A flipped trigger flag or a new layer gets fresh shapes, so the broad phase sees the pair anew.
+            if (rt.WasTrigger != c.isTrigger || rt.Layer != c.Object.Layer) MarkDirty(c);
             if (rt.StaticBody is not { } body) continue;
-            Transform t = colliders[i].Transform;
+            Transform t = c.Transform;
             Vector3 p = t.Position;
             Quaternion q = t.Rotation;
             if (p == rt.SyncedPosition && q == rt.SyncedRotation) continue;
@@ -127,6 +130,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.Position = p.ToJitter();
             body.Orientation = q.ToJitter();
         }
+        if (dirty.Count > 0) FlushDirty();
         syncDue = false;
     }
 

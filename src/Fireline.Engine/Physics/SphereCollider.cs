@@ -13,7 +13,12 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set { center = value; ShapeChanged(); }
+        set
+        {
+            if (center == value) return;
+            center = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>Radius in local units (0.5 by default), scaled by the largest axis of the object's scale.</summary>
@@ -23,6 +28,7 @@ public sealed class SphereCollider : Collider
         set
         {
             if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "radius must not be negative");
+            if (radius == value) return;
             radius = value;
             ShapeChanged();
         }
@@ -30,10 +36,21 @@ public sealed class SphereCollider : Collider
 
     public override Vector3 WorldCenter => Transform.TransformPoint(center);
 
-    internal override void CreateShapes(Vector3 scale, List<PlacedShape> into)
+    internal override void CreateShapes(Vector3 scale, List<PlacedShape> into) =>
+        into.Add(new PlacedShape(new SphereShape(ScaledRadius(scale)), center * scale, Quaternion.Identity));
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 position, out Quaternion rotation)
+    {
+        position = center * scale;
+        rotation = Quaternion.Identity;
+        if (shape is not SphereShape sphere) return false;
+        sphere.Radius = ScaledRadius(scale);
+        return true;
+    }
+
+    private float ScaledRadius(Vector3 scale)
     {
         Vector3 a = Vector3.Abs(scale);
-        float r = MathF.Max(1e-4f, radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
-        into.Add(new PlacedShape(new SphereShape(r), center * scale, Quaternion.Identity));
+        return MathF.Max(1e-4f, radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
     }
 }

@@ -197,4 +197,42 @@ public class QueryTests
         Assert.False(box.ContainsPoint(new Vector3(0f, 2.5f, 0f)));
         Assert.True(box.Bounds.Contains(new Vector3(0.9f, 0.1f, -0.9f)));
     }
+
+    [Fact]
+    public void CapsuleHeight_WrittenEveryStep_ResizesInPlaceWithoutAllocating_AndQueriesSeeIt()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        CapsuleCollider capsule = f.Object("Player", new Vector3(0f, 1f, 0f), layer: 11).AddComponent<CapsuleCollider>();
+        Rigidbody rb = f.Body(capsule, mass: 70f);
+        rb.FreezeRotation = true;
+        f.Step(60);
+        Span<Collider> found = new Collider[4];
+        Vector3 head = new(0f, 1.7f, 0f);
+
+        Assert.Equal(1, f.World.OverlapSphere(head, 0.1f, found, 1 << 11));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            capsule.Height = i % 2 == 0 ? 1.2f : 2f;
+            f.Step();
+        }
+        capsule.Height = 1.2f;
+        f.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, f.World.OverlapSphere(head, 0.1f, found, 1 << 11));
+    }
+
+    [Fact]
+    public void TriggerFlag_FlippedAtRunTime_StopsBlocking()
+    {
+        using var f = new PhysicsFixture();
+        BoxCollider floor = f.Ground();
+        Rigidbody crate = f.Body(f.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One));
+        f.Host.AdvanceSeconds(0.5f);
+        Assert.InRange(crate.Position.Y, 0.45f, 0.55f);
+        floor.isTrigger = true;
+        f.Host.AdvanceSeconds(1f);
+        Assert.True(crate.Position.Y < -1f, $"crate at {crate.Position}");
+    }
 }
