@@ -11,6 +11,12 @@ public sealed partial class NavAgent
     /// <summary>Least game time between two fresh searches when the agent has been pushed out of its corridor, seconds.</summary>
     private const float ReplanInterval = 0.25f;
 
+    /// <summary>
+    /// How long an agent may be held up by neighbours close to its end before it counts as
+    /// arrived, game seconds (another agent already stands on the spot).
+    /// </summary>
+    private const float CrowdedArrival = 0.5f;
+
     private readonly NavPath path = new();
     private Vector3 destination;
     private bool hasPath;
@@ -24,6 +30,8 @@ public sealed partial class NavAgent
     private Vector3 lastWritten;
     private int placedOn;
     private double nextReplan;
+    private Vector3 stepStart;
+    private double blockedSince = double.PositiveInfinity;
 
     private NavMesh? CurrentMesh => (system ?? NavigationSystem.Of(Engine)).Mesh;
 
@@ -96,16 +104,22 @@ public sealed partial class NavAgent
             if (cell >= 0) Plan(mesh);
         }
         desiredVelocity = Vector3.Zero;
+        stepStart = position;
         if (cell < 0 || mesh is null) return;
-        if (!hasPath || IsStopped) return;
+        if (!hasPath || IsStopped)
+        {
+            blockedSince = double.PositiveInfinity;
+            return;
+        }
 
         if (path.IndexOfPolygon(mesh.cellPoly[cell], 0) < 0 && Time.Now >= nextReplan && !Plan(mesh)) return;
         int last = path.cornerCount - 1;
         float reach = MathF.Max(0.1f, velocity.Length() * dt);
         while (cornerIndex < last && HorizontalDistance(position, path.corners[cornerIndex]) <= reach) cornerIndex++;
         remaining = RemainingFrom(position);
-        if (cornerIndex == last && remaining <= stoppingDistance + ArriveSlack)
+        if (cornerIndex == last && (remaining <= stoppingDistance + ArriveSlack || Time.Now - blockedSince >= CrowdedArrival))
         {
+            blockedSince = double.PositiveInfinity;
             hasPath = false;
             velocity = Vector3.Zero;
             return;
@@ -165,6 +179,11 @@ public sealed partial class NavAgent
     {
         if (cell < 0) return;
         WriteTransform();
+        // Held up near the end (by neighbours standing there): start the clock that lets it count as arrived.
+        bool nearEnd = hasPath && !IsStopped && cornerIndex == path.cornerCount - 1 && remaining <= stoppingDistance + 2f * radius + 0.1f;
+        bool crawling = HorizontalDistance(position, stepStart) < 0.1f * speed * dt;
+        if (!nearEnd || !crawling) blockedSince = double.PositiveInfinity;
+        else if (double.IsPositiveInfinity(blockedSince)) blockedSince = Time.Now;
         if (!UpdateRotation || IsStopped) return;
         Vector3 heading = desiredVelocity.LengthSquared() > 0.01f ? desiredVelocity : velocity;
         heading.Y = 0f;

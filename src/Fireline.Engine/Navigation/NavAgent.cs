@@ -92,7 +92,8 @@ public sealed partial class NavAgent : Component
 
     /// <summary>
     /// True from a successful <see cref="SetDestination"/> until the agent arrives (within the
-    /// stopping distance of the path's end), its path is reset, or it is disabled. Stopping keeps the path.
+    /// stopping distance of the path's end, or held up near it by agents already there), its
+    /// path is reset, or it is disabled. Stopping keeps the path.
     /// </summary>
     public bool HasPath => hasPath;
 

@@ -169,6 +169,7 @@ public sealed class NavAgentTests
                 Assert.True(apart >= 0.79f, $"agents {i} and {j} are {apart} apart");
             }
             Assert.True(Vector3.Distance(Agent(host, i).Transform.Position, target) < 1.6f, $"agent {i} gathered round the point");
+            Assert.False(Agent(host, i).HasPath, $"agent {i} settled instead of pushing on");
         }
     }
 
