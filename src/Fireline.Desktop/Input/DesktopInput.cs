@@ -1,5 +1,6 @@
 using Fireline.Engine;
 using Fireline.Engine.Input;
+using Raylib_cs;
 
 namespace Fireline.Desktop.Input;
 
@@ -36,6 +37,6 @@ public sealed class DesktopInput : IDisposable
     public void Dispose()
     {
         engine.Input.RemoveSource(Source);
-        Device.Captured = false;
+        if (Raylib.IsWindowReady()) Device.Captured = false;
     }
 }

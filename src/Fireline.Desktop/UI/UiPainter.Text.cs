@@ -101,7 +101,5 @@ public sealed partial class UiPainter
     {
         if (ownsRegular) Raylib.UnloadFont(regular);
         if (ownsBold) Raylib.UnloadFont(bold);
-        regularCache.Clear();
-        boldCache.Clear();
     }
 }

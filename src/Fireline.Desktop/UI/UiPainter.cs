@@ -196,10 +196,16 @@ public sealed partial class UiPainter : IDisposable
         return tex;
     }
 
+    /// <summary>Unloads the fonts and sprite textures; after the window has closed they went with it, so nothing is touched.</summary>
     public void Dispose()
     {
-        foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Texture);
+        if (Raylib.IsWindowReady())
+        {
+            foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Texture);
+            UnloadFonts();
+        }
         textures.Clear();
-        UnloadFonts();
+        regularCache.Clear();
+        boldCache.Clear();
     }
 }

@@ -4,12 +4,12 @@ namespace Fireline.Engine.Input;
 
 /// <summary>
 /// Writes the device layer of every sampled frame (buttons held, raw axis sums, keys, pointers,
-/// wheel, screen size) with the run's seed as text, so <see cref="InputReplay"/> can play the run
+/// wheel, screen size) with the run's seed as text, so <see cref="DeviceInputReplay"/> can play the run
 /// again. On-screen controls are not written: they follow from the replayed pointers. Floats are
 /// written as their bit patterns so a replay is exact. Recording allocates (it is a diagnostic
 /// mode, not steady play).
 /// </summary>
-public sealed class InputRecorder : IDisposable
+public sealed class DeviceInputRecorder : IDisposable
 {
     /// <summary>First line of every recording.</summary>
     public const string Header = "fireline-input 1";
@@ -20,7 +20,7 @@ public sealed class InputRecorder : IDisposable
     private int axesWritten;
 
     /// <summary>Records into <paramref name="writer"/>; <paramref name="ownsWriter"/> closes it on dispose.</summary>
-    public InputRecorder(TextWriter writer, int seed, bool ownsWriter = false)
+    public DeviceInputRecorder(TextWriter writer, int seed, bool ownsWriter = false)
     {
         this.writer = writer ?? throw new ArgumentNullException(nameof(writer));
         this.ownsWriter = ownsWriter;
@@ -29,12 +29,12 @@ public sealed class InputRecorder : IDisposable
     }
 
     /// <summary>Opens (and replaces) a recording file.</summary>
-    public static InputRecorder Create(string path, int seed)
+    public static DeviceInputRecorder Create(string path, int seed)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
-        return new InputRecorder(new StreamWriter(path, false), seed, ownsWriter: true);
+        return new DeviceInputRecorder(new StreamWriter(path, false), seed, ownsWriter: true);
     }
 
     /// <summary>Frames written so far.</summary>

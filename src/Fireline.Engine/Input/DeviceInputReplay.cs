@@ -9,7 +9,7 @@ namespace Fireline.Engine.Input;
 /// <see cref="InputState.Feed"/> and run the engine with <see cref="Seed"/>. After the last
 /// recorded frame nothing is held. A damaged line is logged once and its frame left empty.
 /// </summary>
-public sealed class InputReplay : IInputSource
+public sealed class DeviceInputReplay : IInputSource
 {
     private readonly List<Frame> frames = new();
     private readonly Dictionary<int, string> buttonNames = new();
@@ -17,7 +17,7 @@ public sealed class InputReplay : IInputSource
     private int next;
     private bool endLogged;
 
-    private InputReplay(int seed) => Seed = seed;
+    private DeviceInputReplay(int seed) => Seed = seed;
 
     /// <summary>The seed the recorded run used.</summary>
     public int Seed { get; }
@@ -28,15 +28,15 @@ public sealed class InputReplay : IInputSource
     public int Position => next;
 
     /// <summary>Reads a recording; throws <see cref="InvalidDataException"/> when it is not one.</summary>
-    public static InputReplay Load(TextReader reader)
+    public static DeviceInputReplay Load(TextReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        if (reader.ReadLine() != InputRecorder.Header) throw new InvalidDataException("not an input recording (bad first line)");
+        if (reader.ReadLine() != DeviceInputRecorder.Header) throw new InvalidDataException("not an input recording (bad first line)");
         string? seedLine = reader.ReadLine();
         if (seedLine is null || !seedLine.StartsWith("seed ", StringComparison.Ordinal)
             || !int.TryParse(seedLine.AsSpan(5), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
             throw new InvalidDataException("input recording has no seed line");
-        var replay = new InputReplay(seed);
+        var replay = new DeviceInputReplay(seed);
         int lineNo = 2;
         bool damageLogged = false;
         for (string? line = reader.ReadLine(); line is not null; line = reader.ReadLine())
@@ -51,7 +51,7 @@ public sealed class InputReplay : IInputSource
         return replay;
     }
 
-    public static InputReplay Load(string path)
+    public static DeviceInputReplay Load(string path)
     {
         using var reader = new StreamReader(path);
         return Load(reader);

@@ -34,6 +34,13 @@ public sealed partial class InputState
     private bool[] wasHeld = new bool[16];
     private float[] axes = new float[8];
 
+    public InputState()
+    {
+        // The look axes are deltas whoever reports them first (a device, a script, a pad).
+        AxisId(InputBindings.LookX, unclampedAxis: true);
+        AxisId(InputBindings.LookY, unclampedAxis: true);
+    }
+
     public IReadOnlyList<string> ButtonNames => buttonNames;
 
     public IReadOnlyList<string> AxisNames => axisNames;
@@ -61,7 +68,7 @@ public sealed partial class InputState
     public IInputSource? Feed { get; set; }
 
     /// <summary>While set, receives the device layer of every sampled frame (a recording).</summary>
-    public InputRecorder? Recorder { get; set; }
+    public DeviceInputRecorder? Recorder { get; set; }
 
     /// <summary>Frames sampled so far.</summary>
     public long SampleCount { get; private set; }

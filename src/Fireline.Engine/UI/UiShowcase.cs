@@ -115,8 +115,8 @@ public static class UiShowcase
         UiImage panel = UiFactory.Panel(scene, root, "Grid", new Vector2(0.5f, 0f), new Vector2(760f, 330f), new Vector2(0f, 490f));
         UiLayoutGroup grid = panel.Object.AddComponent<UiLayoutGroup>();
         grid.Direction = LayoutDirection.Grid;
-        grid.CellSize = new Vector2(160f, 90f);
-        grid.Spacing = new Vector2(14f, 14f);
+        grid.CellSize = new Vector2(170f, 90f);
+        grid.Spacing = new Vector2(10f, 12f);
         grid.Padding = new Vector4(20f, 20f, 20f, 20f);
         grid.ChildAlignment = new Vector2(0.5f, 0.5f);
         string[] names = { "Rifle", "Pistol", "Shotgun", "Sniper", "SMG", "Grenade", "Knife", "Rocket" };

@@ -61,7 +61,7 @@ public sealed class RecordReplayTests
         double noise;
         using (HeadlessHost host = Host(77, out Walker walker, out PointerScript pointers))
         {
-            host.Engine.Input.Recorder = new InputRecorder(text, host.Engine.Seed);
+            host.Engine.Input.Recorder = new DeviceInputRecorder(text, host.Engine.Seed);
             host.SetAxis(InputBindings.MoveY, 1f);
             host.Step(10);
             host.Tap("Jump");
@@ -84,7 +84,7 @@ public sealed class RecordReplayTests
         Assert.Equal(1, clicks);
         Assert.NotEqual(0f, yaw);
 
-        InputReplay replay = InputReplay.Load(new StringReader(text.ToString()));
+        DeviceInputReplay replay = DeviceInputReplay.Load(new StringReader(text.ToString()));
         Assert.Equal(77, replay.Seed);
         using (HeadlessHost again = Host(replay.Seed, out Walker walker, out _))
         {
