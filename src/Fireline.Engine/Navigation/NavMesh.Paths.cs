@@ -69,8 +69,9 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
-    /// A* over polygons. Each polygon is entered at the middle of the portal it was reached by;
-    /// costs are straight distances between those points. Fills the path's polygon chain.
+    /// A* over polygons. Each polygon is entered at the point of its portal closest to where the
+    /// previous polygon was entered (kept a little inside the portal's ends); costs are straight
+    /// distances between those points. Fills the path's polygon chain.
     /// </summary>
     private void FindCorridor(Vector3 start, int startPoly, int endPoly, Vector3 goal, NavPath path, ref NavPathStatus status, ref Vector3 end)
     {
@@ -111,10 +112,10 @@ public sealed partial class NavMesh
             {
                 int q = portalTo[i];
                 if (s.closed[q] == search) continue;
-                Vector3 mid = (portalA[i] + portalB[i]) * 0.5f;
-                float ng = g + Vector3.Distance(entry, mid);
+                Vector3 at = ClosestOnPortal(i, entry);
+                float ng = g + Vector3.Distance(entry, at);
                 if (s.seen[q] == search && ng >= s.cost[q]) continue;
-                s.Open(q, search, ng, mid, p, ng + Vector3.Distance(mid, goal));
+                s.Open(q, search, ng, at, p, ng + Vector3.Distance(at, goal));
             }
         }
         if (found < 0)
@@ -195,6 +196,18 @@ public sealed partial class NavMesh
         }
         AddCornerOnce(path, end);
         if (path.cornerCount == 1) path.AddCorner(end);
+    }
+
+    /// <summary>The point of a portal nearest to <paramref name="p"/>, at least a quarter cell inside its ends.</summary>
+    private Vector3 ClosestOnPortal(int portal, Vector3 p)
+    {
+        Vector3 a = portalA[portal], b = portalB[portal];
+        Vector3 ab = b - a;
+        float len2 = ab.X * ab.X + ab.Z * ab.Z;
+        if (len2 < 1e-12f) return a;
+        float inset = MathF.Min(0.5f, cellSize * 0.25f / MathF.Sqrt(len2));
+        float t = ((p.X - a.X) * ab.X + (p.Z - a.Z) * ab.Z) / len2;
+        return a + ab * Math.Clamp(t, inset, 1f - inset);
     }
 
     private static void AddCornerOnce(NavPath path, Vector3 p)

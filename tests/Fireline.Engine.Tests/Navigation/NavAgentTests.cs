@@ -174,6 +174,31 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void DebugLines_OutlineTheMeshAndLeadAlongEachPath()
+    {
+        using HeadlessHost host = Scene(NavLevels.WallWithDoor(6f), new Vector3(-8f, 0f, 0f));
+        NavigationSystem nav = NavigationSystem.Of(host.Engine);
+        NavAgent agent = Agent(host, 0);
+        agent.SetDestination(new Vector3(8f, 0f, 0f));
+        host.Step();
+        Assert.True(nav.DebugLines.IsEmpty, "nothing is drawn unless asked");
+        nav.DebugDraw = true;
+        host.Step();
+        int mesh = 0, pathLines = 0;
+        Vector3 pathEnd = default;
+        foreach (NavDebugLine line in nav.DebugLines)
+        {
+            if (line.Color == NavigationSystem.MeshLineColor) mesh++;
+            if (line.Color != NavigationSystem.PathLineColor) continue;
+            pathLines++;
+            pathEnd = line.End;
+        }
+        Assert.Equal(4 * nav.Mesh!.PolygonCount, mesh);
+        Assert.Equal(agent.PathCorners.Length - 1, pathLines);
+        Assert.True(Vector3.Distance(pathEnd, new Vector3(8f, 0.05f, 0f)) < 0.01f);
+    }
+
+    [Fact]
     public void Agent_FrozenClock_DoesNotMove()
     {
         using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(-10f, 0f, 0f));
