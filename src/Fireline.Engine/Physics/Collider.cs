@@ -46,7 +46,7 @@ public abstract class Collider : Component
         get
         {
             ColliderRuntime rt = Runtime;
-            if (IsActiveAndEnabled) PhysicsWorld.Of(Engine).EnsureBuilt(this);
+            if (IsActiveAndEnabled) PhysicsWorld.Of(Engine).EnsureCurrent();
             if (!rt.Built || rt.Shapes.Count == 0)
             {
                 Vector3 p = Transform.Position;
@@ -65,7 +65,7 @@ public abstract class Collider : Component
     public bool ContainsPoint(Vector3 point)
     {
         ColliderRuntime rt = Runtime;
-        if (IsActiveAndEnabled) PhysicsWorld.Of(Engine).EnsureBuilt(this);
+        if (IsActiveAndEnabled) PhysicsWorld.Of(Engine).EnsureCurrent();
         if (!rt.Built) return false;
         JVector p = point.ToJitter();
         for (int i = 0; i < rt.Shapes.Count; i++)

@@ -18,9 +18,10 @@ public sealed partial class PhysicsWorld
         dirty.Add(collider);
     }
 
-    internal void EnsureBuilt(Collider collider)
+    /// <summary>Brings shapes and poses up to date when something may have changed since the last sync.</summary>
+    internal void EnsureCurrent()
     {
-        if (collider.Runtime.Dirty) FlushDirty();
+        if (syncDue || dirty.Count > 0) SyncTransforms();
     }
 
     /// <summary>A disabled or deactivated collider leaves the world at once; its contacts end at the next report.</summary>

@@ -197,4 +197,47 @@ public class BodyTests
         }
         Assert.True(lagged);
     }
+
+    [Fact]
+    public void SpringJoint_HoldsAHeldBodyJustPastItsMaximumDistance()
+    {
+        using var f = new PhysicsFixture();
+        Rigidbody held = f.Body(f.Box("Crate", new Vector3(0f, 3f, 0f), new Vector3(0.4f)));
+        // Held bodies are damped heavily so that they follow the hand without swinging.
+        held.Drag = 10f;
+        held.AngularDrag = 5f;
+        var spring = held.Object.AddComponent<SpringJoint>();
+        spring.Spring = 75f;
+        spring.Damper = 1f;
+        spring.MaxDistance = 0.5f;
+        spring.ConnectedAnchor = new Vector3(0f, 5f, 0f);
+        f.Host.AdvanceSeconds(4f);
+        // Slack to 0.5, then stretched by m g / k = 9.81 / 75.
+        Assert.Equal(5f - 0.5f - 9.81f / 75f, held.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void DebugView_OutlinesCollidersByKind_AndMarksContacts()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        f.Box("Water", new Vector3(5f, 1f, 0f), Vector3.One, trigger: true);
+        f.Body(f.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One));
+        f.Step(10);
+        var lines = new LineCounter();
+        f.World.DrawDebug(lines);
+        Assert.True(lines.Of(PhysicsWorld.StaticColor) >= 12);
+        Assert.True(lines.Of(PhysicsWorld.TriggerColor) >= 12);
+        Assert.True(lines.Of(PhysicsWorld.DynamicColor) + lines.Of(PhysicsWorld.SleepingColor) >= 12);
+        Assert.True(lines.Of(PhysicsWorld.ContactColor) >= 1);
+    }
+
+    private sealed class LineCounter : IPhysicsDebugDrawer
+    {
+        private readonly Dictionary<uint, int> counts = new();
+
+        public int Of(uint color) => counts.TryGetValue(color, out int n) ? n : 0;
+
+        public void DrawLine(Vector3 from, Vector3 to, uint color) => counts[color] = Of(color) + 1;
+    }
 }
