@@ -15,6 +15,9 @@ public sealed partial class UiPainter
     /// <summary>Letter spacing as a fraction of the font size.</summary>
     private const float Spacing = 0.02f;
 
+    /// <summary>Distance between the tops of two lines as a multiple of the font size.</summary>
+    private const float LineHeight = 1.2f;
+
     private const int CacheLimit = 4096;
 
     private readonly Font regular;
@@ -28,8 +31,11 @@ public sealed partial class UiPainter
     {
         public required byte[] Utf8;
 
-        /// <summary>Width at <see cref="AtlasSize"/>.</summary>
+        /// <summary>Width of the widest line at <see cref="AtlasSize"/>.</summary>
         public float Width;
+
+        /// <summary>Lines of text (separated by newlines).</summary>
+        public int Lines;
     }
 
     /// <summary>Strings measured and kept (diagnostics).</summary>
@@ -66,7 +72,11 @@ public sealed partial class UiPainter
         if (cache.Count >= CacheLimit) cache.Clear();
         byte[] utf8 = new byte[Encoding.UTF8.GetByteCount(text) + 1];
         Encoding.UTF8.GetBytes(text, 0, text.Length, utf8, 0);
-        entry = new TextEntry { Utf8 = utf8 };
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
+            if (text[i] == '\n') lines++;
+        entry = new TextEntry { Utf8 = utf8, Lines = lines };
+        if (lines > 1) Raylib.SetTextLineSpacing((int)(AtlasSize * LineHeight));
         entry.Width = Measure(useBold ? bold : regular, utf8, AtlasSize);
         cache[text] = entry;
         return entry;
@@ -84,10 +94,12 @@ public sealed partial class UiPainter
         Font font = cmd.Bold ? bold : regular;
         float size = cmd.FontSize;
         float width = entry.Width * size / AtlasSize;
+        float height = size + (entry.Lines - 1) * size * LineHeight;
+        if (entry.Lines > 1) Raylib.SetTextLineSpacing((int)MathF.Round(size * LineHeight));
         ScreenRect r = cmd.Rect;
         int column = (int)cmd.Alignment % 3, row = (int)cmd.Alignment / 3;
         float x = column switch { 0 => r.X, 1 => r.X + (r.Width - width) * 0.5f, _ => r.Right - width };
-        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - size) * 0.5f, _ => r.Bottom - size };
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - height) * 0.5f, _ => r.Bottom - height };
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
         fixed (byte* p = entry.Utf8)
         {

@@ -56,6 +56,12 @@ public sealed class UiRect : Component
         AnchorMax = point;
     }
 
+    /// <summary>
+    /// Pins both anchors to a viewport point given the camera way, (0, 0) bottom-left and (1, 1)
+    /// top-right: a crosshair or hit marker placed where the weapon points.
+    /// </summary>
+    public void SetAnchorFromViewport(Vector2 viewportPoint) => SetAnchor(new Vector2(viewportPoint.X, 1f - viewportPoint.Y));
+
     /// <summary>Stretches over the whole parent, inset by <paramref name="inset"/> canvas units on every side.</summary>
     public void Stretch(float inset = 0f)
     {

@@ -189,9 +189,13 @@ public sealed partial class UiSystem
             DragTargetFor(hover)?.OnScroll(state.ScrollDelta, pointer);
     }
 
-    // Elements that left pointer input (disabled, hidden, made non-interactable) let go of the pointer.
+    // Elements that left pointer input (disabled, hidden, made non-interactable) let go of the
+    // pointer; destroyed ones are only forgotten.
     private void DropLost(PointerTrack t, in UiPointer pointer)
     {
+        if (t.Hovered is { IsDestroyed: true }) t.Hovered = null;
+        if (t.Pressed is { IsDestroyed: true }) t.Pressed = null;
+        if (t.DragTarget is { IsDestroyed: true }) t.DragTarget = null;
         if (t.Hovered is not null && !IsLive(t.Hovered))
         {
             t.Hovered.hoverCount--;
@@ -217,6 +221,19 @@ public sealed partial class UiSystem
             t.DragTarget = null;
             if (t.Dragging) lost.OnEndDrag(pointer);
             lost.OnPointersLost();
+        }
+    }
+
+    /// <summary>Forgets every element the pointers were over or holding (their scene is going away).</summary>
+    private void ForgetPointerTargets()
+    {
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            PointerTrack t = tracks[i];
+            if (t.Hovered is not null) t.Hovered.hoverCount = 0;
+            if (t.Pressed is not null) t.Pressed.pressCount = 0;
+            t.Hovered = t.Pressed = t.DragTarget = null;
+            t.Dragging = false;
         }
     }
 

@@ -65,6 +65,8 @@ public sealed partial class UiSystem : EngineSystem, IInputLayer
         Gui.BeginFrame();
     }
 
+    protected internal override void SceneUnloading(Scene scene) => ForgetPointerTargets();
+
     protected internal override void Shutdown() => Engine.Input.RemoveLayer(this);
 
     /// <summary>Lays out and rebuilds the draw list now (benchmarks, tools); the frame does this by itself.</summary>

@@ -149,4 +149,30 @@ public sealed class PointerRoutingTests
         Assert.Equal(new[] { "L", "R" }, clicks);
         Assert.Equal(0, host.Engine.Input.TouchCount);
     }
+
+    [Fact]
+    public void Mask_ClipsPaintingAndPointers_ToItsRectangle()
+    {
+        int clicks = 0;
+        using var host = UiFixture.Start(scene =>
+        {
+            UiCanvas canvas = UiFactory.Canvas(scene, "Canvas");
+            UiImage window = UiFactory.Panel(scene, canvas.Transform, "Window", Vector2.Zero, new Vector2(200f, 100f));
+            window.Object.AddComponent<UiMask>();
+            // Half inside the window, half outside it.
+            UiFactory.Button(scene, window.Transform, "B", "B", Vector2.Zero, new Vector2(200f, 100f), new Vector2(100f, 0f)).Clicked.AddListener(() => clicks++);
+        }, out PointerScript pointers);
+        UiFixture.Tap(host, pointers, 250f, 50f);
+        Assert.Equal(0, clicks);
+        UiFixture.Tap(host, pointers, 150f, 50f);
+        Assert.Equal(1, clicks);
+
+        UiDrawList list = UiSystem.Of(host.Engine).DrawList;
+        Assert.False(list[0].HasClip); // the window itself
+        for (int i = 1; i < list.Count; i++)
+        {
+            Assert.True(list[i].HasClip);
+            Assert.Equal(new ScreenRect(0f, 0f, 200f, 100f), list[i].Clip);
+        }
+    }
 }
