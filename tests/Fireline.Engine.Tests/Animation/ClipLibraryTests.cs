@@ -112,4 +112,24 @@ public class ClipLibraryTests
         Assert.Equal(2, ClipLibrary.Walk.Events.Length);
         Assert.Equal(ClipLibrary.FootstepEvent, ClipLibrary.Walk.Events[0].FunctionName);
     }
+
+    [Fact]
+    public void PoseCopy_MatchesBonesByName_AndLeavesTheRootAlone()
+    {
+        var (host, animator, rig) = Rigged(ClipLibrary.DeathForward);
+        using (host)
+        {
+            host.AdvanceSeconds(2f);
+            SceneObject dead = host.Engine.CreateObject("DeadBody");
+            dead.Transform.Position = new Vector3(5f, 0f, 0f);
+            HumanoidRig copy = HumanoidRig.Build(dead);
+            PoseCopy.CopyByName(rig.Transform, dead.Transform);
+            for (int i = 0; i < HumanBones.Count; i++)
+            {
+                Vector3 offset = copy.bones[i].Position - rig.bones[i].Position;
+                Assert.True(Vector3.Distance(offset, new Vector3(5f, 0f, 0f)) < 1e-3f, $"{(HumanBone)i} is off by {offset}");
+            }
+            Assert.Equal(new Vector3(5f, 0f, 0f), dead.Transform.Position);
+        }
+    }
 }
