@@ -16,8 +16,8 @@ public sealed partial class NavMesh
     /// Finds a path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/>:
     /// both ends are snapped onto the mesh within <paramref name="endpointDistance"/>; the search runs
     /// over the polygons (A*), then the corridor is pulled tight so the path turns only at corners.
-    /// When the end is on ground not connected to the start, the path leads to the closest point
-    /// that can be reached (<see cref="NavPathStatus.Partial"/>).
+    /// When the end is on ground not connected to the start (or far from the mesh), the path leads
+    /// towards the closest point that can be reached (<see cref="NavPathStatus.Partial"/>).
     /// </summary>
     public NavPathStatus FindPath(Vector3 from, Vector3 to, NavPath path, float endpointDistance = DefaultEndpointDistance)
     {
@@ -32,11 +32,18 @@ public sealed partial class NavMesh
     internal NavPathStatus FindPath(int startCell, Vector3 start, Vector3 to, NavPath path, float endpointDistance)
     {
         path.Clear();
-        int endCell = NearestCell(to, endpointDistance, cellIsland[startCell], out Vector3 end, out _);
+        int island = cellIsland[startCell];
+        int endCell = NearestCell(to, endpointDistance, -1, out Vector3 end, out _);
         NavPathStatus status = NavPathStatus.Complete;
+        if (endCell >= 0 && cellIsland[endCell] != island)
+        {
+            // The end stands on ground the start cannot reach (a crate top, a walled yard): make
+            // for the closest reachable spot near it, or failing that the spot the search gets closest to.
+            status = NavPathStatus.Partial;
+            endCell = NearestCell(to, endpointDistance, island, out end, out _);
+        }
         if (endCell < 0)
         {
-            // Nothing reachable near the end: aim for the spot closest to it (found by the search).
             status = NavPathStatus.Partial;
             end = to;
         }

@@ -25,7 +25,7 @@ public sealed partial class NavMesh
 
     /// <summary>
     /// Walks a straight line across the ground from <paramref name="from"/> towards
-    /// <paramref name="to"/> (heights follow the floor; the end's height only picks nothing).
+    /// <paramref name="to"/>, following the floor up and down (the end's height is ignored).
     /// Returns true when an edge of the mesh stops it; the hit then tells where. A start off the
     /// mesh counts as stopped at once.
     /// </summary>

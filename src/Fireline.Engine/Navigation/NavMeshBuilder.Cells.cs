@@ -53,6 +53,7 @@ internal sealed partial class NavMeshBuilder
         int kept = 0;
         for (int c = 0; c < count; c++) remap[c] = dist[c] >= keep ? kept++ : -1;
 
+        mesh.cellSize = cs;
         mesh.originX = originX;
         mesh.originZ = originZ;
         mesh.width = width;

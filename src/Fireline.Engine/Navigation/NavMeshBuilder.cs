@@ -12,11 +12,11 @@ namespace Fireline.Engine.Navigation;
 /// </summary>
 internal sealed partial class NavMeshBuilder
 {
-    /// <summary>Largest number of columns one bake may use (about 4,000 × 4,000).</summary>
-    private const int MaxColumns = 16_000_000;
+    /// <summary>Largest number of columns one bake may use (about 1,600 × 1,600, some 150 MB at the peak).</summary>
+    private const int MaxColumns = 2_500_000;
 
     private readonly NavBakeSettings settings;
-    private readonly float cs;
+    private float cs;
     private readonly float cosSlope;
     private float originX, originZ;
     private int width, depth;
@@ -63,7 +63,16 @@ internal sealed partial class NavMeshBuilder
         originZ = lo.Z - cs;
         double w = Math.Ceiling((hi.X - originX) / cs) + 1, d = Math.Ceiling((hi.Z - originZ) / cs) + 1;
         if (w * d > MaxColumns)
-            throw new ArgumentException($"the level ({hi.X - lo.X:0} × {hi.Z - lo.Z:0} units) is too large for cell size {cs}", nameof(geometry));
+        {
+            // A level too large for the cell size would need gigabytes: bake it coarser instead.
+            float coarser = MathF.Sqrt((float)((hi.X - lo.X + 3f * cs) * (hi.Z - lo.Z + 3f * cs) / MaxColumns)) * 1.01f;
+            Log.Warning($"navigation: the level ({hi.X - lo.X:0} × {hi.Z - lo.Z:0} units) is too large for cell size {cs}; baking with cells of {coarser:0.00}");
+            cs = coarser;
+            originX = lo.X - cs;
+            originZ = lo.Z - cs;
+            w = Math.Ceiling((hi.X - originX) / cs) + 1;
+            d = Math.Ceiling((hi.Z - originZ) / cs) + 1;
+        }
         width = (int)w;
         depth = (int)d;
         head = new int[width * depth];

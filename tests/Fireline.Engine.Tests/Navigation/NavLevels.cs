@@ -26,11 +26,15 @@ internal static class NavLevels
         return g;
     }
 
-    /// <summary>A field with a 4 × 4 m platform standing 3 m high at (10, 10): on the mesh, but out of reach.</summary>
+    /// <summary>
+    /// A field with a 4 × 4 m platform standing 3 m high at (10, 10) and a 2 × 2 m crate 1 m high
+    /// at (-10, -10): both on the mesh, both out of reach.
+    /// </summary>
     public static NavGeometry FieldWithIsland()
     {
         var g = Field();
         g.AddBox(new Vector3(8f, 0f, 8f), new Vector3(12f, 3f, 12f));
+        g.AddBox(new Vector3(-11f, 0f, -11f), new Vector3(-9f, 1f, -9f));
         return g;
     }
 

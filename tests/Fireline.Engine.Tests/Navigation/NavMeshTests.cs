@@ -51,18 +51,20 @@ public sealed class NavMeshTests
         Assert.Equal(5f, hit.Position.X, 3);
     }
 
-    [Fact]
-    public void FindPath_ToUnreachableIsland_IsPartialAndEndsBelowIt()
+    [Theory]
+    [InlineData(10f, 3f, 2.4f, 3.5f)]
+    [InlineData(-10f, 1f, 1.4f, 2.2f)]
+    public void FindPath_ToUnreachableIsland_IsPartialAndEndsBesideIt(float at, float top, float nearest, float farthest)
     {
         NavMesh mesh = NavMesh.Bake(NavLevels.FieldWithIsland(), NavLevels.Settings);
-        Vector3 onIsland = new(10f, 3f, 10f);
+        Vector3 onIsland = new(at, top, at);
         Assert.True(mesh.IsOnMesh(onIsland));
         Assert.False(mesh.AreConnected(Vector3.Zero, onIsland));
         var path = new NavPath();
         Assert.Equal(NavPathStatus.Partial, mesh.FindPath(Vector3.Zero, onIsland, path));
         Assert.InRange(path.End.Y, -0.01f, 0.01f);
-        float toIsland = Vector2.Distance(new Vector2(path.End.X, path.End.Z), new Vector2(10f, 10f));
-        Assert.InRange(toIsland, 2f, 3.5f);
+        float toIsland = Vector2.Distance(new Vector2(path.End.X, path.End.Z), new Vector2(at, at));
+        Assert.InRange(toIsland, nearest, farthest);
         NavLevels.AssertWalkable(mesh, path);
     }
 
