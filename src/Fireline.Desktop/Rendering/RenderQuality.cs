@@ -1,0 +1,14 @@
+namespace Fireline.Desktop.Rendering;
+
+/// <summary>What a graphics quality level (0 low, 1 medium, 2 high) turns on.</summary>
+internal readonly record struct RenderQuality(int ShadowResolution, bool SoftShadows, bool Antialiasing, float DrawDistanceScale, float ShadowDistance)
+{
+    /// <summary>The settings of a level; out-of-range levels are clamped.</summary>
+    public static RenderQuality For(int level) => Math.Clamp(level, 0, 2) switch
+    {
+        // Low: no shadows and a short view, for slow machines and software rendering.
+        0 => new RenderQuality(0, false, false, 0.5f, 0f),
+        1 => new RenderQuality(1024, false, false, 0.75f, 40f),
+        _ => new RenderQuality(2048, true, true, 1f, 60f),
+    };
+}

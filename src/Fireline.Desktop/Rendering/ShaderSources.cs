@@ -1,0 +1,237 @@
+namespace Fireline.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL 330 programs of the world renderer. Attribute and matrix names are the ones the
+/// window library fills in by itself (vertexPosition, mvp, matModel, matNormal, texture0 …); the rest are set per draw.
+/// </summary>
+internal static class ShaderSources
+{
+    /// <summary>Most point and spot lights one draw applies.</summary>
+    public const int MaxLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightViewProj;
+        uniform vec2 uvScale;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightSpace;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor;
+            fragLightSpace = lightViewProj * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLightSpace;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform sampler2D cookieMap;
+        uniform vec4 baseColor;
+        uniform vec4 tint;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform int flatShading;
+        uniform int doubleSided;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform int shadowMode;
+        uniform float shadowTexel;
+        uniform float shadowBias;
+        uniform int cookieOn;
+        uniform float cookieScale;
+        uniform int lightCount;
+        uniform vec4 lightPosition[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightSpot[8];
+        uniform vec3 cameraPosition;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        out vec4 finalColor;
+
+        float sunVisibility(vec3 n)
+        {
+            if (shadowMode == 0) return 1.0;
+            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // Slope-scaled bias keeps lit faces free of shadow acne.
+            float bias = shadowBias * (1.5 + 2.5 * (1.0 - abs(dot(n, sunDirection))));
+            float z = p.z - bias;
+            if (shadowMode == 1) return z > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            float lit = 0.0;
+            lit += z > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += z > texture(shadowMap, p.xy + vec2( 0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += z > texture(shadowMap, p.xy + vec2(-0.5,  0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += z > texture(shadowMap, p.xy + vec2( 0.5,  0.5) * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * baseColor * fragColor * tint;
+            vec3 color = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (flatShading != 0)
+                {
+                    vec3 face = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+                    n = dot(face, n) < 0.0 ? -face : face;
+                }
+                if (doubleSided != 0 && dot(n, cameraPosition - fragPosition) < 0.0) n = -n;
+                vec3 toSun = -sunDirection;
+                float ndl = max(dot(n, toSun), 0.0);
+                vec3 sun = sunColor * ndl * sunVisibility(n);
+                if (cookieOn != 0) sun *= texture(cookieMap, fragPosition.xz * cookieScale).rgb;
+                // Sky from above, a darker bounce from below.
+                vec3 ambient = ambientColor * mix(0.6, 1.0, n.y * 0.5 + 0.5);
+                vec3 local = vec3(0.0);
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 d = lightPosition[i].xyz - fragPosition;
+                    float dist = length(d);
+                    float fall = clamp(1.0 - dist / lightPosition[i].w, 0.0, 1.0);
+                    vec3 l = d / max(dist, 0.0001);
+                    float cone = 1.0;
+                    if (lightSpot[i].w > -1.5) cone = smoothstep(lightSpot[i].w, lightSpot[i].w + 0.05, dot(-l, lightSpot[i].xyz));
+                    local += lightColor[i].rgb * (fall * fall * max(dot(n, l), 0.0) * cone);
+                }
+                color *= ambient + sun + local;
+            }
+            color += emission;
+            if (fogParams.x > 0.5)
+            {
+                float dist = length(fragPosition - cameraPosition);
+                float f;
+                if (fogParams.x < 1.5) f = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+                else if (fogParams.x < 2.5) f = exp(-fogParams.y * dist);
+                else { float e = fogParams.y * dist; f = exp(-e * e); }
+                color = mix(fogColor.rgb, color, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            // Pinned to the far depth, so the sky only fills what nothing else covered.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform int sunDisc;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(direction);
+            vec3 c = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.6)) : mix(skyHorizon, skyGround, min(1.0, -d.y * 6.0));
+            if (sunDisc != 0)
+            {
+                float s = max(dot(d, -sunDirection), 0.0);
+                c += sunColor * (pow(s, 900.0) * 2.0 + pow(s, 24.0) * 0.12);
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Camera-facing quads: particles, billboards, lines and trails. Unlit, fogged.</summary>
+    public const string QuadVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragPosition = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string QuadFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec3 cameraPosition;
+        uniform vec4 fogParams;
+        uniform vec4 fogColor;
+        uniform int additive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            if (fogParams.x > 0.5)
+            {
+                float dist = length(fragPosition - cameraPosition);
+                float f;
+                if (fogParams.x < 1.5) f = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+                else if (fogParams.x < 2.5) f = exp(-fogParams.y * dist);
+                else { float e = fogParams.y * dist; f = exp(-e * e); }
+                // Glows fade out in fog; blended smoke takes the fog's colour.
+                if (additive != 0) c.rgb *= f; else c.rgb = mix(fogColor.rgb, c.rgb, f);
+            }
+            finalColor = c;
+        }
+        """;
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Fireline.Desktop.Rendering;
+using Fireline.Engine.Hosting;
+using Fireline.Engine.Rendering;
+using Fireline.Engine.Scenes;
+using Raylib_cs;
+using EngineCamera = Fireline.Engine.Rendering.Camera;
+
+namespace Fireline.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Draws the render test scene in a real window (under Xvfb in CI) and reads the frame back:
+/// it must show the red cube red and on the right, the blue cube on the left, and the wall's
+/// shadow darker than the sunlit floor. Skipped when there is no display.
+/// </summary>
+[Collection("Window")]
+public sealed class WorldRendererTests
+{
+    private const int Width = 640;
+    private const int Height = 360;
+
+    [Fact]
+    public void RenderTestScene_FrameShowsObjectsWhereTheyStand()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // no display: nothing to open
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "render test");
+        try
+        {
+            using var renderer = new WorldRenderer();
+            using var host = new HeadlessHost(new SceneCatalog(new[] { RenderTestScene.Definition }, RenderTestScene.Name));
+            host.Start(RenderTestScene.Name);
+            Image frame = default;
+            host.Engine.DrawFrame = () =>
+            {
+                renderer.Draw(host.Engine, Width, Height);
+                Rlgl.DrawRenderBatchActive();
+                if (frame.Width > 0) Raylib.UnloadImage(frame);
+                frame = Raylib.LoadImageFromScreen();
+            };
+            for (int i = 0; i < 20; i++)
+            {
+                Raylib.BeginDrawing();
+                host.Step();
+                Raylib.EndDrawing();
+            }
+            try
+            {
+                string? keep = Environment.GetEnvironmentVariable("FIRELINE_RENDER_SHOT");
+                if (!string.IsNullOrEmpty(keep)) Raylib.ExportImage(frame, keep);
+
+                EngineCamera camera = RenderWorld.Of(host.Engine).MainCamera!;
+                Assert.True(Spread(frame) > 20, "the frame is nearly one flat colour");
+
+                (int rx, int ry) = PixelOf(camera, RenderTestScene.RedCubePosition);
+                Color red = Raylib.GetImageColor(frame, rx, ry);
+                Assert.True(rx > Width / 2, $"the red cube at +X is drawn at x={rx}, left of the centre");
+                Assert.True(red.R > 2 * red.G && red.R > 2 * red.B, $"the red cube's pixel is {red}");
+
+                (int bx, int by) = PixelOf(camera, RenderTestScene.BlueCubePosition);
+                Color blue = Raylib.GetImageColor(frame, bx, by);
+                Assert.True(bx < Width / 2, $"the blue cube at −X is drawn at x={bx}, right of the centre");
+                Assert.True(blue.B > blue.R + 40, $"the blue cube's pixel is {blue}");
+
+                float lit = Luminance(frame, PixelOf(camera, RenderTestScene.LitFloorPoint));
+                float shaded = Luminance(frame, PixelOf(camera, RenderTestScene.ShadowedFloorPoint));
+                Assert.True(lit > shaded * 1.3f, $"sunlit floor {lit:0} is not clearly brighter than shadowed floor {shaded:0}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(frame);
+                host.Engine.DrawFrame = null;
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static (int X, int Y) PixelOf(EngineCamera camera, Vector3 world)
+    {
+        Vector3 v = camera.WorldToViewportPoint(world);
+        return ((int)(v.X * Width), (int)((1f - v.Y) * Height));
+    }
+
+    private static float Luminance(Image image, (int X, int Y) at)
+    {
+        // A 5×5 average smooths texture grain.
+        float sum = 0f;
+        for (int dy = -2; dy <= 2; dy++)
+            for (int dx = -2; dx <= 2; dx++)
+            {
+                Color c = Raylib.GetImageColor(image, at.X + dx, at.Y + dy);
+                sum += 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+            }
+        return sum / 25f;
+    }
+
+    // Standard deviation of luminance over a coarse grid of the frame.
+    private static double Spread(Image image)
+    {
+        double sum = 0, sumSq = 0;
+        int n = 0;
+        for (int y = 4; y < Height; y += 16)
+            for (int x = 4; x < Width; x += 16)
+            {
+                Color c = Raylib.GetImageColor(image, x, y);
+                double l = 0.3 * c.R + 0.59 * c.G + 0.11 * c.B;
+                sum += l;
+                sumSq += l * l;
+                n++;
+            }
+        double mean = sum / n;
+        return Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
+    }
+}
