@@ -4,14 +4,14 @@ namespace Fireline.Engine.Navigation;
 
 public sealed partial class NavigationSystem
 {
-    /// <summary>Colour of the mesh's polygon outlines (0xRRGGBBAA).</summary>
-    public const uint MeshLineColor = 0x33C8FFB0;
+    /// <summary>Colour of the mesh's polygon outlines (pale blue, partly see-through).</summary>
+    public static readonly Vector4 MeshLineColor = new(0.2f, 0.78f, 1f, 0.7f);
 
-    /// <summary>Colour of agents' remaining paths.</summary>
-    public const uint PathLineColor = 0xFFD23CFF;
+    /// <summary>Colour of agents' remaining paths (amber).</summary>
+    public static readonly Vector4 PathLineColor = new(1f, 0.82f, 0.24f, 1f);
 
-    /// <summary>Colour of agents' velocities (one second ahead).</summary>
-    public const uint VelocityLineColor = 0xFF4040FF;
+    /// <summary>Colour of agents' velocities, drawn one second ahead (red).</summary>
+    public static readonly Vector4 VelocityLineColor = new(1f, 0.25f, 0.25f, 1f);
 
     /// <summary>Lift of debug lines above the floor so they are not hidden by it, world units.</summary>
     private const float DebugLift = 0.05f;
@@ -76,7 +76,7 @@ public sealed partial class NavigationSystem
         }
     }
 
-    private void AddLine(Vector3 a, Vector3 b, uint color)
+    private void AddLine(Vector3 a, Vector3 b, Vector4 color)
     {
         if (debugCount == debugLines.Length) Array.Resize(ref debugLines, debugLines.Length * 2);
         debugLines[debugCount++] = new NavDebugLine(a, b, color);
