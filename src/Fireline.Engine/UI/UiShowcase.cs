@@ -69,17 +69,22 @@ public static class UiShowcase
         bar.Rect().Stretch(3f);
         bar.Fill = ImageFill.Horizontal;
         bar.FillAmount = 0.65f;
-        UiImage radial = UiFactory.Image(scene, p, "Timer", Vector2.Zero, new Vector2(110f, 110f), UiColor.Amber, Ring(), new Vector2(400f, 450f));
+        UiImage radial = UiFactory.Image(scene, p, "Timer", Vector2.Zero, new Vector2(110f, 110f), UiColor.Amber, UiIcons.RingIcon, new Vector2(400f, 450f));
         radial.Fill = ImageFill.Radial;
         radial.FillAmount = 0.7f;
 
-        UiText colours = UiFactory.Text(scene, p, "Colours", "Shadowed, left aligned", 30f, TextAlignment.Left, Vector2.Zero, new Vector2(500f, 44f), new Vector2(28f, 560f));
+        UiText colours = UiFactory.Text(scene, p, "Colours", "Shadowed, left aligned", 28f, TextAlignment.Left, Vector2.Zero, new Vector2(500f, 40f), new Vector2(28f, 602f));
         colours.Color = new UiColor(0.95f, 0.95f, 0.95f);
-        UiText red = UiFactory.Text(scene, p, "Red", "Low ammo", 34f, TextAlignment.Left, Vector2.Zero, new Vector2(240f, 44f), new Vector2(28f, 620f));
+        UiText red = UiFactory.Text(scene, p, "Red", "Low ammo", 34f, TextAlignment.Left, Vector2.Zero, new Vector2(240f, 44f), new Vector2(28f, 646f));
         red.Color = UiColor.Danger;
         red.Bold = true;
-        UiText yellow = UiFactory.Text(scene, p, "Yellow", "1234567890", 34f, TextAlignment.Right, Vector2.Zero, new Vector2(240f, 44f), new Vector2(290f, 620f));
+        UiText yellow = UiFactory.Text(scene, p, "Yellow", "1234567890", 34f, TextAlignment.Right, Vector2.Zero, new Vector2(240f, 44f), new Vector2(290f, 646f));
         yellow.Color = UiColor.Yellow;
+
+        UiSprite[] icons = { UiIcons.StarIcon, UiIcons.CoinIcon, UiIcons.LockIcon, UiIcons.GearIcon, UiIcons.CheckIcon, UiIcons.ArrowIcon };
+        UiColor[] tints = { UiColor.Amber, UiColor.White, UiColor.White, new UiColor(0.8f, 0.85f, 0.9f), UiColor.Success, UiColor.White };
+        for (int i = 0; i < icons.Length; i++)
+            UiFactory.Image(scene, p, "Icon " + icons[i].Name, Vector2.Zero, new Vector2(50f, 50f), tints[i], icons[i], new Vector2(28f + 62f * i, 540f));
     }
 
     private static void BuildCarousel(Scene scene, Transform root)
@@ -126,14 +131,6 @@ public static class UiShowcase
             b.Interactable = i != 7;
         }
     }
-
-    /// <summary>A soft ring, for the radial fill.</summary>
-    private static UiSprite Ring() => UiSprite.Generate("ring", 64, 64, (x, y) =>
-    {
-        float d = Vector2.Distance(new Vector2(x, y), new Vector2(0.5f, 0.5f));
-        float a = Math.Clamp((0.5f - d) * 40f, 0f, 1f) * Math.Clamp((d - 0.3f) * 40f, 0f, 1f);
-        return new UiColor(1f, 1f, 1f, a);
-    });
 
     /// <summary>The immediate-mode part of the test screen: a box with buttons, and the live input read-out.</summary>
     private sealed class ShowcaseGui : Component

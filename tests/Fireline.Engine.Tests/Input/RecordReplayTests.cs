@@ -30,10 +30,10 @@ public sealed class RecordReplayTests
         }
     }
 
-    private static HeadlessHost Host(int seed, out Walker walker, out PointerScript pointers)
+    private static HeadlessHost Host(int seed, out Walker walker, out ScriptedPointers pointers)
     {
         Walker? w = null;
-        var script = new PointerScript();
+        var script = new ScriptedPointers();
         var host = new HeadlessHost(new SceneCatalog(new[]
         {
             new SceneDefinition("T", b =>
@@ -59,7 +59,7 @@ public sealed class RecordReplayTests
         float yaw;
         int jumps, clicks;
         double noise;
-        using (HeadlessHost host = Host(77, out Walker walker, out PointerScript pointers))
+        using (HeadlessHost host = Host(77, out Walker walker, out ScriptedPointers pointers))
         {
             host.Engine.Input.Recorder = new DeviceInputRecorder(text, host.Engine.Seed);
             host.SetAxis(InputBindings.MoveY, 1f);
@@ -101,7 +101,7 @@ public sealed class RecordReplayTests
     [Fact]
     public void Joystick_ClampsEachAxisWithoutNormalising_AndLetsGoWhenHidden()
     {
-        using HeadlessHost host = Host(1, out _, out PointerScript pointers);
+        using HeadlessHost host = Host(1, out _, out ScriptedPointers pointers);
         InputState input = host.Engine.Input;
         host.Step();
         VirtualJoystick stick = host.Engine.FindComponent<VirtualJoystick>()!;

@@ -1,3 +1,4 @@
+using Fireline.Engine.Input;
 using System.Numerics;
 using Fireline.Engine.UI;
 
@@ -15,7 +16,7 @@ public sealed class ElementTests
             UiToggleGroup group = scene.CreateObject("Group", canvas.Transform).AddComponent<UiToggleGroup>();
             for (int i = 0; i < 3; i++)
                 toggles[i] = UiFactory.Toggle(scene, canvas.Transform, "T" + i, "T", Vector2.Zero, new Vector2(0f, 100f * i), isOn: true, group: group);
-        }, out PointerScript pointers);
+        }, out ScriptedPointers pointers);
         host.Step();
         Assert.Equal(new[] { true, false, false }, Array.ConvertAll(toggles, t => t.IsOn)); // the later "on" ones gave way
 
@@ -58,7 +59,7 @@ public sealed class ElementTests
     {
         UiSlider? slider = null;
         using var host = UiFixture.Start(scene =>
-            slider = UiFactory.Slider(scene, UiFactory.Canvas(scene, "C").Transform, "S", Vector2.Zero, new Vector2(400f, 20f), 0f, 100f, offset: new Vector2(100f, 100f)), out PointerScript pointers);
+            slider = UiFactory.Slider(scene, UiFactory.Canvas(scene, "C").Transform, "S", Vector2.Zero, new Vector2(400f, 20f), 0f, 100f, offset: new Vector2(100f, 100f)), out ScriptedPointers pointers);
         var values = new List<float>();
         slider!.ValueChanged.AddListener(values.Add);
         host.Step();

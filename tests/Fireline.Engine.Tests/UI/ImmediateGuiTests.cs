@@ -1,3 +1,4 @@
+using Fireline.Engine.Input;
 using Fireline.Engine.Core;
 using Fireline.Engine.UI;
 using Fireline.Engine.UI.Gui;
@@ -23,7 +24,7 @@ public sealed class ImmediateGuiTests
     public void Button_ClicksOncePerPressAndRelease_AndDrawsWhileEnabled()
     {
         OneButtonMenu? menu = null;
-        using var host = UiFixture.Start(scene => menu = scene.CreateObject("Menu").AddComponent<OneButtonMenu>(), out PointerScript pointers);
+        using var host = UiFixture.Start(scene => menu = scene.CreateObject("Menu").AddComponent<OneButtonMenu>(), out ScriptedPointers pointers);
         host.Engine.Time.Scale = 0f;
         UiDrawList list = UiSystem.Of(host.Engine).DrawList;
 

@@ -1,3 +1,4 @@
+using Fireline.Engine.Input;
 using System.Numerics;
 using Fireline.Engine.UI;
 
@@ -25,7 +26,7 @@ public sealed class PointerRoutingTests
             topCanvas = UiFactory.Canvas(scene, "Top", sortOrder: 1);
             over = UiFactory.Button(scene, topCanvas.Transform, "Over", "O", Vector2.Zero, new Vector2(100f, 100f), new Vector2(150f, 100f));
             over.Clicked.AddListener(() => clicks.Add("Over"));
-        }, out PointerScript pointers);
+        }, out ScriptedPointers pointers);
         host.Engine.Time.Scale = 0f;
         switch (overState)
         {
@@ -47,7 +48,7 @@ public sealed class PointerRoutingTests
             UiCanvas canvas = UiFactory.Canvas(scene, "Canvas");
             UiFactory.Button(scene, canvas.Transform, "B", "B", Vector2.Zero, new Vector2(200f, 100f), new Vector2(100f, 100f))
                 .Clicked.AddListener(() => clicks++);
-        }, out PointerScript pointers);
+        }, out ScriptedPointers pointers);
 
         pointers.Set(0, 150f, 150f, true);
         host.Step();
@@ -83,7 +84,7 @@ public sealed class PointerRoutingTests
             content.Place(Vector2.Zero, new Vector2(1200f, 200f));
             strip.Content = content;
             UiFactory.Button(scene, content.Transform, "Card", "C", Vector2.Zero, new Vector2(300f, 200f)).Clicked.AddListener(() => clicks++);
-        }, out PointerScript pointers);
+        }, out ScriptedPointers pointers);
         host.Step();
 
         pointers.Set(0, 300f, 200f, true);
@@ -115,7 +116,7 @@ public sealed class PointerRoutingTests
         {
             UiCanvas canvas = UiFactory.Canvas(scene, "Canvas");
             button = UiFactory.Button(scene, canvas.Transform, "B", "B", Vector2.Zero, new Vector2(200f, 100f), new Vector2(100f, 100f));
-        }, out PointerScript pointers);
+        }, out ScriptedPointers pointers);
         var calls = new List<string>();
         Action a = () => calls.Add("a"), b = () => calls.Add("b");
         button!.Clicked.AddListener(a);
@@ -137,7 +138,7 @@ public sealed class PointerRoutingTests
             UiCanvas canvas = UiFactory.Canvas(scene, "Canvas");
             UiFactory.Button(scene, canvas.Transform, "L", "L", Vector2.Zero, new Vector2(100f, 100f), new Vector2(0f, 0f)).Clicked.AddListener(() => clicks.Add("L"));
             UiFactory.Button(scene, canvas.Transform, "R", "R", Vector2.Zero, new Vector2(100f, 100f), new Vector2(500f, 0f)).Clicked.AddListener(() => clicks.Add("R"));
-        }, out PointerScript pointers);
+        }, out ScriptedPointers pointers);
         pointers.Set(1001, 50f, 50f, true, touch: true);
         host.Step();
         pointers.Set(1002, 550f, 50f, true, touch: true);
@@ -161,7 +162,7 @@ public sealed class PointerRoutingTests
             window.Object.AddComponent<UiMask>();
             // Half inside the window, half outside it.
             UiFactory.Button(scene, window.Transform, "B", "B", Vector2.Zero, new Vector2(200f, 100f), new Vector2(100f, 0f)).Clicked.AddListener(() => clicks++);
-        }, out PointerScript pointers);
+        }, out ScriptedPointers pointers);
         UiFixture.Tap(host, pointers, 250f, 50f);
         Assert.Equal(0, clicks);
         UiFixture.Tap(host, pointers, 150f, 50f);

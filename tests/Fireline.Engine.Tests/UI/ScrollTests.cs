@@ -1,3 +1,4 @@
+using Fireline.Engine.Input;
 using System.Numerics;
 using Fireline.Engine.UI;
 
@@ -20,7 +21,7 @@ public sealed class ScrollTests
             strip.Content = content;
             bar = UiFactory.ScrollBar(scene, canvas.Transform, "Bar", Vector2.Zero, new Vector2(500f, 20f), handleSize: 0.2f, offset: new Vector2(0f, 300f));
             strip.HorizontalBar = bar;
-        }, out PointerScript pointers);
+        }, out ScriptedPointers pointers);
         var values = new List<float>();
         bar!.ValueChanged.AddListener(values.Add);
         host.Step(2);
