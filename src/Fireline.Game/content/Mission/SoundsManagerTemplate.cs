@@ -1,6 +1,7 @@
 using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
 using Fireline.Engine.Scenes;
+using Fireline.Game.Content.Sounds;
 using Fireline.Game.Frontend;
 
 namespace Fireline.Game.Content.Mission;
@@ -24,6 +25,14 @@ public static class SoundsManagerTemplate
     {
         ArgumentNullException.ThrowIfNull(templates);
         return templates.Register(SoundsManager.TemplateName, root => Build(root, menuMusic, missionMusic, buttonClick));
+    }
+
+    /// <summary>Registers the template with the game's menu and mission music and menu click, made when the template is first used.</summary>
+    public static Template Register(TemplateLibrary templates, SoundLibrary sounds)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(sounds);
+        return templates.Register(SoundsManager.TemplateName, root => Build(root, sounds["MenuMusic"], sounds["GameplayMusic"], sounds["UiClick"]));
     }
 
     /// <summary>Fills a template root: the manager with its music and interface sources.</summary>

@@ -1,0 +1,219 @@
+using Fireline.Engine.Input;
+using Fireline.Game.Frontend;
+using Fireline.Game.Mission;
+
+namespace Fireline.Game.Tests.Mission;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class MissionFlowTests
+{
+    [Fact]
+    public void SceneStart_StatementAfterOnePointFiveSeconds_StartsClockAndSpawning()
+    {
+        // 0 s scene start ─ 1.45 s nothing yet ─ 1.5 s statement: clock and one spawning routine
+        using var f = new MissionFixture();
+        Assert.Same(f.Manager, GameManager.instance);
+        Assert.Equal(0, f.Manager.Kills);
+        f.Run(1.45f);
+        Assert.Equal(0, f.Objectives.Started);
+
+        f.Run(0.1f);
+
+        Assert.Equal(1, f.Objectives.Started);
+        Assert.InRange(f.Manager.MissionStartTime, 1.5f, 1.5f + 2f / 60f);
+    }
+
+    [Fact]
+    public void StartGamePlay_HidesPanelStartsSecondSpawningAndKeepsTheClock()
+    {
+        using var f = new MissionFixture();
+        f.RunToStatement();
+        float started = f.Manager.MissionStartTime;
+        f.Manager.DisableUI();
+        f.Engine.Time.Scale = 0f;
+        f.Run(1f);
+
+        f.Manager.StartGamePlay();
+
+        Assert.False(f.Manager.Missionpanel!.ActiveSelf);
+        Assert.Equal(2, f.Objectives.Started);
+        Assert.True(f.Manager.InGameUI!.ActiveSelf);
+        Assert.True(f.Manager.Controls!.Enabled);
+        Assert.Equal(1f, f.Engine.Time.Scale);
+        Assert.Equal(started, f.Manager.MissionStartTime);
+    }
+
+    [Fact]
+    public void PauseAndResume_FreezeAndRelease_AdvertOnlyOnPause()
+    {
+        using var f = new MissionFixture();
+        f.RunToStatement();
+        GameManager m = f.Manager;
+
+        m.OnClickPause();
+        Assert.Equal(0f, f.Engine.Time.Scale);
+        Assert.True(m.Pausedpanel!.ActiveSelf);
+        Assert.False(m.InGameUI!.ActiveSelf);
+        Assert.False(m.Controls!.Enabled);
+        Assert.Equal(1, f.Adverts.Shown);
+
+        m.OnResume();
+        Assert.Equal(1f, f.Engine.Time.Scale);
+        Assert.False(m.Pausedpanel.ActiveSelf);
+        Assert.True(m.InGameUI.ActiveSelf);
+        Assert.True(m.Controls.Enabled);
+        Assert.Equal(1, f.Adverts.Shown);
+    }
+
+    [Fact]
+    public void Outcomes_WithoutAdvertManager_SkipTheAdvert()
+    {
+        using var f = new MissionFixture(withAdverts: false);
+        f.RunToStatement();
+        f.Manager.OnClickPause();
+        f.Manager.OnFailed();
+        f.Manager.OnSucess();
+        Assert.Equal(0, f.Adverts.Shown);
+    }
+
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(1.9f, false)]
+    [InlineData(2.1f, true)]
+    [InlineData(2.5f, true)]
+    public void DeathAfterLastKill_FirstPanelToFireDecides(float deathAfterKill, bool succeeds)
+    {
+        // 0 s last kill: success due at 3 s ─ death at d: failure due at d + 1 s.
+        // d < 2 s: the failure fires first and freezes time, so the success never fires; d > 2 s: the reverse.
+        using var f = new MissionFixture();
+        f.RunToStatement();
+        f.Manager.Kills = 3;
+        f.Manager.OnSucessAfter(3f);
+        f.Run(deathAfterKill);
+        f.Manager.OnFailAfter(1f);
+        f.Run(10f);
+
+        Assert.Equal(succeeds, f.Manager.Sucesspanel!.ActiveSelf);
+        Assert.Equal(!succeeds, f.Manager.Failedpanel!.ActiveSelf);
+        Assert.Equal(0f, f.Engine.Time.Scale);
+        Assert.Equal(succeeds ? 45 : int.MinValue, f.Int("TotalCoins"));
+        Assert.Equal(1, f.Adverts.Shown);
+    }
+
+    public static TheoryData<string, string> Exits => new()
+    {
+        { nameof(GameManager.OnRestart), MissionFixture.GameplayScene },
+        { nameof(GameManager.OnNext), MissionFixture.GameplayScene },
+        { nameof(GameManager.OnMainMenu), "Main Menu" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Exits))]
+    public void Exits_FromFrozenPanel_SetTimeScaleOneAndSwitchScene(string exit, string scene)
+    {
+        using var f = new MissionFixture();
+        f.RunToStatement();
+        GameManager before = f.Manager;
+        before.OnSucess();
+        int loads = f.Engine.Scenes.LoadCount;
+
+        typeof(GameManager).GetMethod(exit)!.Invoke(before, null);
+        Assert.Equal(1f, f.Engine.Time.Scale);
+        f.Host.Step();
+
+        Assert.Equal(loads + 1, f.Engine.Scenes.LoadCount);
+        Assert.Equal(scene, f.Engine.Scenes.ActiveName);
+        Assert.NotSame(before, GameManager.instance);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(3, 4)]
+    public void OnNext_RaisesLevelWhateverTheUnlock(int? level, int expected)
+    {
+        // Unlocked11 stays 0: the next level is entered even though the unlock rule has not opened it.
+        using var f = new MissionFixture(s =>
+        {
+            s.SetInt("Unlocked11", 0);
+            if (level is int l) s.SetInt("CurrentLevel11", l);
+        });
+        f.Manager.OnNext();
+        Assert.Equal(expected, f.Int("CurrentLevel11"));
+        Assert.Equal(0, f.Int("Unlocked11"));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void SceneStart_Listener_FollowsStoredMute(int? isMute, bool listening)
+    {
+        using var f = new MissionFixture(s =>
+        {
+            if (isMute is int v) s.SetInt("IsMute", v);
+        });
+        // The menu loads the setting at its start; the mission reads the manager's state.
+        Assert.NotNull(SoundsManager.Instance(f.Engine));
+        SoundsManager.instance!.Initiate();
+        f.Engine.Scenes.Reload();
+        f.Host.Step(2);
+
+        Assert.Equal(listening, f.Manager.Listener!.Enabled);
+    }
+
+    [Fact]
+    public void DevKeys_TwoKillsThenLastKill_WinAndPayThirtyCoins()
+    {
+        // F6 F6 (two kills) ─ F8 (last objective kill) ─ 3 s ─ success: 2 × 15 coins, level 1 unlocked
+        using var f = new MissionFixture();
+        f.Engine.CreateObject("Dev").AddComponent<MissionDevKeys>();
+        var keys = new KeyTaps();
+        f.Engine.Input.AddSource(keys);
+        f.RunToStatement();
+
+        keys.Tap(MissionDevKeys.KillKey, f);
+        keys.Tap(MissionDevKeys.KillKey, f);
+        keys.Tap(MissionDevKeys.LastKillKey, f);
+        f.Run(2.9f);
+        Assert.False(f.Manager.Sucesspanel!.ActiveSelf);
+        f.Run(0.2f);
+
+        Assert.True(f.Manager.Sucesspanel.ActiveSelf);
+        Assert.Equal(30, f.Int("TotalCoins"));
+        Assert.Equal(1, f.Int("Unlocked11"));
+        Assert.Equal(3, f.Int("Stars111"));
+    }
+
+    [Fact]
+    public void DevKeys_Death_FailsOneSecondLater()
+    {
+        using var f = new MissionFixture();
+        f.Engine.CreateObject("Dev").AddComponent<MissionDevKeys>();
+        var keys = new KeyTaps();
+        f.Engine.Input.AddSource(keys);
+        f.RunToStatement();
+
+        keys.Tap(MissionDevKeys.DeathKey, f);
+        f.Run(1.05f);
+
+        Assert.True(f.Manager.Failedpanel!.ActiveSelf);
+    }
+
+    /// <summary>Holds one key for one frame, then lets go for one frame, so each tap is a fresh press.</summary>
+    private sealed class KeyTaps : IInputSource
+    {
+        private KeyCode? next;
+
+        public void Tap(KeyCode key, MissionFixture f)
+        {
+            next = key;
+            f.Host.Step(2);
+        }
+
+        public void Sample(InputState state)
+        {
+            if (next is KeyCode key) state.PressKey(key);
+            next = null;
+        }
+    }
+}
