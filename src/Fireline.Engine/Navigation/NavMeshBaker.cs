@@ -4,9 +4,9 @@ using Fireline.Engine.Diagnostics;
 namespace Fireline.Engine.Navigation;
 
 /// <summary>
-/// Gives its scene a navigation mesh: when the scene is created (before any component is
-/// enabled, so agents find the mesh when they first look) it bakes <see cref="Geometry"/> for
-/// <see cref="Settings"/> and makes the result the scene's mesh. Without geometry it gathers the
+/// Gives its scene a navigation mesh: once every created hook of the scene has run and before
+/// the first agent looks (at the latest when the scene has loaded) it bakes <see cref="Geometry"/>
+/// for <see cref="Settings"/> and makes the result the scene's mesh. Without geometry it gathers the
 /// scene's static colliders (see <see cref="NavGeometry.FromScene"/>). A reload of the same
 /// level reuses the earlier bake.
 /// </summary>
@@ -24,14 +24,18 @@ public sealed class NavMeshBaker : Component
     /// <summary>The mesh baked at creation, or null before then.</summary>
     public NavMesh? Mesh { get; private set; }
 
-    protected internal override void OnCreated()
+    protected internal override void OnCreated() => NavigationSystem.Of(Engine).QueueBake(this);
+
+    /// <summary>Bakes now (called by the system when the mesh is first needed, at the latest when the scene has loaded).</summary>
+    internal void BakeNow(NavigationSystem system)
     {
+        if (IsDestroyed) return;
         NavGeometry geometry = Geometry ?? NavGeometry.FromScene(Object.Scene, LayerMask);
         if (geometry.IsEmpty)
         {
             Log.Warning($"navigation: {Object.Path} found no static geometry to bake; the scene has no navigation mesh");
             return;
         }
-        Mesh = NavigationSystem.Of(Engine).Bake(geometry, Settings);
+        Mesh = system.Bake(geometry, Settings);
     }
 }

@@ -15,6 +15,8 @@ public sealed partial class NavigationSystem : EngineSystem
     private readonly List<NavAgent> agents = new();
     private readonly List<(ulong Hash, NavBakeSettings Settings, NavMesh Mesh)> cache = new();
     private Scene? meshScene;
+    private NavMesh? mesh;
+    private NavMeshBaker? pendingBaker;
 
     /// <summary>The engine's navigation system, added on first use.</summary>
     public static NavigationSystem Of(GameEngine engine)
@@ -23,8 +25,18 @@ public sealed partial class NavigationSystem : EngineSystem
         return engine.GetSystem<NavigationSystem>() ?? engine.AddSystem(new NavigationSystem());
     }
 
-    /// <summary>The navigation mesh of the active scene, or null when it has none.</summary>
-    public NavMesh? Mesh { get; private set; }
+    /// <summary>
+    /// The navigation mesh of the active scene, or null when it has none. A bake queued by a
+    /// <see cref="NavMeshBaker"/> runs on the first read (after every created hook of the scene).
+    /// </summary>
+    public NavMesh? Mesh
+    {
+        get
+        {
+            if (pendingBaker is not null) RunPendingBake();
+            return mesh;
+        }
+    }
 
     /// <summary>Number of enabled agents.</summary>
     public int AgentCount => agents.Count;
@@ -46,21 +58,37 @@ public sealed partial class NavigationSystem : EngineSystem
             return cached;
         }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        NavMesh mesh = NavMesh.Bake(geometry, settings);
-        mesh.BakeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        Log.Info($"navigation: baked {mesh.CellCount} cells in {mesh.PolygonCount} polygons and {mesh.IslandCount} islands in {mesh.BakeMilliseconds:0} ms");
+        NavMesh baked = NavMesh.Bake(geometry, settings);
+        baked.BakeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Log.Info($"navigation: baked {baked.CellCount} cells in {baked.PolygonCount} polygons and {baked.IslandCount} islands in {baked.BakeMilliseconds:0} ms");
         if (cache.Count == CacheSize) cache.RemoveAt(0);
-        cache.Add((hash, settings, mesh));
-        SetMesh(mesh);
-        return mesh;
+        cache.Add((hash, settings, baked));
+        SetMesh(baked);
+        return baked;
     }
 
-    /// <summary>Makes <paramref name="mesh"/> the active scene's mesh (null removes it); agents move onto it on their next step.</summary>
-    public void SetMesh(NavMesh? mesh)
+    /// <summary>Makes <paramref name="value"/> the active scene's mesh (null removes it); agents move onto it on their next step.</summary>
+    public void SetMesh(NavMesh? value)
     {
-        Mesh = mesh;
-        meshScene = mesh is null ? null : Engine.Scenes.Active;
+        pendingBaker = null;
+        mesh = value;
+        meshScene = value is null ? null : Engine.Scenes.Active;
         debugMeshId = 0;
+    }
+
+    /// <summary>Queues a baker's bake until the mesh is first needed, so colliders made by other created hooks are in it.</summary>
+    internal void QueueBake(NavMeshBaker baker)
+    {
+        SetMesh(null);
+        pendingBaker = baker;
+        meshScene = Engine.Scenes.Active;
+    }
+
+    private void RunPendingBake()
+    {
+        NavMeshBaker baker = pendingBaker!;
+        pendingBaker = null;
+        baker.BakeNow(this);
     }
 
     internal void Register(NavAgent agent)
@@ -86,6 +114,11 @@ public sealed partial class NavigationSystem : EngineSystem
     protected internal override void LateFrame()
     {
         if (DebugDraw) RefreshDebugLines();
+    }
+
+    protected internal override void SceneLoaded(Scene scene)
+    {
+        if (pendingBaker is not null) RunPendingBake();
     }
 
     protected internal override void SceneUnloading(Scene scene)

@@ -39,6 +39,9 @@ public sealed class NavGeometrySceneTests
         crate.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 2f);
         crate.AddComponent<Rigidbody>();
 
+        // Made by a created hook that runs after the baker's.
+        b.Object("Pillar", position: new Vector3(-12f, 1f, 8f)).AddComponent<PillarMaker>();
+
         SceneObject npc = b.Object("Npc", position: new Vector3(-10f, 0f, -10f));
         npc.AddComponent<NavAgent>();
         npc.AddComponent<CapsuleCollider>();
@@ -59,6 +62,7 @@ public sealed class NavGeometrySceneTests
         }
         Assert.False(mesh.IsOnMesh(new Vector3(0f, 0f, -8f)), "the wall");
         Assert.True(mesh.IsOnMesh(new Vector3(-8f, 0f, 0f), 0.5f), "a trigger is no obstacle");
+        Assert.False(mesh.IsOnMesh(new Vector3(-12f, 0f, 8f), 0.5f), "a collider made at creation is in the bake");
         Assert.True(mesh.IsOnMesh(new Vector3(8f, 0f, 0f), 0.5f), "a rigid crate is no obstacle");
         Assert.True(mesh.IsOnMesh(new Vector3(-10f, 0f, -10f), 0.5f), "an agent's own collider is no obstacle");
 
@@ -68,5 +72,10 @@ public sealed class NavGeometrySceneTests
         float nearestDoor = float.PositiveInfinity;
         for (int i = 0; i < path.CornerCount; i++) nearestDoor = MathF.Min(nearestDoor, Vector2.Distance(new Vector2(path.GetCorner(i).X, path.GetCorner(i).Z), new Vector2(0f, 4.8f)));
         Assert.True(nearestDoor < 1.2f, "the path turns at the door");
+    }
+
+    private sealed class PillarMaker : Component
+    {
+        protected override void OnCreated() => Object.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
     }
 }
