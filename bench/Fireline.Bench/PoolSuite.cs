@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
 using Fireline.Engine.Hosting;
 using Fireline.Engine.Scenes;
 using Fireline.Game.Weapons;
+using Fireline.Game.World;
 
 namespace Fireline.Bench;
 
@@ -13,10 +15,11 @@ public sealed class PoolSuite : IBenchSuite
     private const int PoolSize = 64;
     private const int Batch = 1000;
     private const int Batches = 200;
+    private const int ShellEntry = 1;
 
     public string Name => "pool";
 
-    public string Description => "object pool spawn and recycle cost, bytes allocated per spawn";
+    public string Description => "object pool spawn and recycle cost, bytes allocated per spawn, positional one-shot sounds";
 
     public void Run(BenchReport report)
     {
@@ -24,7 +27,9 @@ public sealed class PoolSuite : IBenchSuite
         {
             new SceneDefinition("Pool", b =>
             {
+                b.Object("Ears").AddComponent<AudioListener>();
                 TamskObjectPool pool = b.Object<TamskObjectPool>("Pool");
+                pool.objRegistry.Add(new MultiDimensionalPool { poolSize = 16, prefab = PlayAudioAtPos.CreateEmitterTemplate() });
                 // A shell-like copy: a child and a per-frame component, so activation has work to do.
                 pool.objRegistry.Add(new MultiDimensionalPool
                 {
@@ -43,9 +48,9 @@ public sealed class PoolSuite : IBenchSuite
         host.Step(2);
         TamskObjectPool p = TamskObjectPool.instance!;
 
-        for (int i = 0; i < 20_000; i++) p.RecyclePooledObj(0, p.SpawnPooledObj(0, Vector3.One, Quaternion.Identity)!);
+        for (int i = 0; i < 20_000; i++) p.RecyclePooledObj(ShellEntry, p.SpawnPooledObj(ShellEntry, Vector3.One, Quaternion.Identity)!);
         // Every copy active, so the spawn measure covers the take-over of copies still in use.
-        for (int i = 0; i < PoolSize; i++) p.SpawnPooledObj(0, Vector3.Zero, Quaternion.Identity);
+        for (int i = 0; i < PoolSize; i++) p.SpawnPooledObj(ShellEntry, Vector3.Zero, Quaternion.Identity);
 
         var spawn = new double[Batches];
         var cycle = new double[Batches];
@@ -53,15 +58,37 @@ public sealed class PoolSuite : IBenchSuite
         for (int b = 0; b < Batches; b++)
         {
             long t = Stopwatch.GetTimestamp();
-            for (int i = 0; i < Batch; i++) p.SpawnPooledObj(0, new Vector3(i, 0f, b), Quaternion.Identity);
+            for (int i = 0; i < Batch; i++) p.SpawnPooledObj(ShellEntry, new Vector3(i, 0f, b), Quaternion.Identity);
             spawn[b] = Elapsed(t);
 
             t = Stopwatch.GetTimestamp();
-            for (int i = 0; i < Batch; i++) p.RecyclePooledObj(0, p.SpawnPooledObj(0, new Vector3(0f, i, b), Quaternion.Identity)!);
+            for (int i = 0; i < Batch; i++) p.RecyclePooledObj(ShellEntry, p.SpawnPooledObj(ShellEntry, new Vector3(0f, i, b), Quaternion.Identity)!);
             cycle[b] = Elapsed(t);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        // One-shot sounds: a short clip every frame, the emitters freeing themselves as clips end.
+        var clip = new AudioClip("tick", new float[2205], 1, AudioSystem.OutputRate);
+        for (int i = 0; i < 120; i++)
+        {
+            PlayAudioAtPos.PlayClipAt(clip, new Vector3(i, 0f, 0f), 1f, 1f, 1f, 1f, 500f);
+            host.Step();
+        }
+        const int soundFrames = 600;
+        var sound = new double[soundFrames];
+        long soundBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < soundFrames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            PlayAudioAtPos.PlayClipAt(clip, new Vector3(0f, 0f, i), 1f, 1f, 1f, 1f, 500f);
+            sound[i] = (Stopwatch.GetTimestamp() - t) * 1e9 / Stopwatch.Frequency;
+            host.Step();
+        }
+        long soundBytes = GC.GetAllocatedBytesForCurrentThread() - soundBefore;
+
+        Array.Sort(sound);
+        report.Add("play_clip_at_ns_median", sound[soundFrames / 2]);
+        report.Add("alloc_bytes_per_frame_with_a_sound", soundBytes / (double)soundFrames);
         Array.Sort(spawn);
         Array.Sort(cycle);
         report.Add("spawn_active_copy_ns_median", spawn[Batches / 2]);
