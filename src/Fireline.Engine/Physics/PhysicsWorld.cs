@@ -213,6 +213,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             WritePlacement(rb, 1f);
             return;
         }
+        // A sleeping body has not moved; leave its placement (and its version) alone.
+        if (!b.IsActive) return;
         float maxSpin = rb.MaxAngularVelocity;
         JVector w = b.AngularVelocity;
         float spin = w.Length();
