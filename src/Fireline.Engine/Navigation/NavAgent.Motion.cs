@@ -117,7 +117,7 @@ public sealed partial class NavAgent
         float reach = MathF.Max(0.1f, velocity.Length() * dt);
         while (cornerIndex < last && HorizontalDistance(position, path.corners[cornerIndex]) <= reach) cornerIndex++;
         remaining = RemainingFrom(position);
-        if (cornerIndex == last && (remaining <= stoppingDistance + ArriveSlack || Time.Now - blockedSince >= CrowdedArrival))
+        if (remaining <= stoppingDistance + ArriveSlack || Time.Now - blockedSince >= CrowdedArrival)
         {
             blockedSince = double.PositiveInfinity;
             hasPath = false;
@@ -152,7 +152,7 @@ public sealed partial class NavAgent
         velocity += dv;
         velocity.Y = 0f;
         Vector3 step = velocity * dt;
-        if (hasPath && !IsStopped && cornerIndex == path.cornerCount - 1)
+        if (hasPath && !IsStopped)
         {
             // Never run past the stopping point within one frame.
             float allowed = MathF.Max(0f, remaining - stoppingDistance), stepLength = step.Length();
@@ -180,7 +180,7 @@ public sealed partial class NavAgent
         if (cell < 0) return;
         WriteTransform();
         // Held up near the end (by neighbours standing there): start the clock that lets it count as arrived.
-        bool nearEnd = hasPath && !IsStopped && cornerIndex == path.cornerCount - 1 && remaining <= stoppingDistance + 2f * radius + 0.1f;
+        bool nearEnd = hasPath && !IsStopped && remaining <= stoppingDistance + 2f * radius + 0.1f;
         bool crawling = HorizontalDistance(position, stepStart) < 0.1f * speed * dt;
         if (!nearEnd || !crawling) blockedSince = double.PositiveInfinity;
         else if (double.IsPositiveInfinity(blockedSince)) blockedSince = Time.Now;
