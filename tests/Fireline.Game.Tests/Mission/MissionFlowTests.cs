@@ -185,18 +185,19 @@ public sealed class MissionFlowTests
     }
 
     [Fact]
-    public void DevKeys_Death_FailsOneSecondLater()
+    public void DevButtons_Death_FailsOneSecondLater()
     {
+        // The named button, as a replay presses it: death ─ 1 s ─ failure
         using var f = new MissionFixture();
         f.Engine.CreateObject("Dev").AddComponent<MissionDevKeys>();
-        var keys = new KeyTaps();
-        f.Engine.Input.AddSource(keys);
         f.RunToStatement();
 
-        keys.Tap(MissionDevKeys.DeathKey, f);
-        f.Run(1.05f);
+        f.Host.Tap(MissionDevKeys.DeathButton);
+        f.Run(0.95f);
+        Assert.False(f.Manager.Failedpanel!.ActiveSelf);
+        f.Run(0.1f);
 
-        Assert.True(f.Manager.Failedpanel!.ActiveSelf);
+        Assert.True(f.Manager.Failedpanel.ActiveSelf);
     }
 
     /// <summary>Holds one key for one frame, then lets go for one frame, so each tap is a fresh press.</summary>

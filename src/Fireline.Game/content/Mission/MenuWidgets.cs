@@ -79,10 +79,10 @@ public static class MenuWidgets
     /// <summary>
     /// A button with a centred caption (none when empty) whose click calls <paramref name="operation"/> on
     /// <paramref name="target"/> (and first plays <paramref name="click"/> through the target's
-    /// PlaySound operation, when given).
+    /// PlaySound operation, when given). With no target the button is left unbound, for the caller to bind.
     /// </summary>
     public static UiButton Button(SceneBuilder b, string name, Transform parent, string caption, Vector2 anchor, Vector2 size, Vector2 offset,
-        UiColor fill, Component target, string operation, object? click = null)
+        UiColor fill, Component? target = null, string? operation = null, object? click = null)
     {
         SceneObject obj = Rect(b, name, parent, anchor, size, offset);
         UiImage face = obj.AddComponent<UiImage>();
@@ -100,8 +100,9 @@ public static class MenuWidgets
             text.Bold = true;
             text.Color = fill.R + fill.G + fill.B > 1.8f ? DarkInk : Ink;
         }
+        if (target is null) return button;
         if (click is not null) button.Clicked.Bind(target, "PlaySound", click);
-        button.Clicked.Bind(target, operation);
+        if (operation is not null) button.Clicked.Bind(target, operation);
         return button;
     }
 
