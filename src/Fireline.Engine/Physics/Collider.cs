@@ -52,8 +52,16 @@ public abstract class Collider : Component
                 Vector3 p = Transform.Position;
                 return new ColliderBounds(p, p);
             }
-            JBoundingBox box = rt.Shapes[0].WorldBoundingBox;
-            for (int i = 1; i < rt.Shapes.Count; i++) JBoundingBox.CreateMerged(box, rt.Shapes[i].WorldBoundingBox, out box);
+            // Tight boxes from the current pose (the broad phase's boxes are padded for motion).
+            Jitter2.Dynamics.RigidBody body = rt.Shapes[0].RigidBody;
+            JQuaternion orientation = body.Orientation;
+            JVector position = body.Position;
+            rt.Shapes[0].CalculateBoundingBox(orientation, position, out JBoundingBox box);
+            for (int i = 1; i < rt.Shapes.Count; i++)
+            {
+                rt.Shapes[i].CalculateBoundingBox(orientation, position, out JBoundingBox next);
+                JBoundingBox.CreateMerged(box, next, out box);
+            }
             return new ColliderBounds(box.Min.ToNumerics(), box.Max.ToNumerics());
         }
     }
