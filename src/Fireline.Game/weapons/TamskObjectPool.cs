@@ -31,6 +31,7 @@ public sealed class TamskObjectPool : Component
 
     private readonly List<Collider> colliderBuffer = new();
     private bool reportedSetupError;
+    private bool filled;
 
     protected override void OnCreated() => instance = this;
 
@@ -39,8 +40,16 @@ public sealed class TamskObjectPool : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    protected override void OnStarted()
+    protected override void OnStarted() => Fill();
+
+    /// <summary>True once every entry holds its copies.</summary>
+    public bool IsFilled => filled;
+
+    // Made at start; a client that spawns in its own start, before ours has run, fills the pool first.
+    private void Fill()
     {
+        if (filled) return;
+        filled = true;
         myTransform = Transform;
         Vector3 position = myTransform.Position;
         Quaternion rotation = myTransform.Rotation;
@@ -76,6 +85,7 @@ public sealed class TamskObjectPool : Component
     /// </summary>
     public SceneObject? SpawnPooledObj(int objRegIndex, Vector3 position, Quaternion rotation)
     {
+        if (!filled) Fill();
         if ((uint)objRegIndex >= (uint)objRegistry.Count || objRegistry[objRegIndex].pooledObjs.Count == 0)
         {
             ReportSetupError(objRegIndex, "has no copies to spawn");

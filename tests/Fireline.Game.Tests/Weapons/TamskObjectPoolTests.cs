@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Engine.Core;
+using Fireline.Engine.Hosting;
 using Fireline.Engine.Physics;
 using Fireline.Engine.Scenes;
 using Fireline.Game.Weapons;
@@ -141,5 +142,33 @@ public sealed class TamskObjectPoolTests
 
         if (ignore) Assert.True(ball.Transform.Position.Y < 0f, $"the ball stopped at {ball.Transform.Position.Y}");
         else Assert.InRange(ball.Transform.Position.Y, 2f, 2.5f);
+    }
+
+    [Fact]
+    public void SpawnPooledObj_FromAClientStartedBeforeThePool_FillsThePoolFirst()
+    {
+        using var host = new HeadlessHost(new SceneCatalog(new[]
+        {
+            new SceneDefinition("Early", b =>
+            {
+                b.Object("Gun").AddComponent<EarlySpawner>();
+                b.Object<TamskObjectPool>("Pool").objRegistry.Add(PoolRig.Entry("Shell", 2));
+            }),
+        }, "Early"));
+        host.Start("Early");
+        host.Step();
+
+        EarlySpawner gun = host.Engine.FindComponent<EarlySpawner>()!;
+        TamskObjectPool pool = TamskObjectPool.instance!;
+        Assert.Same(pool.objRegistry[0].pooledObjs[0], gun.Spawned);
+        Assert.Equal(2, pool.objRegistry[0].pooledObjs.Count);
+        Assert.Equal(1, pool.objRegistry[0].nextActive);
+    }
+
+    private sealed class EarlySpawner : Component
+    {
+        public SceneObject? Spawned;
+
+        protected override void OnStarted() => Spawned = TamskObjectPool.instance!.SpawnPooledObj(0, Vector3.UnitY, Quaternion.Identity);
     }
 }
