@@ -93,6 +93,19 @@ public sealed partial class NavAgent
         return total;
     }
 
+    /// <summary>Moves the agent's own position and path with a recentred world; the object itself is moved by the caller.</summary>
+    internal void Shift(Vector3 offset)
+    {
+        if (cell < 0) return;
+        position += offset;
+        stepStart += offset;
+        // The object may already have been moved (then it matches) or not yet (then it will be).
+        if (Vector3.DistanceSquared(Transform.Position, lastWritten) < 1e-8f) lastWritten += offset;
+        else lastWritten = Transform.Position;
+        for (int i = 0; i < path.cornerCount; i++) path.corners[i] += offset;
+        destination += offset;
+    }
+
     /// <summary>Frame step 1: placement, path upkeep and the velocity the path asks for.</summary>
     internal void BeginStep(float dt)
     {

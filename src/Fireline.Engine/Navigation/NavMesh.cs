@@ -90,6 +90,28 @@ public sealed partial class NavMesh
         return new Vector3(wx, floor[cell], wz);
     }
 
+    /// <summary>How far the mesh has been moved since its bake (see <see cref="NavigationSystem.Shift"/>).</summary>
+    public Vector3 Offset { get; private set; }
+
+    /// <summary>Moves the whole mesh by <paramref name="offset"/> (the world was recentred).</summary>
+    internal void Translate(Vector3 offset)
+    {
+        originX += offset.X;
+        originZ += offset.Z;
+        for (int i = 0; i < floor.Length; i++)
+        {
+            floor[i] += offset.Y;
+            ceiling[i] += offset.Y;
+        }
+        for (int i = 0; i < polyCenter.Length; i++) polyCenter[i] += offset;
+        for (int i = 0; i < portalA.Length; i++)
+        {
+            portalA[i] += offset;
+            portalB[i] += offset;
+        }
+        Offset += offset;
+    }
+
     internal void FinishBake()
     {
         pathScratch = new PathScratch(PolygonCount, portalTo.Length);

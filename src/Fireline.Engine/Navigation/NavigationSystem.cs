@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireline.Engine.Core;
 using Fireline.Engine.Diagnostics;
 
@@ -89,6 +90,25 @@ public sealed partial class NavigationSystem : EngineSystem
         NavMeshBaker baker = pendingBaker!;
         pendingBaker = null;
         baker.BakeNow(this);
+    }
+
+    /// <summary>
+    /// Moves the active mesh, every agent and their paths by <paramref name="offset"/>, for a
+    /// world recentred under the player: call it in the same frame as the objects are moved
+    /// (before or after). Agents keep their paths and do not count the move as a warp.
+    /// </summary>
+    public void Shift(Vector3 offset)
+    {
+        if (!float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(offset.Z))
+            throw new ArgumentException("offset must be finite", nameof(offset));
+        NavMesh? active = Mesh;
+        if (active is null || offset == Vector3.Zero) return;
+        // A moved mesh no longer matches its geometry: a later bake of that geometry bakes afresh.
+        for (int i = cache.Count - 1; i >= 0; i--)
+            if (cache[i].Mesh == active) cache.RemoveAt(i);
+        active.Translate(offset);
+        for (int i = 0; i < agents.Count; i++) agents[i].Shift(offset);
+        debugMeshId = 0;
     }
 
     internal void Register(NavAgent agent)

@@ -198,6 +198,28 @@ public sealed class NavAgentTests
         Assert.True(Vector3.Distance(pathEnd, new Vector3(8f, 0.05f, 0f)) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Shift_MovesMeshAgentsAndPathsWithTheWorld(bool objectsFirst)
+    {
+        using HeadlessHost host = Scene(NavLevels.WallWithDoor(6f), new Vector3(-8f, 0f, 0f));
+        NavigationSystem nav = NavigationSystem.Of(host.Engine);
+        NavAgent agent = Agent(host, 0);
+        agent.SetDestination(new Vector3(8f, 0f, 0f));
+        host.Step(60);
+        var offset = new Vector3(-100f, 2f, 50f);
+        Vector3 end = agent.PathCorners[^1];
+        if (objectsFirst) agent.Transform.Position += offset;
+        nav.Shift(offset);
+        if (!objectsFirst) agent.Transform.Position += offset;
+        Assert.True(nav.Mesh!.IsOnMesh(new Vector3(-5f, 0f, 0f) + offset));
+        Assert.False(nav.Mesh.IsOnMesh(new Vector3(0f, 0f, 0f) + offset), "the wall moved too");
+        Assert.Equal(end + offset, agent.PathCorners[^1]);
+        host.StepUntil(() => !agent.HasPath, 900);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(8f, 0f, 0f) + offset) < 0.05f);
+    }
+
     [Fact]
     public void Agent_FrozenClock_DoesNotMove()
     {
