@@ -10,8 +10,8 @@ namespace Fireline.Game.Content.Mission;
 /// <summary>
 /// The mission layer of a gameplay scene: the <see cref="GameManager"/> with its head-up canvas
 /// (pause button), the mission panel with the statement and a start button, and the paused,
-/// success and failure panels, every button bound to the controller's operations; plus the
-/// empty canvas the on-screen controls go on. The mission panel is shown at the start; the
+/// success and failure panels, every button bound to the controller's operations; plus, unless
+/// the scene has one, the canvas the on-screen controls go on. The mission panel is shown at the start; the
 /// other panels wait switched off.
 /// </summary>
 public static class MissionHud
@@ -26,8 +26,12 @@ public static class MissionHud
     /// <summary>Canvas order of the on-screen controls.</summary>
     public const int ControlsSortOrder = 5;
 
-    /// <summary>Builds the mission layer; <paramref name="listener"/> is the scene's audio listener (on its camera).</summary>
-    public static GameManager Build(SceneBuilder b, string statement, AudioListener listener, MissionHudSounds? sounds = null)
+    /// <summary>
+    /// Builds the mission layer; <paramref name="listener"/> is the scene's audio listener (on its camera).
+    /// <paramref name="controls"/> is the canvas of the scene's on-screen controls, which the
+    /// controller hides while a panel is up; when null an empty one is made for them.
+    /// </summary>
+    public static GameManager Build(SceneBuilder b, string statement, AudioListener listener, MissionHudSounds? sounds = null, UiCanvas? controls = null)
     {
         ArgumentNullException.ThrowIfNull(b);
         ArgumentNullException.ThrowIfNull(statement);
@@ -44,11 +48,14 @@ public static class MissionHud
         m.BtnClip = sounds.Pause;
         m.Listener = listener;
 
-        SceneObject controls = b.Object("Touch Controls");
-        controls.AddComponent<UiRect>().Stretch();
-        UiCanvas controlsCanvas = controls.AddComponent<UiCanvas>();
-        controlsCanvas.SortOrder = ControlsSortOrder;
-        m.Controls = controlsCanvas;
+        if (controls is null)
+        {
+            SceneObject touch = b.Object("Touch Controls");
+            touch.AddComponent<UiRect>().Stretch();
+            controls = touch.AddComponent<UiCanvas>();
+            controls.SortOrder = ControlsSortOrder;
+        }
+        m.Controls = controls;
 
         SceneObject hud = b.Object("Mission HUD");
         hud.AddComponent<UiRect>().Stretch();
