@@ -1,4 +1,7 @@
 using Fireline.Engine.Audio;
+using Fireline.Engine.Hosting;
+using Fireline.Engine.Scenes;
+using Fireline.Game.Content.Mission;
 using Fireline.Game.Frontend;
 using Fireline.Game.Tests.Mission;
 
@@ -85,5 +88,29 @@ public sealed class SoundsManagerTests
         sounds.SetVolume(0.5f);
         Assert.Equal(0.5f, sounds.BgSource!.Volume);
         Assert.Equal(0.5f, sounds.OtherSource.Volume);
+    }
+
+    [Fact]
+    public void SceneWithItsOwnManager_LoadedLater_KeepsTheFirstOne()
+    {
+        MissionFixture.ResetStatics();
+        var catalog = new SceneCatalog(new[]
+        {
+            new SceneDefinition("A", b => SoundsManagerTemplate.Build(b.Object("Sounds"), null, null, null)),
+            new SceneDefinition("B", b => SoundsManagerTemplate.Build(b.Object("Sounds"), null, null, null)),
+        }, "A");
+        using var host = new HeadlessHost(catalog);
+        host.Start("A");
+        host.Step();
+        SoundsManager first = SoundsManager.Instance(host.Engine)!;
+
+        host.Engine.Scenes.Load("B");
+        host.Step(2);
+
+        var all = new List<SoundsManager>();
+        host.Engine.FindComponents(all);
+        Assert.Equal(new[] { first }, all);
+        Assert.Same(first, SoundsManager.Instance(host.Engine));
+        MissionFixture.ResetStatics();
     }
 }
