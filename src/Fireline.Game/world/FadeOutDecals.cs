@@ -58,9 +58,15 @@ public sealed class FadeOutDecals : Component
         tempColor.W -= Time.Delta;
         Apply();
         tempColor.W = Math.Clamp(tempColor.W, 0f, 1f);
-        if (now - markDuration <= startTime) return;
+        if (now - markDuration > startTime) ReturnToPool();
+    }
 
-        // The fade window is over: back under the pool's own object, switched off.
+    /// <summary>
+    /// Moves the mark's holder under the pool's own object and switches it off. The fade does this
+    /// when its window is over; an object about to be removed calls it for the marks it carries.
+    /// </summary>
+    public void ReturnToPool()
+    {
         TamskObjectPool? pool = TamskObjectPool.instance;
         Transform? poolNode = pool is { IsDestroyed: false } ? pool.myTransform ?? pool.Transform : null;
         if (parentObjTransform is not null && poolNode is not null) parentObjTransform.SetParent(poolNode);
