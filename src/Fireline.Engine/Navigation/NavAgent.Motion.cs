@@ -17,7 +17,7 @@ public sealed partial class NavAgent
     /// </summary>
     private const float CrowdedArrival = 0.5f;
 
-    private readonly NavPath path = new();
+    private NavPath path = new();
     private Vector3 destination;
     private bool hasPath;
     private bool pathPending;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Engine.Core;
 
 namespace Fireline.Engine.Navigation;
 
@@ -7,7 +8,7 @@ namespace Fireline.Engine.Navigation;
 /// them stay on the mesh) and the chain of polygons it crosses. Reuse one instance per walker:
 /// its buffers grow when a longer path needs them and are never released.
 /// </summary>
-public sealed class NavPath
+public sealed class NavPath : IRebindable
 {
     internal Vector3[] corners = new Vector3[32];
     internal int cornerCount;
@@ -51,6 +52,20 @@ public sealed class NavPath
         cornerCount = 0;
         polygonCount = 0;
         Status = NavPathStatus.Invalid;
+    }
+
+    /// <summary>A copied object gets its own path with the same content, never a shared one.</summary>
+    object IRebindable.CopyWith(Func<object, object> remap)
+    {
+        var copy = new NavPath
+        {
+            corners = (Vector3[])corners.Clone(),
+            cornerCount = cornerCount,
+            polygons = (int[])polygons.Clone(),
+            polygonCount = polygonCount,
+            Status = Status,
+        };
+        return copy;
     }
 
     internal void AddCorner(Vector3 p)

@@ -111,9 +111,12 @@ public sealed partial class NavigationSystem : EngineSystem
         debugMeshId = 0;
     }
 
+    // A copied agent carries its original's index, so the list itself is the proof of membership.
+    private bool IsRegistered(NavAgent agent) => (uint)agent.systemIndex < (uint)agents.Count && agents[agent.systemIndex] == agent;
+
     internal void Register(NavAgent agent)
     {
-        if (agent.systemIndex >= 0) return;
+        if (IsRegistered(agent)) return;
         agent.systemIndex = agents.Count;
         agents.Add(agent);
     }
@@ -121,7 +124,11 @@ public sealed partial class NavigationSystem : EngineSystem
     internal void Unregister(NavAgent agent)
     {
         int i = agent.systemIndex;
-        if (i < 0) return;
+        if (!IsRegistered(agent))
+        {
+            agent.systemIndex = -1;
+            return;
+        }
         int last = agents.Count - 1;
         agents[i] = agents[last];
         agents[i].systemIndex = i;

@@ -221,6 +221,23 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void Agent_CopiedWhileWalking_EachCopyWalksItsOwnPath()
+    {
+        using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(-10f, 0f, 0f));
+        NavAgent original = Agent(host, 0);
+        original.SetDestination(new Vector3(10f, 0f, 0f));
+        host.Step(30);
+        NavAgent copy = host.Engine.Copy(original.Object, new Vector3(0f, 0f, -10f), Quaternion.Identity).GetComponent<NavAgent>()!;
+        Assert.True(copy.SetDestination(new Vector3(0f, 0f, 10f)));
+        Assert.Equal(2, NavigationSystem.Of(host.Engine).AgentCount);
+        host.StepUntil(() => !original.HasPath && !copy.HasPath, 900);
+        Assert.True(Vector3.Distance(original.Transform.Position, new Vector3(10f, 0f, 0f)) < 0.05f);
+        Assert.True(Vector3.Distance(copy.Transform.Position, new Vector3(0f, 0f, 10f)) < 0.05f);
+        host.Engine.DestroyNow(copy.Object);
+        Assert.Equal(1, NavigationSystem.Of(host.Engine).AgentCount);
+    }
+
+    [Fact]
     public void Agent_FrozenClock_DoesNotMove()
     {
         using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(-10f, 0f, 0f));
