@@ -11,7 +11,8 @@ public sealed class LineRenderer : Component, IRegistered
 {
     private Vector3[] points = new Vector3[2];
     private int pointCount;
-    private LineRenderer? pointsOwner;
+    // A copy shares its source's points until it changes them.
+    private bool ownsPoints;
 
     int IRegistered.RegistrySlot { get; set; } = -1;
 
@@ -53,16 +54,18 @@ public sealed class LineRenderer : Component, IRegistered
     /// <summary>A point in world space.</summary>
     public Vector3 GetWorldPosition(int index) => WorldSpace ? points[index] : Transform.TransformPoint(points[index]);
 
+    protected internal override void OnCreated() => ownsPoints = false;
+
     protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
 
     protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
 
     private void OwnPoints(int needed)
     {
-        if (pointsOwner == this && points.Length >= needed) return;
+        if (ownsPoints && points.Length >= needed) return;
         var next = new Vector3[Math.Max(needed, Math.Max(2, points.Length))];
         Array.Copy(points, next, Math.Min(pointCount, next.Length));
         points = next;
-        pointsOwner = this;
+        ownsPoints = true;
     }
 }

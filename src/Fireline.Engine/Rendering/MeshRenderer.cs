@@ -12,9 +12,9 @@ public sealed class MeshRenderer : Component, IRegistered
 {
     private Material[] materials = Array.Empty<Material>();
     // A copied renderer (templates, pools) starts out sharing its source's array and materials;
-    // these say whose they are, so a copy makes its own before changing anything.
-    private MeshRenderer? arrayOwner;
-    private MeshRenderer? copiesOwner;
+    // these say whether they are this renderer's own, so a copy makes its own before changing anything.
+    private bool ownsArray;
+    private bool ownsCopies;
 
     int IRegistered.RegistrySlot { get; set; } = -1;
 
@@ -29,7 +29,7 @@ public sealed class MeshRenderer : Component, IRegistered
             if (value is null)
             {
                 materials = Array.Empty<Material>();
-                arrayOwner = this;
+                ownsArray = true;
                 return;
             }
             SetMaterial(0, value);
@@ -46,13 +46,13 @@ public sealed class MeshRenderer : Component, IRegistered
     {
         ArgumentNullException.ThrowIfNull(material);
         if (slot < 0) throw new ArgumentOutOfRangeException(nameof(slot), slot, "slots start at 0");
-        if (arrayOwner != this || slot >= materials.Length)
+        if (!ownsArray || slot >= materials.Length)
         {
             var copy = new Material[Math.Max(materials.Length, slot + 1)];
             Array.Copy(materials, copy, materials.Length);
             for (int i = materials.Length; i < copy.Length; i++) copy[i] = material;
             materials = copy;
-            arrayOwner = this;
+            ownsArray = true;
         }
         materials[slot] = material;
     }
@@ -67,13 +67,13 @@ public sealed class MeshRenderer : Component, IRegistered
     public Material GetMaterialInstance(int slot)
     {
         if ((uint)slot >= (uint)materials.Length) throw new ArgumentOutOfRangeException(nameof(slot), slot, $"{this} has {materials.Length} material slots");
-        if (copiesOwner != this)
+        if (!ownsCopies)
         {
             var copy = new Material[materials.Length];
             for (int i = 0; i < materials.Length; i++) copy[i] = materials[i].Clone();
             materials = copy;
-            arrayOwner = this;
-            copiesOwner = this;
+            ownsArray = true;
+            ownsCopies = true;
         }
         return materials[slot];
     }
@@ -88,6 +88,13 @@ public sealed class MeshRenderer : Component, IRegistered
 
     /// <summary>Local-to-world matrix used to draw (row vectors).</summary>
     public Matrix4x4 WorldMatrix => Transform.WorldMatrix;
+
+    protected internal override void OnCreated()
+    {
+        // Runs for every copy: whatever the source owned, the copy shares until it changes something.
+        ownsArray = false;
+        ownsCopies = false;
+    }
 
     protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
 

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Fireline.Engine.Core;
+using Fireline.Engine.Hosting;
+using Fireline.Engine.Rendering;
+
+namespace Fireline.Engine.Tests.Rendering;
+
+public sealed class StaticBatchTests
+{
+    [Fact]
+    public void Merge_FoldsSharedMaterialsIntoOneRenderer_KeepingWorldPlacement()
+    {
+        var stone = new Material("Stone");
+        var glass = new Material("Glass") { Mode = SurfaceMode.Transparent };
+        int merged = 0;
+        using HeadlessHost host = TestHosts.Single(b =>
+        {
+            SceneObject level = b.Object("Level", position: new Vector3(10f, 0f, 0f));
+            for (int i = 0; i < 3; i++)
+            {
+                MeshRenderer r = b.Object("Wall " + i, level.Transform, new Vector3(i * 2f, 0f, 0f)).AddComponent<MeshRenderer>();
+                r.Mesh = MeshFactory.UnitBox;
+                r.Material = stone;
+            }
+            MeshRenderer pane = b.Object("Pane", level.Transform).AddComponent<MeshRenderer>();
+            pane.Mesh = MeshFactory.UnitBox;
+            pane.Material = glass;
+            merged = StaticBatch.Merge(level);
+        });
+        Assert.Equal(3, merged);
+        var drawn = new List<MeshRenderer>();
+        host.Engine.FindComponents(drawn);
+        drawn.RemoveAll(r => !r.IsActiveAndEnabled);
+        Assert.Equal(2, drawn.Count);
+        MeshRenderer batch = drawn.Find(r => r.Material == stone)!;
+        Assert.Equal(72, batch.Mesh!.VertexCount);
+        Bounds box = batch.WorldBounds;
+        Assert.Equal(new Vector3(9.5f, -0.5f, -0.5f), box.Min);
+        Assert.Equal(new Vector3(14.5f, 0.5f, 0.5f), box.Max);
+    }
+}
