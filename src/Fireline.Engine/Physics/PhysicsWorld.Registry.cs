@@ -206,8 +206,12 @@ public sealed partial class PhysicsWorld
         body.BeginCollide += beginCollide;
         rt.Body = body;
         rt.DampingStep = -1f;
-        rt.ListIndex = bodies.Count;
-        bodies.Add(rb);
+        rt.Depth = DepthOf(t);
+        rt.ParentBody = ParentBodyOf(t);
+        // Parents before children, so that writing a parent's pose never disturbs a child already written.
+        int at = bodies.Count;
+        while (at > 0 && bodies[at - 1].Runtime.Depth > rt.Depth) at--;
+        bodies.Insert(at, rb);
         RehomeColliders(rb);
     }
 
@@ -226,15 +230,31 @@ public sealed partial class PhysicsWorld
         DropJointsOf(rb);
         world.Remove(body);
         rt.Body = null;
-        int index = rt.ListIndex;
-        int last = bodies.Count - 1;
-        if (index != last)
+        bodies.Remove(rb);
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int depth = 0;
+        for (Transform? p = t.Parent; p is not null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    /// <summary>Keeps the body list in hierarchy order after a body's object was moved under another parent.</summary>
+    private void SortBodiesByDepth()
+    {
+        for (int i = 1; i < bodies.Count; i++)
         {
-            bodies[index] = bodies[last];
-            bodies[index].Runtime.ListIndex = index;
+            Rigidbody item = bodies[i];
+            int depth = item.Runtime.Depth;
+            int j = i - 1;
+            while (j >= 0 && bodies[j].Runtime.Depth > depth)
+            {
+                bodies[j + 1] = bodies[j];
+                j--;
+            }
+            bodies[j + 1] = item;
         }
-        bodies.RemoveAt(last);
-        rt.ListIndex = -1;
     }
 
     private void RehomeColliders(Rigidbody rb)

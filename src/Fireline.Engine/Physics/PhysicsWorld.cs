@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly Action<Arbiter> beginCollide;
     private bool syncDue = true;
+    private int writePass;
 
     public PhysicsWorld()
     {
@@ -71,6 +72,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], step);
         ApplySprings(step);
         world.Step(step, false);
+        writePass++;
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i], step);
     }
 
@@ -86,11 +88,14 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void Animate(float delta)
     {
+        writePass++;
         float alpha = InterpolationFactor();
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];
-            if (rb.Interpolate && !rb.IsKinematic) WritePlacement(rb, alpha);
+            if (rb.IsKinematic) continue;
+            if (rb.Interpolate && rb.Runtime.Body!.IsActive) WritePlacement(rb, alpha);
+            else KeepPlacement(rb);
         }
         syncDue = true;
     }
@@ -105,11 +110,19 @@ public sealed partial class PhysicsWorld : EngineSystem
     public void SyncTransforms()
     {
         FlushDirty();
+        bool reordered = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];
             RigidbodyRuntime rt = rb.Runtime;
             Transform t = rb.Transform;
+            int depth = DepthOf(t);
+            if (depth != rt.Depth)
+            {
+                rt.Depth = depth;
+                reordered = true;
+            }
+            rt.ParentBody = ParentBodyOf(t);
             Vector3 p = t.Position;
             Quaternion q = t.Rotation;
             if (p != rt.SyncedPosition || q != rt.SyncedRotation) TeleportBody(rb, p, q);
@@ -131,6 +144,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.Orientation = q.ToJitter();
         }
         if (dirty.Count > 0) FlushDirty();
+        if (reordered) SortBodiesByDepth();
         syncDue = false;
     }
 
@@ -213,8 +227,12 @@ public sealed partial class PhysicsWorld : EngineSystem
             WritePlacement(rb, 1f);
             return;
         }
-        // A sleeping body has not moved; leave its placement (and its version) alone.
-        if (!b.IsActive) return;
+        // A sleeping body has not moved; only undo what a parent body's move did to it.
+        if (!b.IsActive)
+        {
+            KeepPlacement(rb);
+            return;
+        }
         float maxSpin = rb.MaxAngularVelocity;
         JVector w = b.AngularVelocity;
         float spin = w.Length();
@@ -223,9 +241,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Writes the body's pose (blended from the previous step by <paramref name="alpha"/>) to its placement.</summary>
-    private static void WritePlacement(Rigidbody rb, float alpha)
+    private void WritePlacement(Rigidbody rb, float alpha)
     {
         RigidbodyRuntime rt = rb.Runtime;
+        rt.WritePass = writePass;
         RigidBody b = rt.Body!;
         Quaternion q = b.Orientation.ToNumerics();
         Vector3 p = b.Position.ToNumerics() - Vector3.Transform(rt.CenterOfMass, q);
@@ -238,6 +257,34 @@ public sealed partial class PhysicsWorld : EngineSystem
         t.SetPositionAndRotation(p, q);
         rt.SyncedPosition = t.Position;
         rt.SyncedRotation = t.Rotation;
+    }
+
+    /// <summary>
+    /// A dynamic body is moved by physics alone: when writing a parent body's pose dragged its
+    /// placement along, put it back where its body is (bodies are visited parents first). A
+    /// parent moved by the game still carries it (the next sync teleports it).
+    /// </summary>
+    private void KeepPlacement(Rigidbody rb)
+    {
+        RigidbodyRuntime rt = rb.Runtime;
+        if (rt.ParentBody is not { } parent || parent.Runtime.WritePass != writePass) return;
+        Transform t = rb.Transform;
+        if (t.Position == rt.SyncedPosition && t.Rotation == rt.SyncedRotation) return;
+        t.SetPositionAndRotation(rt.SyncedPosition, rt.SyncedRotation);
+        rt.SyncedPosition = t.Position;
+        rt.SyncedRotation = t.Rotation;
+    }
+
+    /// <summary>The nearest enabled rigid body above this placement, or null.</summary>
+    private static Rigidbody? ParentBodyOf(Transform t)
+    {
+        for (Transform? p = t.Parent; p is not null; p = p.Parent)
+        {
+            SceneObject o = p.Object;
+            for (int i = 0; i < o.ComponentCount; i++)
+                if (o.GetComponentAt(i) is Rigidbody rb && rb.Body is not null) return rb;
+        }
+        return null;
     }
 
     internal void TeleportBody(Rigidbody rb, Vector3 position, Quaternion rotation)

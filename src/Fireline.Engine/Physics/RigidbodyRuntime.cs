@@ -19,7 +19,14 @@ internal sealed class RigidbodyRuntime
     public int Id { get; }
 
     public RigidBody? Body;
-    public int ListIndex = -1;
+    /// <summary>Number of ancestors of the body's object (bodies are kept parents first).</summary>
+    public int Depth;
+
+    /// <summary>The nearest body above this one in the hierarchy, refreshed at each sync.</summary>
+    public Rigidbody? ParentBody;
+
+    /// <summary>The placement-writing pass that last wrote this body's pose.</summary>
+    public int WritePass;
 
     /// <summary>Centre of mass in the object's frame (unscaled axes, world units).</summary>
     public Vector3 CenterOfMass;

@@ -156,7 +156,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void MovingAParent_CarriesKinematicChildBodies_AndSettingAPlacementTeleports()
+    public void MovingAParent_CarriesChildBodies_AndSettingAPlacementTeleports()
     {
         using var f = new PhysicsFixture();
         var platform = f.Object("Platform", Vector3.Zero);
@@ -167,9 +167,17 @@ public class BodyTests
         riderBody.IsKinematic = true;
         f.Step(2);
 
+        var crateOnBoard = f.Engine.CreateObject("Parcel", platform.Transform);
+        crateOnBoard.Transform.LocalPosition = new Vector3(0f, 2f, 3f);
+        crateOnBoard.AddComponent<SphereCollider>().Radius = 0.2f;
+        Rigidbody parcel = crateOnBoard.AddComponent<Rigidbody>();
+        parcel.UseGravity = false;
+        f.Step(2);
+
         platform.Transform.Position = new Vector3(5f, 0f, 0f);
         f.Step(2);
         Assert.Equal(new Vector3(5f, 1f, 0f), riderBody.Position);
+        Assert.Equal(new Vector3(5f, 2f, 3f), parcel.Position);
         Assert.True(f.World.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit, 10f));
         Assert.Same(riderBody, hit.Rigidbody);
 
@@ -239,5 +247,28 @@ public class BodyTests
         public int Of(uint color) => counts.TryGetValue(color, out int n) ? n : 0;
 
         public void DrawLine(Vector3 from, Vector3 to, uint color) => counts[color] = Of(color) + 1;
+    }
+
+    [Fact]
+    public void BodiesNestedInEachOther_EachFollowTheirOwnPhysics_WhicheverWasAddedFirst()
+    {
+        using var f = new PhysicsFixture();
+        var upper = f.Object("UpperArm", new Vector3(0f, 10f, 0f));
+        var lower = f.Engine.CreateObject("Forearm", upper.Transform);
+        lower.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        lower.AddComponent<SphereCollider>().Radius = 0.2f;
+        Rigidbody lowerBody = lower.AddComponent<Rigidbody>();
+        upper.AddComponent<SphereCollider>().Radius = 0.2f;
+        Rigidbody upperBody = upper.AddComponent<Rigidbody>();
+        upperBody.UseGravity = false;
+        upperBody.Velocity = new Vector3(0f, 0f, 2f);
+
+        f.Host.AdvanceSeconds(1f);
+        // The upper one drifts along z only; the lower one falls freely and does not pick up the drift twice.
+        Assert.Equal(10f, upperBody.Position.Y, 0.01f);
+        Assert.Equal(lowerBody.Position, lower.Transform.Position);
+        Assert.Equal(2f, upperBody.Position.Z, 0.1f);
+        Assert.Equal(0f, lowerBody.Position.Z, 0.01f);
+        Assert.Equal(10f - 0.5f * 9.81f, lowerBody.Position.Y, 0.3f);
     }
 }
