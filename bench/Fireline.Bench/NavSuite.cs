@@ -59,7 +59,8 @@ public sealed class NavSuite : IBenchSuite
             mesh.RandomPoint(Vector3.Zero, 74f, random, out to[i]);
         }
         var path = new NavPath();
-        for (int i = 0; i < 100; i++) mesh.FindPath(from[i], to[i], path);
+        // One untimed pass warms the code and grows the path's buffers to the longest path.
+        for (int i = 0; i < queries; i++) mesh.FindPath(from[i], to[i], path);
         var samples = new double[queries];
         int complete = 0;
         double length = 0;

@@ -11,9 +11,12 @@ public sealed partial class NavAgent
     /// <summary>Least game time between two fresh searches when the agent has been pushed out of its corridor, seconds.</summary>
     private const float ReplanInterval = 0.25f;
 
+    /// <summary>Within this distance of its next corner an agent checks whether it can already see the one after, world units.</summary>
+    private const float LookAheadRange = 2f;
+
     /// <summary>
-    /// How long an agent may be held up by neighbours close to its end before it counts as
-    /// arrived, game seconds (another agent already stands on the spot).
+    /// How long an agent may be held up within two body widths of its end before it counts as
+    /// arrived, game seconds (other agents already stand on the spot).
     /// </summary>
     private const float CrowdedArrival = 0.5f;
 
@@ -31,6 +34,7 @@ public sealed partial class NavAgent
     private int placedOn;
     private double nextReplan;
     private Vector3 stepStart;
+    private bool walled;
     private double blockedSince = double.PositiveInfinity;
 
     private NavMesh? CurrentMesh => (system ?? NavigationSystem.Of(Engine)).Mesh;
@@ -125,10 +129,21 @@ public sealed partial class NavAgent
             return;
         }
 
-        if (path.IndexOfPolygon(mesh.cellPoly[cell], 0) < 0 && Time.Now >= nextReplan && !Plan(mesh)) return;
+        // Pushed out of the corridor, or held against an edge on the way to a corner that has gone
+        // out of sight: find the way again from here (at most every quarter second).
+        bool lost = walled || path.IndexOfPolygon(mesh.cellPoly[cell], 0) < 0;
+        walled = false;
+        if (lost && Time.Now >= nextReplan && !Plan(mesh)) return;
         int last = path.cornerCount - 1;
         float reach = MathF.Max(0.1f, velocity.Length() * dt);
-        while (cornerIndex < last && HorizontalDistance(position, path.corners[cornerIndex]) <= reach) cornerIndex++;
+        while (cornerIndex < last)
+        {
+            // Move on when the corner is reached, or when, near it (or pushed past it by
+            // neighbours), the corner after it is already in plain sight: never walk back to it.
+            float d = HorizontalDistance(position, path.corners[cornerIndex]);
+            if (d > reach && (d > LookAheadRange || !mesh.IsClearLine(cell, position, path.corners[cornerIndex + 1]))) break;
+            cornerIndex++;
+        }
         remaining = RemainingFrom(position);
         if (remaining <= stoppingDistance + ArriveSlack || Time.Now - blockedSince >= CrowdedArrival)
         {
@@ -171,9 +186,12 @@ public sealed partial class NavAgent
             float allowed = MathF.Max(0f, remaining - stoppingDistance), stepLength = step.Length();
             if (stepLength > allowed) step *= allowed / stepLength;
         }
+        Vector3 before = position;
         int blocked = MoveBy(step.X, step.Z);
+        if (blocked < 0) return;
         if (blocked is 0 or 2) velocity.X = 0f;
-        else if (blocked is 1 or 3) velocity.Z = 0f;
+        else velocity.Z = 0f;
+        walled = HorizontalDistance(before, position) < 0.5f * step.Length();
     }
 
     /// <summary>Slides the agent across the mesh; returns the side of the first edge it met, or -1.</summary>
@@ -193,7 +211,7 @@ public sealed partial class NavAgent
         if (cell < 0) return;
         WriteTransform();
         // Held up near the end (by neighbours standing there): start the clock that lets it count as arrived.
-        bool nearEnd = hasPath && !IsStopped && remaining <= stoppingDistance + 2f * radius + 0.1f;
+        bool nearEnd = hasPath && !IsStopped && remaining <= stoppingDistance + 4f * radius + 0.1f;
         bool crawling = HorizontalDistance(position, stepStart) < 0.1f * speed * dt;
         if (!nearEnd || !crawling) blockedSince = double.PositiveInfinity;
         else if (double.IsPositiveInfinity(blockedSince)) blockedSince = Time.Now;

@@ -201,6 +201,14 @@ public sealed partial class NavMesh
         return a + (b - a) * az;
     }
 
+    /// <summary>True when a straight walk from <paramref name="from"/> (in <paramref name="cell"/>) to <paramref name="to"/> meets no edge.</summary>
+    internal bool IsClearLine(int cell, Vector3 from, Vector3 to)
+    {
+        float x = from.X, z = from.Z;
+        Walk(cell, ref x, ref z, to.X - from.X, to.Z - from.Z, false, out int blocked);
+        return blocked < 0;
+    }
+
     /// <summary>
     /// Moves (x, z) by (dx, dz) across cells along their links. At a missing link it stops
     /// (<paramref name="slide"/> false) or drops the blocked part of the motion and carries on along

@@ -19,8 +19,9 @@ public sealed partial class NavigationSystem
 
     /// <summary>
     /// Moves every agent one frame: each steers along its path; agents on the move are pushed
-    /// away from neighbours they crowd; all move across the mesh; overlapping agents are pushed
-    /// apart (so two agents sent to one spot end side by side); then objects are placed and turned.
+    /// away from neighbours they crowd (but not from walkers behind them); all move across the
+    /// mesh; overlapping agents are pushed apart (so two agents sent to one spot end side by
+    /// side; between two walkers the one further from its end gives way); then objects are placed and turned.
     /// </summary>
     private void StepAgents(float dt)
     {
@@ -78,6 +79,8 @@ public sealed partial class NavigationSystem
                     if (j == i || visited[j] == stamp) continue;
                     visited[j] = stamp;
                     NavAgent b = agents[j];
+                    // Walkers give way to those ahead of them on their way, not to those behind.
+                    if (b.IsSeeking && b.RemainingDistance > a.RemainingDistance) continue;
                     Vector3 q = b.MeshPosition;
                     if (MathF.Abs(q.Y - p.Y) > (a.Height + b.Height) * 0.5f) continue;
                     float reach = a.Radius + b.Radius + Comfort;
@@ -119,9 +122,13 @@ public sealed partial class NavigationSystem
                     if (d2 >= reach * reach) continue;
                     float d = MathF.Sqrt(d2);
                     Vector3 away = d > 1e-4f ? new Vector3(ox / d, 0f, oz / d) : Apart(i, j);
-                    float half = (reach - d) * 0.5f;
-                    a.MoveBy(away.X * half, away.Z * half);
-                    b.MoveBy(-away.X * half, -away.Z * half);
+                    // Half each; between two walkers the one further from its end steps aside, so
+                    // two that meet in a doorway do not hold each other there.
+                    float share = 0.5f;
+                    if (a.IsSeeking && b.IsSeeking && a.RemainingDistance != b.RemainingDistance) share = a.RemainingDistance > b.RemainingDistance ? 1f : 0f;
+                    float overlap = reach - d;
+                    a.MoveBy(away.X * overlap * share, away.Z * overlap * share);
+                    b.MoveBy(-away.X * overlap * (1f - share), -away.Z * overlap * (1f - share));
                 }
             }
         }

@@ -238,6 +238,26 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void Crowd_SameStartTwice_EndsTheSame()
+    {
+        static Vector3[] Run()
+        {
+            var starts = new Vector3[8];
+            for (int i = 0; i < starts.Length; i++) starts[i] = new Vector3(-8f + (i % 4), 0f, -8f + (i / 4) * 0.5f);
+            using HeadlessHost host = Scene(NavLevels.WallWithDoor(2f), starts);
+            for (int i = 0; i < starts.Length; i++) Agent(host, i).SetDestination(new Vector3(6f, 0f, 1f));
+            host.AdvanceSeconds(10f);
+            var ends = new Vector3[starts.Length];
+            for (int i = 0; i < ends.Length; i++) ends[i] = Agent(host, i).Transform.Position;
+            return ends;
+        }
+
+        Vector3[] first = Run();
+        Assert.Equal(first, Run());
+        for (int i = 0; i < first.Length; i++) Assert.True(first[i].X > 0.5f, $"agent {i} got through the door: {string.Join(" ", first)}");
+    }
+
+    [Fact]
     public void Agent_FrozenClock_DoesNotMove()
     {
         using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(-10f, 0f, 0f));
