@@ -6,13 +6,14 @@ namespace Fireline.Engine.Navigation;
 /// <summary>
 /// A path over a navigation mesh: its corners from the start to the end (straight lines between
 /// them stay on the mesh) and the chain of polygons it crosses. Reuse one instance per walker:
-/// its buffers grow when a longer path needs them and are never released.
+/// its buffers start at 64 corners and 512 polygons (room for a path across a large level),
+/// grow when a longer path needs them and are never released.
 /// </summary>
 public sealed class NavPath : IRebindable
 {
-    internal Vector3[] corners = new Vector3[32];
+    internal Vector3[] corners = new Vector3[64];
     internal int cornerCount;
-    internal int[] polygons = new int[128];
+    internal int[] polygons = new int[512];
     internal int polygonCount;
 
     /// <summary>How far the path gets; <see cref="NavPathStatus.Invalid"/> when empty.</summary>
