@@ -118,8 +118,9 @@ internal sealed unsafe class GpuCache : IDisposable
             Texture2D texture = Raylib.LoadTextureFromImage(image);
             if (source.Smooth)
             {
+                // Bilinear within the nearest mip level: trilinear costs twice the taps in software.
                 Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             }
             else Raylib.SetTextureFilter(texture, TextureFilter.Point);
             Raylib.SetTextureWrap(texture, TextureWrap.Repeat);

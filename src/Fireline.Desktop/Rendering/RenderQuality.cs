@@ -8,7 +8,7 @@ internal readonly record struct RenderQuality(int ShadowResolution, bool SoftSha
     {
         // Low: no shadows and a short view, for slow machines and software rendering.
         0 => new RenderQuality(0, false, false, 0.5f, 0f),
-        1 => new RenderQuality(1024, false, false, 0.75f, 40f),
-        _ => new RenderQuality(2048, true, true, 1f, 60f),
+        1 => new RenderQuality(512, false, false, 0.75f, 40f),
+        _ => new RenderQuality(1024, true, true, 1f, 50f),
     };
 }

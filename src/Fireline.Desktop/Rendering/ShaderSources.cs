@@ -152,14 +152,22 @@ internal static class ShaderSources
         }
         """;
 
+    // The gradient is worked out per vertex of a fine dome and only blended per pixel: the sky
+    // covers much of the screen, and software rendering pays for every instruction there.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
         out vec3 direction;
+        out vec3 gradient;
         void main()
         {
             direction = vertexPosition;
+            vec3 d = normalize(vertexPosition);
+            gradient = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.6)) : mix(skyHorizon, skyGround, min(1.0, -d.y * 6.0));
             // Pinned to the far depth, so the sky only fills what nothing else covered.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -168,21 +176,18 @@ internal static class ShaderSources
     public const string SkyFragment = """
         #version 330
         in vec3 direction;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
+        in vec3 gradient;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform int sunDisc;
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(direction);
-            vec3 c = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.6)) : mix(skyHorizon, skyGround, min(1.0, -d.y * 6.0));
+            vec3 c = gradient;
             if (sunDisc != 0)
             {
-                float s = max(dot(d, -sunDirection), 0.0);
-                c += sunColor * (pow(s, 900.0) * 2.0 + pow(s, 24.0) * 0.12);
+                float s = dot(normalize(direction), -sunDirection);
+                if (s > 0.9) c += sunColor * (pow(s, 900.0) * 2.0 + pow(s, 24.0) * 0.12);
             }
             finalColor = vec4(c, 1.0);
         }

@@ -2,11 +2,14 @@ using System.Numerics;
 using Fireline.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Fireline.Engine.Rendering.Camera;
+using Mesh = Fireline.Engine.Rendering.Mesh;
 
 namespace Fireline.Desktop.Rendering;
 
 public sealed partial class WorldRenderer
 {
+    // Fine enough that the per-vertex gradient shows no bands.
+    private static readonly Mesh skyDome = MeshFactory.Sphere(0.5f, 32, 24);
     private readonly SkyLocations skyLocations;
     private readonly int quadCameraLocation;
     private readonly int quadFogColorLocation;
@@ -28,7 +31,7 @@ public sealed partial class WorldRenderer
         float radius = Math.Clamp(near * 4f, 1f, far * 0.5f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(cache.Get(MeshFactory.UnitSphere), skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye)));
+        Raylib.DrawMesh(cache.Get(skyDome), skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye)));
         MeshDrawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

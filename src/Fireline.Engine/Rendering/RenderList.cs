@@ -10,8 +10,9 @@ namespace Fireline.Engine.Rendering;
 /// </summary>
 public sealed class RenderList
 {
-    private static readonly NearFirst NearFirstOrder = new();
-    private static readonly FarFirst FarFirstOrder = new();
+    // Made once: sorting with a comparer object would wrap it in a new delegate every call.
+    private static readonly Comparison<RenderItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<RenderItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     private RenderItem[] opaque = new RenderItem[256];
     private RenderItem[] transparent = new RenderItem[64];
@@ -82,8 +83,8 @@ public sealed class RenderList
         }
 
         CulledCount = culled;
-        Array.Sort(opaque, 0, opaqueCount, NearFirstOrder);
-        Array.Sort(transparent, 0, transparentCount, FarFirstOrder);
+        opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
+        transparent.AsSpan(0, transparentCount).Sort(FarFirst);
     }
 
     /// <summary>Gathers the shadow casters on layers in <paramref name="cullingMask"/> that lie inside the sun's view (<paramref name="lightViewProjection"/>).</summary>
@@ -128,15 +129,5 @@ public sealed class RenderList
         item.World = world;
         item.Distance = distance;
         item.ReceivesShadows = shadows;
-    }
-
-    private sealed class NearFirst : IComparer<RenderItem>
-    {
-        public int Compare(RenderItem a, RenderItem b) => a.Distance.CompareTo(b.Distance);
-    }
-
-    private sealed class FarFirst : IComparer<RenderItem>
-    {
-        public int Compare(RenderItem a, RenderItem b) => b.Distance.CompareTo(a.Distance);
     }
 }

@@ -122,7 +122,7 @@ public static class TextureFactory
                 float u = x / (size - 1f) * 2f - 1f, v = y / (size - 1f) * 2f - 1f;
                 float edge = MathF.Max(MathF.Abs(u), MathF.Abs(v)) * 0.6f + new Vector2(u, v).Length() * 0.4f;
                 float n = ValueNoise(x, y, size, 8, seed) * 0.6f + ValueNoise(x, y, size, 32, seed + 5) * 0.4f;
-                float a = Math.Clamp((edge - 0.45f) * 2.2f + (n - 0.5f) * 0.9f, 0f, 1f);
+                float a = Math.Clamp((edge - 0.62f) * 3f + (n - 0.5f) * 0.8f, 0f, 1f);
                 byte red = (byte)(120 + 60 * n);
                 pixels[y * size + x] = new Rgba32(red, (byte)(8 * n), (byte)(10 * n), (byte)(a * 235f));
             }
