@@ -11,7 +11,7 @@ namespace Fireline.Desktop.Tests.Rendering;
 /// <summary>
 /// Draws the render test scene in a real window (under Xvfb in CI) and reads the frame back:
 /// it must show the red cube red and on the right, the blue cube on the left, and the wall's
-/// shadow darker than the sunlit floor. Skipped when there is no display.
+/// shadow darker than the sunlit floor, and survive quality changes. Skipped when there is no display.
 /// </summary>
 [Collection("Window")]
 public sealed class WorldRendererTests
@@ -39,12 +39,7 @@ public sealed class WorldRendererTests
                 if (frame.Width > 0) Raylib.UnloadImage(frame);
                 frame = Raylib.LoadImageFromScreen();
             };
-            for (int i = 0; i < 20; i++)
-            {
-                Raylib.BeginDrawing();
-                host.Step();
-                Raylib.EndDrawing();
-            }
+            DrawFrames(host, 20);
             try
             {
                 string? keep = Environment.GetEnvironmentVariable("FIRELINE_RENDER_SHOT");
@@ -66,6 +61,15 @@ public sealed class WorldRendererTests
                 float lit = Luminance(frame, PixelOf(camera, RenderTestScene.LitFloorPoint));
                 float shaded = Luminance(frame, PixelOf(camera, RenderTestScene.ShadowedFloorPoint));
                 Assert.True(lit > shaded * 1.3f, $"sunlit floor {lit:0} is not clearly brighter than shadowed floor {shaded:0}");
+
+                // Low quality drops the shadows; switching levels between frames is safe.
+                host.Engine.QualityLevel = 0;
+                DrawFrames(host, 2);
+                float flat = Luminance(frame, PixelOf(camera, RenderTestScene.ShadowedFloorPoint));
+                Assert.True(flat > shaded * 1.3f, $"without shadows the floor by the wall is {flat:0}, as dark as in shadow ({shaded:0})");
+                host.Engine.QualityLevel = 1;
+                DrawFrames(host, 2);
+                Assert.True(Spread(frame) > 20, "the frame after a quality change is nearly one flat colour");
             }
             finally
             {
@@ -76,6 +80,16 @@ public sealed class WorldRendererTests
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    private static void DrawFrames(HeadlessHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            host.Step();
+            Raylib.EndDrawing();
         }
     }
 
