@@ -120,28 +120,75 @@ public static class BodyMotion
     /// <summary>Both hands on a long gun at the shoulder, pointing forward; <paramref name="lowered"/> 0..1 drops it to the hip.</summary>
     public static void HoldRifle(AnimationPose pose, float lowered = 0f, float kick = 0f)
     {
-        float drop = lowered * 35f;
-        pose.SetBone(HumanBone.RightArm, -35f + drop - kick * 10f, 0f, 28f);
-        pose.SetBone(HumanBone.RightForearm, -65f + drop * 0.5f - kick * 6f, 20f, 0f);
-        pose.SetBone(HumanBone.RightHand, -10f, 0f, 0f);
-        pose.SetBone(HumanBone.LeftArm, -62f + drop - kick * 8f, -25f, -12f);
-        pose.SetBone(HumanBone.LeftForearm, -30f, -25f, 0f);
-        pose.SetBone(HumanBone.LeftHand, 0f, 0f, 0f);
-        Vector3 aim = Vector3.Normalize(new Vector3(0f, -lowered * 0.55f + kick * 0.25f, 1f));
-        PointHand(pose, HumanBone.RightHand, aim, Vector3.UnitY);
+        // Grip at the right shoulder pocket, the left hand under the fore-end; both ride with the chest.
+        float up = kick * 0.03f;
+        Vector3 grip = Vector3.Lerp(new Vector3(0.1f, 0.02f, 0.24f), new Vector3(0.14f, -0.24f, 0.22f), lowered) + new Vector3(0f, up, -kick * 0.05f);
+        Vector3 aim = Vector3.Normalize(new Vector3(0f, -lowered * 0.5f + kick * 0.2f, 1f));
+        Vector3 support = grip + aim * 0.24f + new Vector3(-0.04f, -0.04f, 0f);
+        ReachHand(pose, HumanBone.RightHand, grip, new Vector3(1f, -0.8f, -0.3f));
+        ReachHand(pose, HumanBone.LeftHand, support, new Vector3(-0.6f, -1f, -0.2f));
+        PointHand(pose, HumanBone.RightHand, ChestToBody(pose, aim), ChestToBody(pose, Vector3.UnitY));
+        PointHand(pose, HumanBone.LeftHand, ChestToBody(pose, Vector3.Normalize(aim + new Vector3(0.5f, 0f, 0f))), ChestToBody(pose, -Vector3.UnitX));
     }
 
-    /// <summary>The right arm stretched at the target with the left hand supporting it (pistol grip); <paramref name="kick"/> lifts both.</summary>
+    /// <summary>The right arm stretched at the target with the left hand cupping it (pistol grip); <paramref name="kick"/> lifts both.</summary>
     public static void AimPistol(AnimationPose pose, float kick = 0f)
     {
-        pose.SetBone(HumanBone.RightArm, -85f - kick * 14f, -8f, 0f);
-        pose.SetBone(HumanBone.RightForearm, -4f - kick * 6f);
-        pose.SetBone(HumanBone.RightHand, -kick * 18f);
-        pose.SetBone(HumanBone.LeftArm, -78f - kick * 12f, 28f, 0f);
-        pose.SetBone(HumanBone.LeftForearm, -18f, 20f, 0f);
-        pose.SetBone(HumanBone.LeftHand, 0f);
-        PointHand(pose, HumanBone.RightHand, Vector3.Normalize(new Vector3(0f, kick * 0.4f, 1f)), Vector3.UnitY);
+        Vector3 aim = Vector3.Normalize(new Vector3(0f, kick * 0.35f, 1f));
+        Vector3 grip = new Vector3(0.03f, 0.16f + kick * 0.05f, 0.5f - kick * 0.03f);
+        ReachHand(pose, HumanBone.RightHand, grip, new Vector3(0.6f, -1f, 0f));
+        ReachHand(pose, HumanBone.LeftHand, grip + new Vector3(-0.05f, -0.05f, -0.01f), new Vector3(-0.6f, -1f, 0f));
+        PointHand(pose, HumanBone.RightHand, ChestToBody(pose, aim), ChestToBody(pose, Vector3.UnitY));
+        PointHand(pose, HumanBone.LeftHand, ChestToBody(pose, aim), ChestToBody(pose, Vector3.UnitX));
     }
+
+    // Rest geometry of a 1.8 m rig, metres. Angles found with it suit every size, as a rig scales evenly.
+    private static readonly Vector3 HipsRest = new(0f, 0.98f, 0f);
+    private static readonly Vector3 SpineRest = new(0f, 0.1f, 0f);
+    private static readonly Vector3 ChestRest = new(0f, 0.2f, 0f);
+    private const float UpperArm = 0.3f;
+    private const float Forearm = 0.26f;
+
+    /// <summary>
+    /// Two-bone reach: turns the arm and bends the elbow so the wrist of <paramref name="hand"/> lands
+    /// on <paramref name="target"/> (metres in the chest's axes from the chest bone, for a 1.8 m
+    /// rig), with the elbow toward <paramref name="elbowHint"/> (chest axes). Out-of-reach targets
+    /// get a straight arm pointing at them. Call after the hips, spine and chest are set.
+    /// </summary>
+    public static void ReachHand(AnimationPose pose, HumanBone hand, Vector3 target, Vector3 elbowHint)
+    {
+        bool right = hand == HumanBone.RightHand;
+        if (!right && hand != HumanBone.LeftHand) throw new ArgumentException("only hands reach", nameof(hand));
+        Vector3 shoulder = new(right ? 0.2f : -0.2f, 0.2f, 0f);
+        Vector3 d = target - shoulder;
+        float length = d.Length();
+        Vector3 dir = length > 1e-5f ? d / length : -Vector3.UnitY;
+        float reach = MathF.Min(length, (UpperArm + Forearm) * 0.999f);
+        reach = MathF.Max(reach, MathF.Abs(UpperArm - Forearm) + 0.01f);
+        float cosShoulder = Math.Clamp((UpperArm * UpperArm + reach * reach - Forearm * Forearm) / (2f * UpperArm * reach), -1f, 1f);
+        float cosElbow = Math.Clamp((UpperArm * UpperArm + Forearm * Forearm - reach * reach) / (2f * UpperArm * Forearm), -1f, 1f);
+        Vector3 side = elbowHint - dir * Vector3.Dot(elbowHint, dir);
+        side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitX));
+        float sinShoulder = MathF.Sqrt(MathF.Max(0f, 1f - cosShoulder * cosShoulder));
+        Vector3 arm = dir * cosShoulder + side * sinShoulder;
+        Vector3 elbow = shoulder + arm * UpperArm;
+        Vector3 fore = shoulder + dir * reach - elbow;
+        // The arm's -Y runs down the upper arm; its +Z is where the forearm folds to (elbows bend with negative pitch about X).
+        Vector3 y = -arm;
+        Vector3 z = fore - arm * Vector3.Dot(fore, arm);
+        z = z.LengthSquared() > 1e-8f ? Vector3.Normalize(z) : Vector3.Normalize(Vector3.Cross(Vector3.UnitX, y));
+        Vector3 x = Vector3.Cross(y, z);
+        var m = new Matrix4x4(x.X, x.Y, x.Z, 0f, y.X, y.Y, y.Z, 0f, z.X, z.Y, z.Z, 0f, 0f, 0f, 0f, 1f);
+        HumanBone armBone = right ? HumanBone.RightArm : HumanBone.LeftArm;
+        HumanBone foreBone = right ? HumanBone.RightForearm : HumanBone.LeftForearm;
+        pose.SetBone(armBone, Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m)), Vector3.Zero);
+        float bend = 180f - MathF.Acos(cosElbow) * (180f / MathF.PI);
+        pose.SetBone(foreBone, -bend);
+    }
+
+    /// <summary>A direction in the chest's axes turned into the body's axes, with the pose's hips, spine and chest.</summary>
+    public static Vector3 ChestToBody(AnimationPose pose, Vector3 direction) =>
+        Vector3.Transform(direction, pose.GetRotation(HumanBone.Hips) * pose.GetRotation(HumanBone.Spine) * pose.GetRotation(HumanBone.Chest));
 
     /// <summary>Arms hanging relaxed.</summary>
     public static void RestArms(AnimationPose pose, float phase)

@@ -12,8 +12,8 @@ public static partial class ClipLibrary
     public static ProceduralClip Aim { get; } = new("Aim", 2.5f, true, static (t, p) =>
     {
         Torso(p, t, 4f, 0f, 0.8f);
+        p.SetBone(HumanBone.Chest, 2f + 0.8f * Wave(t, 0.25f), 1.2f * Wave(t), 0f);
         HoldRifle(p, 0f);
-        p.SetBone(HumanBone.RightArm, -35f + 1.2f * Wave(t), 0f, 28f);
     });
 
     /// <summary>A pistol held out in both hands. Loops.</summary>
