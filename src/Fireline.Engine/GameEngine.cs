@@ -192,7 +192,7 @@ public sealed partial class GameEngine
     {
         // 1. Input
         for (int i = 0; i < systems.Count; i++) systems[i].SampleInput();
-        Input.Sample();
+        Input.Sample(realDelta);
 
         // 2. Time
         Time.BeginFrame(realDelta);

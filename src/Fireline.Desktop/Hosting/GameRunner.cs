@@ -1,8 +1,12 @@
 using Fireline.Desktop.Audio;
+using Fireline.Desktop.Input;
 using Fireline.Desktop.Rendering;
+using Fireline.Desktop.UI;
 using Fireline.Engine;
 using Fireline.Engine.Diagnostics;
+using Fireline.Engine.Input;
 using Fireline.Engine.Services;
+using Fireline.Engine.UI;
 using Fireline.Game;
 using Fireline.Game.Content.Sounds;
 using Raylib_cs;
@@ -31,13 +35,16 @@ public static class GameRunner
         // Synthesising every sound takes a few hundred milliseconds: do it on worker threads
         // while the splash shows, so no scene waits for its music.
         _ = SoundLibrary.Shared.PrepareInBackground();
-        InputReplay? replay = null;
+        DeviceInputReplay? replay = null;
         if (options.ReplayPath is not null)
         {
-            replay = InputReplay.Load(options.ReplayPath, out string? replayError);
-            if (replay is null)
+            try
             {
-                Console.Error.WriteLine(replayError);
+                replay = DeviceInputReplay.Load(options.ReplayPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Console.Error.WriteLine($"cannot replay {options.ReplayPath}: {e.Message}");
                 return 2;
             }
         }
@@ -64,8 +71,10 @@ public static class GameRunner
         // recorder can still write out.
         AudioOutput audio = AudioOutput.Start(engine, openDevice: !options.Headless, options.RecordAudioPath);
         var session = new Session(engine, options, stats, replay, audio);
-        if (replay is not null) engine.Input.AddSource(replay);
-        if (options.RecordPath is not null) engine.AddSystem(new InputRecorder(options.RecordPath, seed, engine.Scenes.Catalog[sceneIndex].Name));
+        // A replay feeds the device layer in place of the real devices; on-screen controls and menus
+        // then react to the replayed pointers as they did to the recorded ones.
+        if (replay is not null) engine.Input.Feed = replay;
+        if (options.RecordPath is not null) engine.Input.Recorder = DeviceInputRecorder.Create(options.RecordPath, seed, engine.Scenes.Catalog[sceneIndex].Name);
         try
         {
             engine.Start(sceneIndex);
@@ -76,6 +85,7 @@ public static class GameRunner
         {
             engine.Shutdown();
             audio.Stop();
+            engine.Input.Recorder?.Dispose();
         }
         if (options.Probe) stdout.WriteLine(ProbeReport.Build(engine));
         if (stats is not null) stdout.WriteLine(stats.ToJson());
@@ -84,11 +94,11 @@ public static class GameRunner
     }
 
     /// <summary>What one run of the game carries between its set-up and its frame loop.</summary>
-    private sealed record Session(GameEngine Engine, LaunchOptions Options, FrameStats? Stats, InputReplay? Replay, AudioOutput Audio);
+    private sealed record Session(GameEngine Engine, LaunchOptions Options, FrameStats? Stats, DeviceInputReplay? Replay, AudioOutput Audio);
 
     private static void RunHeadless(Session session)
     {
-        (GameEngine engine, LaunchOptions options, FrameStats? stats, InputReplay? replay, _) = session;
+        (GameEngine engine, LaunchOptions options, FrameStats? stats, DeviceInputReplay? replay, _) = session;
         // A headless replay without --frames ends with its recording.
         int frames = options.Frames ?? (replay is not null ? replay.FrameCount : int.MaxValue);
         for (int i = 0; i < frames && !engine.QuitRequested; i++)
@@ -102,7 +112,7 @@ public static class GameRunner
 
     private static void RunWindow(Session session)
     {
-        (GameEngine engine, LaunchOptions options, FrameStats? stats, InputReplay? replay, AudioOutput audio) = session;
+        (GameEngine engine, LaunchOptions options, FrameStats? stats, DeviceInputReplay? replay, AudioOutput audio) = session;
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
@@ -111,7 +121,16 @@ public static class GameRunner
         Raylib.InitWindow(options.Width, options.Height, "Fireline");
         Raylib.SetExitKey(KeyboardKey.Null);
         using IFrameRenderer renderer = new StatusRenderer();
-        engine.DrawFrame = () => renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Keyboard, mouse, gamepad and touch feed the named input; the painter draws the UI
+        // (menus, HUD, on-screen controls) over the world after the GUI pass.
+        using DesktopInput devices = DesktopInput.Attach(engine, engine.Services.DataDirectory);
+        using var painter = new UiPainter();
+        UiSystem ui = UiSystem.Of(engine);
+        engine.DrawFrame = () =>
+        {
+            renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            painter.Draw(ui.DrawList);
+        };
         int frames = options.Frames ?? int.MaxValue;
         try
         {

@@ -4,7 +4,7 @@ namespace Fireline.Engine.Input;
 
 /// <summary>
 /// Writes the device layer of every sampled frame (buttons held, raw axis sums, keys, pointers,
-/// wheel, screen size) with the run's seed as text, so <see cref="DeviceInputReplay"/> can play the run
+/// wheel, screen size, and the frame's real delta) with the run's seed and scene as text, so <see cref="DeviceInputReplay"/> can play the run
 /// again. On-screen controls are not written: they follow from the replayed pointers. Floats are
 /// written as their bit patterns so a replay is exact. Recording allocates (it is a diagnostic
 /// mode, not steady play).
@@ -20,21 +20,22 @@ public sealed class DeviceInputRecorder : IDisposable
     private int axesWritten;
 
     /// <summary>Records into <paramref name="writer"/>; <paramref name="ownsWriter"/> closes it on dispose.</summary>
-    public DeviceInputRecorder(TextWriter writer, int seed, bool ownsWriter = false)
+    public DeviceInputRecorder(TextWriter writer, int seed, bool ownsWriter = false, string? scene = null)
     {
         this.writer = writer ?? throw new ArgumentNullException(nameof(writer));
         this.ownsWriter = ownsWriter;
         writer.WriteLine(Header);
         writer.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
+        if (!string.IsNullOrEmpty(scene)) writer.WriteLine("S " + scene);
     }
 
-    /// <summary>Opens (and replaces) a recording file.</summary>
-    public static DeviceInputRecorder Create(string path, int seed)
+    /// <summary>Opens (and replaces) a recording file; the scene, when given, is where a replay starts.</summary>
+    public static DeviceInputRecorder Create(string path, int seed, string? scene = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
-        return new DeviceInputRecorder(new StreamWriter(path, false), seed, ownsWriter: true);
+        return new DeviceInputRecorder(new StreamWriter(path, false), seed, ownsWriter: true, scene);
     }
 
     /// <summary>Frames written so far.</summary>
@@ -50,6 +51,7 @@ public sealed class DeviceInputRecorder : IDisposable
 
         var line = new System.Text.StringBuilder("F ");
         line.Append(Bits(state.ScreenSize.X)).Append(' ').Append(Bits(state.ScreenSize.Y)).Append(' ').Append(Bits(state.ScrollDelta));
+        if (state.SampledDelta > 0f) line.Append(" d ").Append(Bits(state.SampledDelta));
         line.Append(" b");
         for (int i = 0; i < state.ButtonNames.Count; i++)
             if (state.DeviceHeldRaw(i)) line.Append(' ').Append(i);

@@ -27,6 +27,15 @@ public sealed class DeviceInputReplay : IInputSource
     /// <summary>The next frame to play (0-based).</summary>
     public int Position => next;
 
+    /// <summary>The scene the recording started in, when it says.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary>True once every recorded frame has been played.</summary>
+    public bool Finished => next >= frames.Count;
+
+    /// <summary>The real delta recorded for the frame about to be sampled, or <paramref name="fallback"/> when none was.</summary>
+    public float NextDelta(float fallback) => next < frames.Count && frames[next].Delta > 0f ? frames[next].Delta : fallback;
+
     /// <summary>Reads a recording; throws <see cref="InvalidDataException"/> when it is not one.</summary>
     public static DeviceInputReplay Load(TextReader reader)
     {
@@ -73,6 +82,9 @@ public sealed class DeviceInputReplay : IInputSource
                 case "F":
                     frames.Add(ParseFrame(parts));
                     return true;
+                case "S":
+                    Scene = line[2..];
+                    return true;
                 default:
                     frames.Add(default);
                     return false;
@@ -109,6 +121,9 @@ public sealed class DeviceInputReplay : IInputSource
             {
                 case 'b':
                     frame.Buttons.Add(buttonNames[int.Parse(p, CultureInfo.InvariantCulture)]);
+                    break;
+                case 'd':
+                    frame.Delta = Float(p);
                     break;
                 case 'a':
                 {
@@ -157,6 +172,7 @@ public sealed class DeviceInputReplay : IInputSource
     {
         public Vector2 Screen;
         public float Scroll;
+        public float Delta;
         public List<string>? Buttons;
         public List<(string Name, bool Unclamped, float Value)> Axes;
         public List<KeyCode>? Keys;

@@ -70,6 +70,9 @@ public sealed partial class InputState
     /// <summary>While set, receives the device layer of every sampled frame (a recording).</summary>
     public DeviceInputRecorder? Recorder { get; set; }
 
+    /// <summary>The real delta of the frame being sampled, in seconds, as recorders write it (0 when not given).</summary>
+    public float SampledDelta { get; private set; }
+
     /// <summary>Frames sampled so far.</summary>
     public long SampleCount { get; private set; }
 
@@ -183,8 +186,12 @@ public sealed partial class InputState
     /// Samples this frame (frame step 1): the device sources (or the feed), the recorder, then the
     /// layers, then the answered state and its edges.
     /// </summary>
-    public void Sample()
+    public void Sample() => Sample(0f);
+
+    /// <summary>Samples the frame, telling recorders the frame's real delta in seconds.</summary>
+    public void Sample(float realDelta)
     {
+        SampledDelta = realDelta;
         Array.Clear(incoming);
         Array.Clear(incomingAxes);
         BeginPointerFrame();

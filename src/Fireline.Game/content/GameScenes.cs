@@ -23,6 +23,8 @@ public static class GameScenes
             new SceneDefinition(ForestCamp, b => EnvironmentScene.Build(b, 2)),
             new SceneDefinition(IndustrialYard, b => EnvironmentScene.Build(b, 3)),
             new SceneDefinition(Splash, SplashScene.Build),
+            // A board of every UI element, for checking the toolkit by eye (--scene ui-test).
+            Fireline.Engine.UI.UiShowcase.Definition,
         },
         launchScene: Splash);
 }

@@ -72,7 +72,7 @@ public sealed class ExecutableTests : IDisposable
         string recording = Path.Combine(dataDir, "run.rec");
         (int code, string recorded, string err) = Run("--headless", "--frames", "90", "--probe", "--seed", "11", "--record", recording, "--scene", "1", "--data-dir", dataDir);
         Assert.True(code == 0, err);
-        Assert.Equal(91, File.ReadAllLines(recording).Length);
+        Assert.Equal(90, File.ReadAllLines(recording).Count(l => l.StartsWith("F ", StringComparison.Ordinal)));
         (code, string replayed, err) = Run("--headless", "--probe", "--replay", recording, "--data-dir", dataDir);
         Assert.True(code == 0, err);
         Assert.Equal(recorded.Trim().Split('\n')[^1], replayed.Trim().Split('\n')[^1]);
