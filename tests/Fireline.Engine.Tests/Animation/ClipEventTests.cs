@@ -93,4 +93,50 @@ public class ClipEventTests
             Assert.Equal(3, parentCounter.steps);
         }
     }
+
+    private sealed class SwitchOff : Component
+    {
+        public Animator? other;
+        public bool armed = true;
+
+        public void FootstepSfx()
+        {
+            if (!armed) return;
+            GetComponent<Animator>()!.Enabled = false;
+            if (other is not null) other.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void AnEventSwitchingAnimatorsOff_StopsThemAtOnce_WithoutSkippingOthers()
+    {
+        var host = TestHosts.Single(b =>
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                SceneObject o = b.Object("Body" + i);
+                o.AddComponent<Animator>().Controller = Stepping(0.5f);
+                o.AddComponent<SwitchOff>();
+            }
+        });
+        using (host)
+        {
+            var animators = new List<Animator>();
+            for (int i = 0; i < 4; i++) animators.Add(host.Engine.FindObject("Body" + i)!.GetComponent<Animator>()!);
+            // Body 0 switches off itself and body 3 at its first footfall; bodies 1 and 2 do the same to themselves.
+            animators[0].GetComponent<SwitchOff>()!.other = animators[3];
+            // All four reach the footfall in the same frame; the ones after a removed one still get evaluated in it.
+            host.StepUntil(() => !animators[0].Enabled, 60);
+            Assert.All(animators, a => Assert.False(a.Enabled));
+            Assert.Equal(0, AnimationSystem.Of(host.Engine).Count);
+            float t = animators[3].GetNormalizedTime();
+            host.Step(30);
+            Assert.Equal(t, animators[3].GetNormalizedTime());
+            animators[3].GetComponent<SwitchOff>()!.armed = false;
+            animators[3].Enabled = true;
+            host.Step(2);
+            Assert.True(animators[3].GetNormalizedTime() > t);
+            Assert.Equal(1, AnimationSystem.Of(host.Engine).Count);
+        }
+    }
 }
