@@ -108,4 +108,45 @@ public class RagdollTests
             Assert.Equal(75f, ragdoll.bodies.Sum(b => b.Mass), 1);
         }
     }
+
+    [Fact]
+    public void DeadBodyReplacement_DropsFromTheCopiedPose_WithLimitsCountedFromRest()
+    {
+        var (host, rig, _) = Standing();
+        using (host)
+        {
+            // The dying soldier kneels; a replacement takes his pose by name and drops from it.
+            Animator animator = rig.GetComponent<Animator>()!;
+            animator.Controller = null;
+            var kneel = new AnimatorController("Kneel");
+            kneel.AddLayer("Base").AddState("Kneel", new ProceduralClip("Kneel", 1f, false, static (t, p) =>
+            {
+                p.SetBone(HumanBone.LeftThigh, -80f);
+                p.SetBone(HumanBone.LeftShin, 100f);
+                p.SetBone(HumanBone.RightForearm, -90f);
+            }));
+            animator.Controller = kneel;
+            host.Step(3);
+
+            SceneObject dead = host.Engine.CreateObject("Dead Soldier");
+            dead.Transform.SetPositionAndRotation(new Vector3(3f, 0f, 0f), Quaternion.Identity);
+            HumanoidRig copy = HumanoidRig.Build(dead);
+            Ragdoll ragdoll = RagdollBuilder.Build(copy);
+            ragdoll.activateOnStart = true;
+            PoseCopy.CopyByName(rig.Transform, dead.Transform);
+
+            host.Step(1);
+            Assert.Equal(100f, HingeAngle(copy.GetBone(HumanBone.LeftShin)), 5f);
+            Assert.Equal(-90f, HingeAngle(copy.GetBone(HumanBone.RightForearm)), 5f);
+            host.StepUntil(() => ragdoll.IsAsleep, 60 * 20);
+            for (int side = 0; side < 2; side++)
+            {
+                float elbow = HingeAngle(copy.GetBone(side == 0 ? HumanBone.LeftForearm : HumanBone.RightForearm));
+                float knee = HingeAngle(copy.GetBone(side == 0 ? HumanBone.LeftShin : HumanBone.RightShin));
+                Assert.InRange(elbow, -RagdollBuilder.ElbowLimit - 3f, 3f);
+                Assert.InRange(knee, -3f, RagdollBuilder.KneeLimit + 3f);
+            }
+            Assert.InRange(copy.GetBone(HumanBone.Hips).Position.Y, 0.03f, 0.45f);
+        }
+    }
 }
