@@ -32,6 +32,8 @@ public sealed partial class Animator : Component
         set
         {
             if (value == controller) return;
+            // Checked before anything changes: a broken controller leaves the animator as it was.
+            value?.Freeze();
             controller = value;
             if (value is null)
             {
@@ -41,7 +43,6 @@ public sealed partial class Animator : Component
                 currentPoses = previousPoses = Array.Empty<AnimationPose>();
                 return;
             }
-            value.Freeze();
             values = new float[value.ParameterCount];
             dampVelocities = new float[value.ParameterCount];
             for (int i = 0; i < values.Length; i++) values[i] = value.GetParameter(i).DefaultValue;

@@ -10,6 +10,8 @@ public sealed class AnimatorLayer
     private readonly List<AnimatorState> states = new();
     private readonly List<AnimatorTransition> anyState = new();
     private float defaultWeight;
+    private bool additive;
+    private AnimatorState? defaultState;
 
     internal AnimatorLayer(AnimatorController controller, string name, int index, float defaultWeight)
     {
@@ -32,15 +34,33 @@ public sealed class AnimatorLayer
         set
         {
             if (!(value >= 0f && value <= 1f)) throw new ArgumentOutOfRangeException(nameof(value), value, "layer weights run from 0 to 1");
+            Controller.ThrowIfFrozen();
             defaultWeight = value;
         }
     }
 
     /// <summary>Adds this layer's rotations and offsets on top of the layers below instead of replacing them.</summary>
-    public bool Additive { get; set; }
+    public bool Additive
+    {
+        get => additive;
+        set
+        {
+            Controller.ThrowIfFrozen();
+            additive = value;
+        }
+    }
 
     /// <summary>The state an animator enters first: the first one added unless set.</summary>
-    public AnimatorState? DefaultState { get; set; }
+    public AnimatorState? DefaultState
+    {
+        get => defaultState;
+        set
+        {
+            Controller.ThrowIfFrozen();
+            if (value is not null && value.Layer != this) throw new ArgumentException($"state '{value.Name}' belongs to another layer", nameof(value));
+            defaultState = value;
+        }
+    }
 
     public int StateCount => states.Count;
 
