@@ -201,6 +201,24 @@ public sealed partial class NavMesh
         return a + (b - a) * az;
     }
 
+    /// <summary>
+    /// For a walk running exactly along the line between two columns (a path leg hugging the edge
+    /// of the walkable ground), the line belongs to both: when this cell has no way on across
+    /// <paramref name="side"/>, the cell across the line may. Returns that cell's onward neighbour, or -1.
+    /// </summary>
+    private int AlongEdge(int cell, int side, float x, float z)
+    {
+        const float OnLine = 1e-4f;
+        bool crossingZ = side is 1 or 3;
+        float along = crossingZ ? x - CellMinX(cell) : z - CellMinZ(cell);
+        int across;
+        if (along < OnLine) across = crossingZ ? 2 : 3;
+        else if (along > cellSize - OnLine) across = crossingZ ? 0 : 1;
+        else return -1;
+        int beside = links[cell * 4 + across];
+        return beside < 0 ? -1 : links[beside * 4 + side];
+    }
+
     /// <summary>True when a straight walk from <paramref name="from"/> (in <paramref name="cell"/>) to <paramref name="to"/> meets no edge.</summary>
     internal bool IsClearLine(int cell, Vector3 from, Vector3 to)
     {
@@ -220,50 +238,66 @@ public sealed partial class NavMesh
         blockedSide = -1;
         float cs = cellSize, eps = cs * 1e-4f;
         int limit = 8 + 2 * (int)((MathF.Abs(dx) + MathF.Abs(dz)) / cs);
+        // The walk is a line from (sx, sz) along (dx, dz), at parameter t from 0 to 1. Crossings are
+        // found from the line's start, never from the last crossing, so rounding does not pile up.
+        float sx = x, sz = z, t = 0f;
         for (int iter = 0; iter < limit; iter++)
         {
             if (MathF.Abs(dx) < 1e-9f && MathF.Abs(dz) < 1e-9f) break;
+            // Bounds from the grid lines themselves, so that neighbours share the very same edge value.
             float minX = CellMinX(cell), minZ = CellMinZ(cell);
-            float tx = dx > 0f ? (minX + cs - x) / dx : dx < 0f ? (minX - x) / dx : float.PositiveInfinity;
-            float tz = dz > 0f ? (minZ + cs - z) / dz : dz < 0f ? (minZ - z) / dz : float.PositiveInfinity;
-            // An end lying on the cell's edge (a path corner) counts as reached, not as a crossing.
-            if (tx >= 1f - 1e-5f && tz >= 1f - 1e-5f)
+            float maxX = originX + (cellX[cell] + 1) * cs, maxZ = originZ + (cellZ[cell] + 1) * cs;
+            float tx = dx > 0f ? (maxX - sx) / dx : dx < 0f ? (minX - sx) / dx : float.PositiveInfinity;
+            float tz = dz > 0f ? (maxZ - sz) / dz : dz < 0f ? (minZ - sz) / dz : float.PositiveInfinity;
+            // An end within 2 mm of the cell's edge (a path corner) counts as reached, not as a crossing.
+            float reached = 1f - 2e-3f / MathF.Max(2e-3f, MathF.Sqrt(dx * dx + dz * dz));
+            if (tx >= reached && tz >= reached)
             {
-                x += dx;
-                z += dz;
+                t = 1f;
+                x = sx + dx;
+                z = sz + dz;
                 break;
             }
             int side;
-            float t;
+            float tc;
             if (tx <= tz)
             {
                 side = dx > 0f ? 0 : 2;
-                t = tx;
+                tc = tx;
             }
             else
             {
                 side = dz > 0f ? 1 : 3;
-                t = tz;
+                tc = tz;
             }
-            if (t < 0f) t = 0f;
-            x += dx * t;
-            z += dz * t;
-            dx *= 1f - t;
-            dz *= 1f - t;
+            if (tc > t) t = tc;
+            x = sx + dx * t;
+            z = sz + dz * t;
             int next = links[cell * 4 + side];
+            bool drift = side is 0 or 2 ? MathF.Abs(dx) <= 1e-3f * MathF.Abs(dz) : MathF.Abs(dz) <= 1e-3f * MathF.Abs(dx);
+            if (next < 0 && !drift) next = AlongEdge(cell, side, x, z);
             if (next >= 0)
             {
                 cell = next;
                 continue;
             }
-            if (blockedSide < 0) blockedSide = side;
-            if (side == 0) x = minX + cs - eps;
-            else if (side == 2) x = minX + eps;
-            else if (side == 1) z = minZ + cs - eps;
-            else z = minZ + eps;
-            if (!slide) break;
-            if (side is 0 or 2) dx = 0f;
-            else dz = 0f;
+            if (!drift)
+            {
+                if (blockedSide < 0) blockedSide = side;
+                if (side == 0) x = maxX - eps;
+                else if (side == 2) x = minX + eps;
+                else if (side == 1) z = maxZ - eps;
+                else z = minZ + eps;
+                if (!slide) break;
+            }
+            // Carry on along the edge with what is left of the motion, less its part across the edge
+            // (a walk drifting a part in a thousand across an edge it runs along has not really left it).
+            float rest = 1f - t;
+            dx = side is 0 or 2 ? 0f : dx * rest;
+            dz = side is 1 or 3 ? 0f : dz * rest;
+            sx = x;
+            sz = z;
+            t = 0f;
         }
         return cell;
     }

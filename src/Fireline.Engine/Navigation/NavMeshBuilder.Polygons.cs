@@ -138,8 +138,9 @@ internal sealed partial class NavMeshBuilder
             1 => originZ + (mesh.polyZ1[p] + 1) * cs,
             _ => originZ + mesh.polyZ0[p] * cs,
         };
-        float baseAlong = along == 1 ? originZ + mesh.polyZ0[p] * cs : originX + mesh.polyX0[p] * cs;
-        float a = baseAlong + from * cs, b = baseAlong + (until + 1) * cs;
+        // Grid lines are always computed as origin + index * size, the same way the walk finds them.
+        float a = along == 1 ? originZ + (mesh.polyZ0[p] + from) * cs : originX + (mesh.polyX0[p] + from) * cs;
+        float b = along == 1 ? originZ + (mesh.polyZ0[p] + until + 1) * cs : originX + (mesh.polyX0[p] + until + 1) * cs;
         float ya = EdgeHeight(mesh, firstCell, side), yb = EdgeHeight(mesh, lastCell, side);
         to.Add(target);
         dirs.Add((byte)side);

@@ -40,6 +40,36 @@ public sealed class NavMeshTests
         Assert.InRange(path.Length, legs - 1.5f, legs + 0.5f);
     }
 
+    // Seeds whose crates once left legs running exactly along cell edges into dead ends.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(19)]
+    public void FindPath_AmongScatteredCrates_EveryLegIsWalkable(int seed)
+    {
+        var random = new GameRandom(seed);
+        NavGeometry g = NavLevels.Field();
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(random.Range(-17f, 17f), 0f, random.Range(-17f, 17f));
+            g.AddBox(at, new Vector3(random.Range(0.3f, 2f), 1.5f, random.Range(0.3f, 2f)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, 3f)));
+        }
+        NavMesh mesh = NavMesh.Bake(g, NavLevels.Settings);
+        var path = new NavPath();
+        int complete = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            Assert.True(mesh.RandomPoint(Vector3.Zero, 19f, random, out Vector3 a));
+            Assert.True(mesh.RandomPoint(Vector3.Zero, 19f, random, out Vector3 b));
+            NavPathStatus status = mesh.FindPath(a, b, path);
+            Assert.Equal(mesh.AreConnected(a, b) ? NavPathStatus.Complete : NavPathStatus.Partial, status);
+            if (status == NavPathStatus.Complete) complete++;
+            NavLevels.AssertWalkable(mesh, path);
+            Assert.True(path.Length >= Vector3.Distance(path.GetCorner(0), path.End) - 1e-3f);
+        }
+        Assert.True(complete > 1000, $"only {complete} of 1500 pairs were connected");
+    }
+
     [Fact]
     public void Raycast_StopsAtTheWall_AndPassesTheDoor()
     {
