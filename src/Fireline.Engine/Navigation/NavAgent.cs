@@ -186,6 +186,8 @@ public sealed partial class NavAgent : Component
     /// </summary>
     public bool Warp(Vector3 target)
     {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
+            throw new ArgumentException("warp target must be finite", nameof(target));
         velocity = Vector3.Zero;
         desiredVelocity = Vector3.Zero;
         Transform.Position = target;
