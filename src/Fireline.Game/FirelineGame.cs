@@ -1,5 +1,7 @@
 using Fireline.Engine;
 using Fireline.Game.Content;
+using Fireline.Game.Content.Mission;
+using Fireline.Game.Content.Sounds;
 
 namespace Fireline.Game;
 
@@ -9,6 +11,8 @@ public static class FirelineGame
     public static GameEngine CreateEngine(EngineOptions options)
     {
         var engine = new GameEngine(GameScenes.CreateCatalog(), options);
+        // The sounds manager is found in a scene or made from this template and kept alive.
+        SoundsManagerTemplate.Register(engine.Templates, SoundLibrary.Shared);
         return engine;
     }
 }

@@ -13,6 +13,7 @@ public static class GameProbe
     public static ProbeFacts Read(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new ProbeFacts(null, null, 0, 0);
+        int killed = Mission.GameManager.instance is { IsDestroyed: false } manager ? manager.Kills : 0;
+        return new ProbeFacts(null, null, 0, killed);
     }
 }

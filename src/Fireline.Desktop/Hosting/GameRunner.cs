@@ -120,7 +120,7 @@ public static class GameRunner
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Fireline");
         Raylib.SetExitKey(KeyboardKey.Null);
-        using IFrameRenderer renderer = new StatusRenderer();
+        using IFrameRenderer renderer = new WorldRenderer();
         // Keyboard, mouse, gamepad and touch feed the named input; the painter draws the UI
         // (menus, HUD, on-screen controls) over the world after the GUI pass.
         using DesktopInput devices = DesktopInput.Attach(engine, engine.Services.DataDirectory);

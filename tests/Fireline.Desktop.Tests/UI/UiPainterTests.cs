@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Fireline.Desktop.Tests.UI;
 
 /// <summary>Paints the ui-test scene into a real (or virtual) window and reads the pixels back.</summary>
-[Collection("Raylib window")]
+[Collection("Window")] // one Raylib window per process at a time: shared with the renderer tests
 public sealed class UiPainterTests
 {
     [DisplayFact]

@@ -211,15 +211,16 @@ public class QueryTests
         Vector3 head = new(0f, 1.7f, 0f);
 
         Assert.Equal(1, f.World.OverlapSphere(head, 0.1f, found, 1 << 11));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, Allocations.Quietest(() =>
         {
-            capsule.Height = i % 2 == 0 ? 1.2f : 2f;
+            for (int i = 0; i < 60; i++)
+            {
+                capsule.Height = i % 2 == 0 ? 1.2f : 2f;
+                f.Step();
+            }
+            capsule.Height = 1.2f;
             f.Step();
-        }
-        capsule.Height = 1.2f;
-        f.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.Equal(0, f.World.OverlapSphere(head, 0.1f, found, 1 << 11));
     }
 

@@ -27,8 +27,6 @@ public sealed class ShowcaseTests
 
         pointers.Set(0, 5f, 5f, false); // resting over nothing
         host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() => host.Step(120)));
     }
 }

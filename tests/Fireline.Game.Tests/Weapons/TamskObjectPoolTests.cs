@@ -99,13 +99,14 @@ public sealed class TamskObjectPoolTests
         List<SceneObject> copies = pool.objRegistry[0].pooledObjs;
         for (int i = 0; i < 64; i++) pool.RecyclePooledObj(0, pool.SpawnPooledObj(0, Vector3.One, Quaternion.Identity)!);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = Allocations.Quietest(() =>
         {
-            SceneObject obj = pool.SpawnPooledObj(0, new Vector3(i, 0f, 0f), Quaternion.Identity)!;
-            if ((i & 1) == 0) pool.RecyclePooledObj(0, obj);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++)
+            {
+                SceneObject obj = pool.SpawnPooledObj(0, new Vector3(i, 0f, 0f), Quaternion.Identity)!;
+                if ((i & 1) == 0) pool.RecyclePooledObj(0, obj);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(8, copies.Count);
