@@ -9,7 +9,7 @@ namespace Fireline.Desktop.Rendering;
 public sealed partial class WorldRenderer
 {
     // Fine enough that the per-vertex gradient shows no bands.
-    private static readonly Mesh skyDome = MeshFactory.Sphere(0.5f, 32, 24);
+    private static readonly Mesh skyDome = MeshFactory.Sphere(0.5f, 24, 14);
     private readonly SkyLocations skyLocations;
     private readonly int quadCameraLocation;
     private readonly int quadFogColorLocation;

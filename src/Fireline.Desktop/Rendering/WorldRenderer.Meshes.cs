@@ -88,24 +88,36 @@ public sealed partial class WorldRenderer
     {
         EngineMaterial m = item.Material;
         Shader s = litShader;
-        unsafe
+        // Neighbours in a sorted list often share a material: set its uniforms once for the run.
+        if (!ReferenceEquals(m, lastMaterial))
         {
-            litMaterial.Maps[0].Texture = m.Texture is null ? white : cache.Get(m.Texture);
+            lastMaterial = m;
+            unsafe
+            {
+                litMaterial.Maps[0].Texture = m.Texture is null ? white : cache.Get(m.Texture);
+            }
+            Raylib.SetShaderValue(s, lit.BaseColor, m.Color, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(s, lit.Tint, m.TintColor, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(s, lit.Emission, m.Emission, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, lit.Unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(s, lit.FlatShading, m.FlatShading ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(s, lit.DoubleSided, m.DoubleSided ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(s, lit.UvScale, m.TextureScale, ShaderUniformDataType.Vec2);
         }
-        Raylib.SetShaderValue(s, lit.BaseColor, m.Color, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, lit.Tint, m.TintColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, lit.Emission, m.Emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, lit.Unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, lit.FlatShading, m.FlatShading ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, lit.DoubleSided, m.DoubleSided ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, lit.UvScale, m.TextureScale, ShaderUniformDataType.Vec2);
-        if (!item.ReceivesShadows) Raylib.SetShaderValue(s, lit.ShadowMode, 0, ShaderUniformDataType.Int);
+        int shadowMode = item.ReceivesShadows ? currentShadowMode : 0;
+        if (shadowMode != lastShadowMode)
+        {
+            lastShadowMode = shadowMode;
+            Raylib.SetShaderValue(s, lit.ShadowMode, shadowMode, ShaderUniformDataType.Int);
+        }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(cache.Get(item.Mesh), litMaterial, Matrix4x4.Transpose(item.World));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
-        if (!item.ReceivesShadows) Raylib.SetShaderValue(s, lit.ShadowMode, currentShadowMode, ShaderUniformDataType.Int);
         MeshDrawCalls++;
     }
+
+    private EngineMaterial? lastMaterial;
+    private int lastShadowMode;
 
     private int currentShadowMode;
 
@@ -123,6 +135,8 @@ public sealed partial class WorldRenderer
         Raylib.SetShaderValue(s, lit.FogParams, FogParameters(settings), ShaderUniformDataType.Vec4);
 
         currentShadowMode = shadows ? (quality.SoftShadows ? 2 : 1) : 0;
+        lastShadowMode = currentShadowMode;
+        lastMaterial = null;
         Raylib.SetShaderValue(s, lit.ShadowMode, currentShadowMode, ShaderUniformDataType.Int);
         if (shadows && shadowMap is not null)
         {
