@@ -159,7 +159,9 @@ public static class AnimationShowcase
             if (Time.Now < nextShot) return;
             nextShot = double.MaxValue;
             Ragdoll ragdoll = GetComponent<Ragdoll>()!;
-            ragdoll.Activate(new Vector3(0.3f, 0.1f, 1f) * 70f, ragdoll.GetBody(HumanBone.Chest));
+            // Hit high in the chest, from in front and a little to the side.
+            Transform chest = GetComponent<HumanoidRig>()!.GetBone(HumanBone.Chest);
+            ragdoll.Activate(new Vector3(0.3f, 0.1f, 1f) * 70f, ragdoll.GetBody(HumanBone.Chest), chest.TransformPoint(new Vector3(0f, 0.25f, 0f)));
             CallLater(nameof(StandUpAgain), RagdollPeriod);
         }
 

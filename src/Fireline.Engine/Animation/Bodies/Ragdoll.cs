@@ -30,6 +30,7 @@ public sealed class Ragdoll : Component
     private bool releasePending;
     private Vector3 pendingImpulse;
     private Rigidbody? pendingTarget;
+    private Vector3? pendingPoint;
 
     /// <summary>True once the body has been handed (or promised) to physics.</summary>
     public bool IsActive { get; private set; }
@@ -65,10 +66,11 @@ public sealed class Ragdoll : Component
     /// <summary>
     /// Hands the body to physics: disables the animator on this object, makes every body dynamic
     /// and pushes <paramref name="hitBody"/> (or the chest when null) with <paramref name="impulse"/>
-    /// (newton-seconds, world axes). If physics has not built the joints yet, the release waits for
-    /// them (a step or two) with the pose held as it is.
+    /// (newton-seconds, world axes), through its centre or, when given, at the world point
+    /// <paramref name="hitPoint"/> (which also spins it). If physics has not built the joints yet,
+    /// the release waits for them (a step or two) with the pose held as it is.
     /// </summary>
-    public void Activate(Vector3 impulse = default, Rigidbody? hitBody = null)
+    public void Activate(Vector3 impulse = default, Rigidbody? hitBody = null, Vector3? hitPoint = null)
     {
         if (IsActive) return;
         IsActive = true;
@@ -76,6 +78,7 @@ public sealed class Ragdoll : Component
         if (animator is not null) animator.Enabled = false;
         pendingImpulse = impulse;
         pendingTarget = hitBody;
+        pendingPoint = hitPoint;
         if (JointsReady) Release();
         else releasePending = true;
     }
@@ -122,6 +125,7 @@ public sealed class Ragdoll : Component
         for (int i = 0; i < bodies.Length; i++) bodies[i].IsKinematic = false;
         if (pendingImpulse == Vector3.Zero || bodies.Length == 0) return;
         Rigidbody target = pendingTarget ?? (bodies.Length > 1 ? bodies[1] : bodies[0]);
-        target.AddForce(pendingImpulse, ForceMode.Impulse);
+        if (pendingPoint is { } point) target.AddForceAtPosition(pendingImpulse, point, ForceMode.Impulse);
+        else target.AddForce(pendingImpulse, ForceMode.Impulse);
     }
 }
