@@ -136,7 +136,10 @@ public static class GameRunner
         {
             for (int i = 0; i < frames && !engine.QuitRequested && !Raylib.WindowShouldClose(); i++)
             {
-                float delta = replay is not null ? replay.NextDelta(HeadlessDelta) : i == 0 ? HeadlessDelta : Raylib.GetFrameTime();
+                // A run of a given number of frames (a screenshot, a benchmark) steps a fixed 1/60 s, so
+                // N frames always mean the same game time however fast the machine draws.
+                float delta = replay is not null ? replay.NextDelta(HeadlessDelta)
+                    : i == 0 || options.Frames is not null ? HeadlessDelta : Raylib.GetFrameTime();
                 stats?.BeginFrame();
                 Raylib.BeginDrawing();
                 engine.RunFrame(delta);

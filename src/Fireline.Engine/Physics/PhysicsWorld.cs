@@ -31,7 +31,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public PhysicsWorld()
     {
-        world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
+        // Four substeps keep stacked and jointed bodies (ragdolls, piles of crates) stable: with
+        // one, a limb trapped under a falling chest is pushed far past its joint limit.
+        world = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 4 };
         world.BroadPhaseFilter = new BroadFilter(this);
         world.NarrowPhaseFilter = new NarrowFilter(this, new TriangleEdgeCollisionFilter());
         beginCollide = OnBeginCollide;

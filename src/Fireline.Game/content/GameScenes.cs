@@ -25,6 +25,8 @@ public static class GameScenes
             new SceneDefinition(Splash, SplashScene.Build),
             // A board of every UI element, for checking the toolkit by eye (--scene ui-test).
             Fireline.Engine.UI.UiShowcase.Definition,
+            // Every body look walking, aiming and falling, for checking the characters (--scene anim-test).
+            Fireline.Engine.Animation.Bodies.AnimationShowcase.Definition,
         },
         launchScene: Splash);
 }
