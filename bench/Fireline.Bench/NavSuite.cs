@@ -6,13 +6,14 @@ using Fireline.Engine.Hosting;
 using Fireline.Engine.Mathematics;
 using Fireline.Engine.Navigation;
 using Fireline.Engine.Scenes;
+using Fireline.Game.Content;
 
 namespace Fireline.Bench;
 
 /// <summary>
 /// Navigation: the bake of a 150 × 150 m outpost level (dune terrain, walled compounds with
-/// doors, a two-storey house with stairs, crates), path queries across it, and a crowd of
-/// agents walking at once.
+/// doors, a two-storey house with stairs, crates), path queries across it, a crowd of agents
+/// walking at once, and the bake of the game's own environment-1 scene.
 /// </summary>
 public sealed class NavSuite : IBenchSuite
 {
@@ -45,6 +46,32 @@ public sealed class NavSuite : IBenchSuite
 
         RunQueries(report, mesh);
         RunCrowd(report, level, settings);
+        RunGameLevel(report, settings);
+    }
+
+    /// <summary>
+    /// The game's own environment-1 scene, gathered from its static colliders, once its content
+    /// has them (until then env1_static_geometry is 0 and no bake figure is given).
+    /// </summary>
+    private static void RunGameLevel(BenchReport report, NavBakeSettings settings)
+    {
+        using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 1, DeterministicLoads = true });
+        host.Start(GameScenes.DesertOutpost);
+        NavGeometry level = NavGeometry.FromScene(host.Engine.Scenes.Active);
+        report.Add("env1_static_geometry", level.BoxCount + level.TriangleCount + level.HeightGridCount);
+        if (level.IsEmpty) return;
+        var bakes = new double[5];
+        NavMesh mesh = null!;
+        for (int i = 0; i < bakes.Length; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            mesh = NavMesh.Bake(level, settings);
+            bakes[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        Array.Sort(bakes);
+        report.Add("env1_bake_ms_median", bakes[bakes.Length / 2]);
+        report.Add("env1_mesh_cells", mesh.CellCount);
+        report.Add("env1_mesh_polygons", mesh.PolygonCount);
     }
 
     private static void RunQueries(BenchReport report, NavMesh mesh)

@@ -47,8 +47,8 @@ internal sealed partial class NavMeshBuilder
         int[] links = Link(start, floors, ceilings, count);
 
         // 3. Distance from the edge of the walkable area, then drop cells closer than the radius.
-        float[] dist = EdgeDistance(start, links, count);
         float keep = settings.AgentRadius / cs - 0.5f - 1e-4f;
+        float[] dist = EdgeDistance(links, count, keep);
         int[] remap = new int[count];
         int kept = 0;
         for (int c = 0; c < count; c++) remap[c] = dist[c] >= keep ? kept++ : -1;
@@ -93,31 +93,41 @@ internal sealed partial class NavMeshBuilder
         }
         mesh.columnStart[columns] = running;
 
-        // 4. Islands: cells joined by links.
+        // 4. Islands: cells joined by links, found by merging linked sets in one sweep.
+        int[] parent = new int[kept];
+        for (int c = 0; c < kept; c++) parent[c] = c;
+        for (int c = 0; c < kept; c++)
+        {
+            for (int d = 0; d < 2; d++)
+            {
+                int l = mesh.links[c * 4 + d];
+                if (l < 0) continue;
+                int ra = Find(parent, c), rb = Find(parent, l);
+                if (ra != rb) parent[Math.Max(ra, rb)] = Math.Min(ra, rb);
+            }
+        }
         mesh.cellIsland = new int[kept];
-        Array.Fill(mesh.cellIsland, -1);
-        int[] stack = new int[Math.Max(1, kept)];
         int islands = 0;
         for (int c = 0; c < kept; c++)
         {
-            if (mesh.cellIsland[c] >= 0) continue;
-            int top = 0;
-            stack[top++] = c;
-            mesh.cellIsland[c] = islands;
-            while (top > 0)
-            {
-                int cur = stack[--top];
-                for (int d = 0; d < 4; d++)
-                {
-                    int l = mesh.links[cur * 4 + d];
-                    if (l < 0 || mesh.cellIsland[l] >= 0) continue;
-                    mesh.cellIsland[l] = islands;
-                    stack[top++] = l;
-                }
-            }
-            islands++;
+            int root = Find(parent, c);
+            // Roots are the lowest cell of their set, so they are met before any other member.
+            mesh.cellIsland[c] = root == c ? islands++ : mesh.cellIsland[root];
         }
         mesh.islandCount = islands;
+    }
+
+    private static int Find(int[] parent, int c)
+    {
+        int root = c;
+        while (parent[root] != root) root = parent[root];
+        while (parent[c] != root)
+        {
+            int up = parent[c];
+            parent[c] = root;
+            c = up;
+        }
+        return root;
     }
 
     /// <summary>
@@ -128,7 +138,8 @@ internal sealed partial class NavMeshBuilder
     {
         float step = settings.StepHeight, height = settings.AgentHeight;
         int[] links = new int[count * 4];
-        for (int z = 0; z < depth; z++)
+        // Rows are independent (each cell writes only its own links), so they are linked in parallel.
+        Parallel.For(0, depth, z =>
         {
             for (int x = 0; x < width; x++)
             {
@@ -157,7 +168,7 @@ internal sealed partial class NavMeshBuilder
                     }
                 }
             }
-        }
+        });
         // Cutting a one-way link never leaves another one-way link behind, so one sweep suffices.
         for (int c = 0; c < count; c++)
         {
@@ -170,65 +181,51 @@ internal sealed partial class NavMeshBuilder
         return links;
     }
 
-    /// <summary>Chamfer distance, in cells, from each cell to the nearest cell missing a neighbour.</summary>
-    private float[] EdgeDistance(int[] start, int[] links, int count)
+    /// <summary>
+    /// Chamfer distance, in cells (1 along a row, √2 across a corner), from each cell to the
+    /// nearest cell missing a neighbour, found only up to <paramref name="limit"/>: farther cells
+    /// read as infinitely far. The wave spreads from the edge cells in rounds until nothing improves.
+    /// </summary>
+    private static float[] EdgeDistance(int[] links, int count, float limit)
     {
         const float Diagonal = 1.41421356f;
         float[] dist = new float[count];
+        var wave = new List<int>();
         for (int c = 0; c < count; c++)
         {
             bool edge = links[c * 4] < 0 || links[c * 4 + 1] < 0 || links[c * 4 + 2] < 0 || links[c * 4 + 3] < 0;
-            dist[c] = edge ? 0f : float.MaxValue;
+            dist[c] = edge ? 0f : float.PositiveInfinity;
+            if (edge) wave.Add(c);
         }
-        int columns = width * depth;
-        // Forward pass: neighbours at -X and -Z (and their diagonals), rows from the lowest z.
-        for (int col = 0; col < columns; col++)
+        if (limit <= 0f) return dist;
+        var next = new List<int>();
+        while (wave.Count > 0)
         {
-            for (int c = start[col]; c < start[col + 1]; c++)
+            next.Clear();
+            for (int i = 0; i < wave.Count; i++)
             {
+                int c = wave[i];
                 float d = dist[c];
-                if (d == 0f) continue;
-                int l = links[c * 4 + 2];
-                if (l >= 0)
+                for (int dir = 0; dir < 4; dir++)
                 {
-                    d = MathF.Min(d, dist[l] + 1f);
-                    int ld = links[l * 4 + 3];
-                    if (ld >= 0) d = MathF.Min(d, dist[ld] + Diagonal);
+                    int n = links[c * 4 + dir];
+                    if (n < 0) continue;
+                    Relax(dist, n, d + 1f, limit, next);
+                    // The corner between this direction and the next one round.
+                    int corner = links[n * 4 + ((dir + 1) & 3)];
+                    if (corner >= 0) Relax(dist, corner, d + Diagonal, limit, next);
                 }
-                int b = links[c * 4 + 3];
-                if (b >= 0)
-                {
-                    d = MathF.Min(d, dist[b] + 1f);
-                    int bd = links[b * 4];
-                    if (bd >= 0) d = MathF.Min(d, dist[bd] + Diagonal);
-                }
-                dist[c] = d;
             }
-        }
-        // Backward pass: neighbours at +X and +Z (and their diagonals).
-        for (int col = columns - 1; col >= 0; col--)
-        {
-            for (int c = start[col + 1] - 1; c >= start[col]; c--)
-            {
-                float d = dist[c];
-                if (d == 0f) continue;
-                int r = links[c * 4];
-                if (r >= 0)
-                {
-                    d = MathF.Min(d, dist[r] + 1f);
-                    int rd = links[r * 4 + 1];
-                    if (rd >= 0) d = MathF.Min(d, dist[rd] + Diagonal);
-                }
-                int t = links[c * 4 + 1];
-                if (t >= 0)
-                {
-                    d = MathF.Min(d, dist[t] + 1f);
-                    int td = links[t * 4 + 2];
-                    if (td >= 0) d = MathF.Min(d, dist[td] + Diagonal);
-                }
-                dist[c] = d;
-            }
+            (wave, next) = (next, wave);
         }
         return dist;
+    }
+
+    private static void Relax(float[] dist, int cell, float d, float limit, List<int> next)
+    {
+        if (d >= dist[cell]) return;
+        dist[cell] = d;
+        // Beyond the limit the exact value no longer matters, so the wave stops there.
+        if (d < limit) next.Add(cell);
     }
 }
