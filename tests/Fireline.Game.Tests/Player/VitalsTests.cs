@@ -1,0 +1,190 @@
+using System.Numerics;
+using Fireline.Engine.Audio;
+using Fireline.Engine.Core;
+using Fireline.Engine.UI;
+using Fireline.Game.Content.Input;
+using Fireline.Game.Player;
+using Fireline.Game.Tests.Mission;
+
+namespace Fireline.Game.Tests.Player;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class VitalsTests : IDisposable
+{
+    private readonly PlayerLevel level;
+    private readonly FPSPlayer player;
+    private readonly DeathSpy deaths;
+    private readonly HealthText text;
+
+    public VitalsTests()
+    {
+        level = new PlayerLevel(new Vector3(PlayerLevel.OpenLane, 0f, 0f)).Settle();
+        player = level.Player;
+        deaths = player.Object.AddComponent<DeathSpy>();
+        text = level.Engine.Scenes.Active.CreateObject("Health").AddComponent<HealthText>();
+        player.HealthText1 = text;
+    }
+
+    public void Dispose() => level.Dispose();
+
+    private sealed class DeathSpy : Component
+    {
+        public int Count;
+
+        public void Die() => Count++;
+    }
+
+    private sealed class Sword : IBlockingWeapon
+    {
+        public bool ZoomIsBlock => true;
+        public float BlockDefenseAmt => 0.75f;
+        public float BlockCoverage => 0.5f;
+        public bool OnlyBlockMelee => true;
+        public float FireRate => 0.5f;
+        public float ShootStartTime => -10f;
+        public bool HitCancelsBlock => false;
+        public AudioClip? BlockSound { get; } = new("Block", new float[8000], 1, 44100);
+        public bool CanJumpZoom => false;
+    }
+
+    [Fact]
+    public void Block_MeleeHitFromTheFront_WhileAiming_TakesAQuarter_WithTheBlockKick()
+    {
+        player.WeaponBehaviorComponent = new Sword();
+        player.zoomed = true;
+        SceneObject attacker = level.Engine.Scenes.Active.CreateObject("Attacker");
+        attacker.Transform.Position = player.Transform.Position + player.Transform.Forward * 2f;
+
+        player.ApplyDamage(30f, attacker.Transform, true);
+
+        Assert.Equal(92.5f, player.hitPoints, 3);
+        Assert.Equal(0.025f, player.lastKickStrength, 4);
+        Assert.True(player.otherfx!.IsPlaying);
+        Assert.False(player.blockState);
+
+        // From behind nothing is blocked, and the full hit kicks as hard as a kick may.
+        attacker.Transform.Position = player.Transform.Position - player.Transform.Forward * 2f;
+        player.ApplyDamage(30f, attacker.Transform, true);
+        Assert.Equal(62.5f, player.hitPoints, 3);
+        Assert.Equal(0.15f, player.lastKickStrength, 4);
+    }
+
+    [Fact]
+    public void Hit_LeavingHalfAPoint_ShowsZero_AndSendsDieOnce_ThenDamageIsIgnored()
+    {
+        player.ApplyDamage(99.5f, null, false);
+        Assert.Equal(0.5f, player.hitPoints);
+        Assert.Equal(0f, text.healthGui);
+        Assert.Equal(1, deaths.Count);
+
+        player.ApplyDamage(10f, null, false);
+        player.HealPlayer(50f, false);
+        Assert.Equal(0.5f, player.hitPoints);
+        Assert.Equal(1, deaths.Count);
+    }
+
+    [Theory]
+    [InlineData(59f, 41f, "white")]
+    [InlineData(60f, 40f, "yellow")]
+    [InlineData(74f, 26f, "yellow")]
+    [InlineData(75f, 25f, "red")]
+    public void HealthText_TurnsYellowAt40_AndRedAt25(float damage, float left, string colour)
+    {
+        player.ApplyDamage(damage, null, false);
+        Assert.Equal(left, text.healthGui);
+        UiColor expected = colour switch { "yellow" => UiColor.Yellow, "red" => UiColor.Red, _ => text.textColor };
+        Assert.Equal(expected, text.color);
+    }
+
+    // 0 s hit (pain, window 0.5–0.75 s) ─ 0.2 s hit, no pain ─ 0.8 s hit, pain again.
+    [Fact]
+    public void PainSound_AtMostOncePerWindow()
+    {
+        player.ApplyDamage(5f, null, false);
+        float window = player.gotHitTimer;
+        float now = level.Engine.Time.NowF;
+        Assert.InRange(window - now, 0.5f, 0.75f);
+
+        level.Host.AdvanceSeconds(0.2f);
+        player.ApplyDamage(5f, null, false);
+        Assert.Equal(window, player.gotHitTimer);
+
+        level.Host.AdvanceSeconds(0.6f);
+        player.ApplyDamage(5f, null, false);
+        Assert.True(player.gotHitTimer > window);
+    }
+
+    // Hunger at the cap: −5 every 3 s, no pain feedback, until "Die".
+    [Fact]
+    public void Starving_LowersHealthEveryThreeSeconds_WithoutPain_UntilDeath()
+    {
+        player.usePlayerHunger = true;
+        player.hungerPoints = player.maxHungerPoints;
+        player.lastStarveTime = level.Engine.Time.NowF;
+        player.hitPoints = 12f;
+
+        level.Host.AdvanceSeconds(3.1f);
+        Assert.Equal(7f, player.hitPoints);
+        Assert.Equal(-1f, player.gotHitTimer);
+        level.Host.AdvanceSeconds(3f);
+        Assert.Equal(2f, player.hitPoints);
+        Assert.Equal(0, deaths.Count);
+        level.Host.AdvanceSeconds(3f);
+        Assert.Equal(-3f, player.hitPoints);
+        Assert.Equal(1, deaths.Count);
+        level.Host.AdvanceSeconds(3f);
+        Assert.Equal(-3f, player.hitPoints);
+    }
+
+    // On: the clock falls by 3 × the frame step per frame to 0.35 and physics steps shrink with it.
+    // Off: it climbs back the same way and snaps to 1 within 0.05. Pause keeps and restores the scale.
+    [Fact]
+    public void BulletTime_RampsDownAndBack_AndPauseRestoresTheScaleItFound()
+    {
+        var time = level.Engine.Time;
+        level.Host.Tap(InputActions.BulletTime);
+        level.Host.Step();
+        Assert.True(player.bulletTimeActive);
+        Assert.Equal(2f, level.Walker.moveSpeedMult);
+        float before = time.Scale;
+        level.Host.Step();
+        Assert.Equal(before - 3f * (1f / 60f) * before, time.Scale, 4);
+        level.Host.AdvanceSeconds(1f);
+        Assert.Equal(0.35f, time.Scale, 4);
+        Assert.Equal(player.initialFixedTime * 0.35f, time.PhysicsStep, 5);
+
+        level.Host.Tap(InputActions.Pause);
+        level.Host.Step();
+        Assert.Equal(0f, time.Scale);
+        Assert.True(player.paused);
+        level.Host.Step(30);
+        level.Host.Tap(InputActions.Pause);
+        level.Host.Step();
+        Assert.Equal(0.35f, time.Scale, 4);
+        Assert.False(player.paused);
+
+        level.Host.Tap(InputActions.BulletTime);
+        level.Host.Step();
+        Assert.Equal(1f, level.Walker.moveSpeedMult);
+        float previous = time.Scale;
+        bool snapped = false;
+        for (int i = 0; i < 120 && !snapped; i++)
+        {
+            level.Host.Step();
+            float scale = time.Scale;
+            if (scale == 1f)
+            {
+                Assert.True(1f - previous <= 0.05f + 3f * (1f / 60f) * previous + 1e-4f);
+                snapped = true;
+            }
+            else
+            {
+                Assert.True(scale > previous);
+            }
+            previous = scale;
+        }
+        Assert.True(snapped);
+        level.Host.Step();
+        Assert.Equal(player.initialFixedTime, time.PhysicsStep, 6);
+    }
+}
