@@ -84,6 +84,7 @@ public sealed partial class FPSRigidBodyWalker
     {
         if (Time.SinceSceneLoad <= 0.5f) return;
         CapsuleCollider cap = capsule!;
+        float before = cap.Height;
         float f = playerHeightMod / 2.24f + 1f;
         if (prone || FPSPlayerComponent!.hitPoints < 1f)
         {
@@ -100,6 +101,15 @@ public sealed partial class FPSRigidBodyWalker
             midPos = standingCamHeight;
             float rate = CameraControlComponent is { thirdPersonActive: true } ? f * 2f * 4f : f * 0.9f * 4f;
             if (cap.Height < standingCapsuleheight) cap.Height = MathF.Min(standingCapsuleheight, cap.Height + rate * dt);
+        }
+        float change = cap.Height - before;
+        if (change != 0f && grounded && !climbing && !swimming)
+        {
+            // Keep the feet on the ground: the capsule shrinks and grows around its centre, so
+            // the centre moves by half the change (resting contacts would hold it up otherwise).
+            Rigidbody body = RigidbodyComponent!;
+            body.Position += myUpVec * (change * 0.5f);
+            body.WakeUp();
         }
     }
 
