@@ -60,13 +60,22 @@ public sealed partial class NavAgent
     private void Place(Vector3 at)
     {
         NavMesh? mesh = CurrentMesh;
-        placedOn = mesh?.Id ?? 0;
+        int id = mesh?.Id ?? 0;
+        bool newMesh = placedOn != id;
+        placedOn = id;
         lastWritten = at;
         cell = mesh is null ? -1 : mesh.NearestCell(at, placementRange, -1, out position, out _);
         if (cell < 0)
         {
             hasPath = false;
             velocity = Vector3.Zero;
+            return;
+        }
+        if (newMesh && hasPath)
+        {
+            // A path over another mesh means nothing here: find the way to the same destination again.
+            hasPath = false;
+            Plan(mesh!);
         }
     }
 

@@ -258,6 +258,28 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void Agent_WhenTheMeshIsBakedAnew_FindsItsWayOnTheNewOne()
+    {
+        using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(-8f, 0f, 0f));
+        NavigationSystem nav = NavigationSystem.Of(host.Engine);
+        NavAgent agent = Agent(host, 0);
+        var target = new Vector3(8f, 0f, 0f);
+        agent.SetDestination(target);
+        host.Step(30);
+        Assert.Equal(2, agent.PathCorners.Length);
+        // A wall goes up across the way (with a door at z = 6): the agent walks round through the door.
+        NavMesh walled = nav.Bake(NavLevels.WallWithDoor(6f), NavLevels.Settings);
+        host.Step();
+        Assert.True(agent.PathCorners.Length > 2, "the path was found again at once");
+        for (int f = 0; f < 900 && agent.HasPath; f++)
+        {
+            host.Step();
+            Assert.True(walled.IsOnMesh(agent.Transform.Position), $"frame {f}: {agent.Transform.Position}");
+        }
+        Assert.True(Vector3.Distance(agent.Transform.Position, target) < 0.05f);
+    }
+
+    [Fact]
     public void Agent_FrozenClock_DoesNotMove()
     {
         using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(-10f, 0f, 0f));
