@@ -5,6 +5,7 @@ using Fireline.Desktop.UI;
 using Fireline.Engine;
 using Fireline.Engine.Diagnostics;
 using Fireline.Engine.Input;
+using Fireline.Engine.Navigation;
 using Fireline.Engine.Services;
 using Fireline.Engine.UI;
 using Fireline.Game;
@@ -66,6 +67,7 @@ public static class GameRunner
             return 2;
         }
 
+        if (options.DebugNav) NavigationSystem.Of(engine).DebugDraw = true;
         var stats = options.Bench ? new FrameStats() : null;
         // The sound device opens only with a window; headless runs mix on frame time, which the
         // recorder can still write out.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
+using Fireline.Engine.Navigation;
 using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
 using Fireline.Game.Content.Environments;
@@ -39,6 +40,10 @@ public static class EnvironmentScene
             3 => IndustrialYard.Build(b),
             _ => throw new ArgumentOutOfRangeException(nameof(environment), environment, "environments run from 1 to 3"),
         };
+
+        // The walkable ground for characters, baked from the level's solids once the scene runs;
+        // the player, shells and characters themselves are left out.
+        b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << 11) | (1 << 12) | (1 << 13) | (1 << 20));
 
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
