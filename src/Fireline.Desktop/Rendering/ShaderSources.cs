@@ -120,6 +120,9 @@ internal static class ShaderSources
                 color *= ambient + sun + local;
             }
             color += emission;
+            // A soft shoulder instead of a hard clip: bright sunlit sand keeps its grain.
+            vec3 over = max(color - 0.75, 0.0);
+            color = min(color, vec3(0.75)) + 0.25 * (1.0 - exp(-over * 4.0));
             if (fogParams.x > 0.5)
             {
                 float dist = length(fragPosition - cameraPosition);

@@ -14,6 +14,8 @@ public sealed partial class WorldRenderer
     private readonly Vector4[] lightSpots = new Vector4[ShaderSources.MaxLights];
     private readonly float[] lightScores = new float[ShaderSources.MaxLights];
     private Matrix4x4 lightViewProjection;
+    private bool shadowValid;
+    private int framesSinceShadow;
     private float shadowBias;
 
     private void DrawCamera(RenderWorld world, EngineCamera camera, int width, int height, ref bool shadowsDrawn)
@@ -29,7 +31,15 @@ public sealed partial class WorldRenderer
         bool mainView = camera.ClearMode is CameraClear.Sky or CameraClear.SolidColor;
         if (mainView && !shadowsDrawn)
         {
-            shadowsDrawn = sun is not null && sun.CastsShadows && shadowMap is not null && DrawShadowMap(world, camera, sun, width, height);
+            bool wanted = sun is not null && sun.CastsShadows && shadowMap is not null;
+            if (!wanted) shadowValid = false;
+            else if (!shadowValid || ++framesSinceShadow >= quality.ShadowInterval)
+            {
+                DrawShadowMap(world, camera, sun!, width, height);
+                shadowValid = true;
+                framesSinceShadow = 0;
+            }
+            shadowsDrawn = shadowValid;
         }
 
         switch (camera.ClearMode)
@@ -114,6 +124,7 @@ public sealed partial class WorldRenderer
         Raylib.DrawMesh(cache.Get(item.Mesh), litMaterial, Matrix4x4.Transpose(item.World));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         MeshDrawCalls++;
+        MeshTriangles += item.Mesh.TriangleCount;
     }
 
     private EngineMaterial? lastMaterial;
@@ -206,8 +217,8 @@ public sealed partial class WorldRenderer
         return count;
     }
 
-    // Renders the casters around the view into the shadow map; false when nothing was drawn.
-    private bool DrawShadowMap(RenderWorld world, EngineCamera camera, Light sun, int width, int height)
+    // Renders the casters around the view into the shadow map.
+    private void DrawShadowMap(RenderWorld world, EngineCamera camera, Light sun, int width, int height)
     {
         ShadowMap map = shadowMap!;
         float distance = quality.ShadowDistance;
@@ -244,11 +255,11 @@ public sealed partial class WorldRenderer
         {
             Raylib.DrawMesh(cache.Get(casters[i].Mesh), depthMaterial, Matrix4x4.Transpose(casters[i].World));
             MeshDrawCalls++;
+            MeshTriangles += casters[i].Mesh.TriangleCount;
         }
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
-        return true;
     }
 
     /// <summary>A box projection for row vectors: ±<paramref name="half"/> across, depth −1 at <paramref name="near"/> to +1 at <paramref name="far"/>.</summary>

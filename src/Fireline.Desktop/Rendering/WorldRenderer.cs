@@ -62,6 +62,9 @@ public sealed partial class WorldRenderer : IFrameRenderer
     /// <summary>Mesh draw calls of the last frame (shadow pass included), not counting quads and the GUI.</summary>
     public int MeshDrawCalls { get; private set; }
 
+    /// <summary>Triangles handed to the mesh draw calls of the last frame (shadow pass included).</summary>
+    public int MeshTriangles { get; private set; }
+
     /// <summary>Draw calls of particles, billboards, lines and trails in the last frame.</summary>
     public int QuadDrawCalls => quads.DrawCalls;
 
@@ -77,6 +80,7 @@ public sealed partial class WorldRenderer : IFrameRenderer
         cache.BeginFrame();
         ApplyQuality(engine.QualityLevel);
         MeshDrawCalls = 0;
+        MeshTriangles = 0;
         CulledCount = 0;
         quads.ResetStats();
 
@@ -138,6 +142,7 @@ public sealed partial class WorldRenderer : IFrameRenderer
         {
             shadowMap?.Dispose();
             shadowMap = next.ShadowResolution > 0 ? ShadowMap.Create(next.ShadowResolution) : null;
+            shadowValid = false;
         }
         quality = next;
         GlNative.SetMultisample(quality.Antialiasing);

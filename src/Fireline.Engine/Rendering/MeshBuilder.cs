@@ -23,6 +23,14 @@ public sealed class MeshBuilder
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv) => AddVertex(position, normal, uv, Color);
 
+    public Vector3 GetPosition(int vertex) => positions[vertex];
+
+    public Vector3 GetNormal(int vertex) => normals[vertex];
+
+    public Vector2 GetUv(int vertex) => uvs[vertex];
+
+    public Rgba32 GetColor(int vertex) => colors[vertex];
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Rgba32 color)
     {
         if (positions.Count >= Mesh.MaxVertices) throw new InvalidOperationException($"a mesh holds at most {Mesh.MaxVertices} vertices");

@@ -74,12 +74,24 @@ public sealed class RenderList
         for (int i = 0; i < terrains.Count; i++)
         {
             Terrain t = terrains[i];
-            Mesh? mesh = t.Mesh;
-            if (mesh is null || (mask & (1 << t.Object.Layer)) == 0) continue;
-            Bounds box = t.WorldBounds;
-            if (!frustum.Intersects(box)) continue;
-            // The ground sorts last: the nearer things drawn first hide much of it before it is shaded.
-            Add(mesh, t.Material, Matrix4x4.CreateTranslation(t.Transform.Position), float.MaxValue, true);
+            if ((mask & (1 << t.Object.Layer)) == 0) continue;
+            Vector3 corner = t.Transform.Position;
+            Matrix4x4 m = Matrix4x4.CreateTranslation(corner);
+            int chunks = t.ChunkCount;
+            for (int c = 0; c < chunks; c++)
+            {
+                Mesh mesh = t.GetChunk(c);
+                var box = new Bounds(mesh.Bounds.Min + corner, mesh.Bounds.Max + corner);
+                float distance = MathF.Sqrt(box.SqrDistance(eye));
+                if (distance > reach || !frustum.Intersects(box))
+                {
+                    culled++;
+                    continue;
+                }
+                if (distance > t.DetailDistance) mesh = t.GetChunk(c, coarse: true);
+                // The ground sorts after everything else: the nearer things drawn first hide much of it before it is shaded.
+                Add(mesh, t.Material, m, float.MaxValue, true);
+            }
         }
 
         CulledCount = culled;
@@ -108,9 +120,15 @@ public sealed class RenderList
         for (int i = 0; i < terrains.Count; i++)
         {
             Terrain t = terrains[i];
-            Mesh? mesh = t.Mesh;
-            if (mesh is null || (cullingMask & (1 << t.Object.Layer)) == 0 || !frustum.Intersects(t.WorldBounds)) continue;
-            AddTo(ref casters, ref casterCount, mesh, t.Material, Matrix4x4.CreateTranslation(t.Transform.Position), 0f, false);
+            if (!t.CastsShadows || (cullingMask & (1 << t.Object.Layer)) == 0) continue;
+            Vector3 corner = t.Transform.Position;
+            int chunks = t.ChunkCount;
+            for (int c = 0; c < chunks; c++)
+            {
+                Mesh mesh = t.GetChunk(c, coarse: true);
+                if (!frustum.Intersects(new Bounds(mesh.Bounds.Min + corner, mesh.Bounds.Max + corner))) continue;
+                AddTo(ref casters, ref casterCount, mesh, t.Material, Matrix4x4.CreateTranslation(corner), 0f, false);
+            }
         }
     }
 

@@ -43,17 +43,26 @@ public sealed class TerrainTests
     }
 
     [Fact]
-    public void Mesh_RebuildsOnlyAfterTheDataChanges()
+    public void Chunks_TileTheGround_AndRebuildOnlyAfterTheDataChanges()
     {
-        TerrainData data = Data();
+        // 70 samples: 69 quads a side, so chunks of 32, 32 and 5 quads.
+        var data = new TerrainData(70, new Vector3(69f, 10f, 69f), 4, new[] { Rgba32.White });
         SceneObject? holder = null;
         using HeadlessHost host = TestHosts.Single(b => (holder = b.Object("Ground")).AddComponent<Terrain>().Data = data);
         Terrain terrain = holder!.GetComponent<Terrain>()!;
-        Mesh first = terrain.Mesh!;
-        Assert.Same(first, terrain.Mesh);
-        Assert.Equal(25, first.VertexCount);
-        data.SetHeightSample(4, 4, 1f);
-        Mesh second = terrain.Mesh!;
+        Assert.Equal(9, terrain.ChunkCount);
+        // A 32×32 chunk: 2048 ground triangles and a skirt of 4 × 32 × 2 below its edges; half the detail far off.
+        Assert.Equal(2048 + 256, terrain.GetChunk(0).TriangleCount);
+        Assert.Equal(512 + 128, terrain.GetChunk(0, coarse: true).TriangleCount);
+        Assert.Equal(69 * 69 * 2, MeshFactory.Terrain(data).TriangleCount);
+        Bounds corner = terrain.GetChunk(8).Bounds;
+        Assert.Equal((64f, 64f, 69f, 69f), (corner.Min.X, corner.Min.Z, corner.Max.X, corner.Max.Z));
+        Assert.True(corner.Min.Y < 0f, "the skirt hangs below the ground");
+
+        Mesh first = terrain.GetChunk(8);
+        Assert.Same(first, terrain.GetChunk(8));
+        data.SetHeightSample(69, 69, 1f);
+        Mesh second = terrain.GetChunk(8);
         Assert.NotSame(first, second);
         Assert.Equal(10f, second.Bounds.Max.Y, 4);
     }
