@@ -100,6 +100,9 @@ public sealed partial class CameraControl : Component
             tempLerpPos = targetPos = playerObj.Transform.Position;
             dampOrg = FPSWalkerComponent?.midPos ?? Tune.StandingCamHeight;
         }
+        // A scene may start in the third-person view.
+        if (thirdPersonActive && allowThirdPerson) EnterThirdPerson();
+        else thirdPersonActive = false;
     }
 
     protected override void OnFrame()
