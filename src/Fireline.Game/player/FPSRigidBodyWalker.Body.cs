@@ -49,6 +49,27 @@ public sealed partial class FPSRigidBodyWalker
     // Steep low contacts reported since the last physics step.
     private bool steepContactSeen;
 
+    /// <summary>The moving body the player rides, while attached to one.</summary>
+    private Rigidbody? carrierBody;
+
+    private Vector3 lastCarrierPosition, carrierVelocity;
+    private bool carrierTracked;
+
+    /// <summary>Horizontal velocity of the surface the player rides over the last step, world units per second.</summary>
+    private Vector3 CarrierVelocity(float dt)
+    {
+        if (!playerParented || carrierBody is null || carrierBody.IsDestroyed || dt <= 0f)
+        {
+            carrierTracked = false;
+            return Vector3.Zero;
+        }
+        Vector3 at = carrierBody.Position;
+        Vector3 v = carrierTracked ? (at - lastCarrierPosition) / dt : Vector3.Zero;
+        lastCarrierPosition = at;
+        carrierTracked = true;
+        return new Vector3(v.X, 0f, v.Z);
+    }
+
     private void UpdateAirborne(float now, Vector3 pos)
     {
         if (!grounded)
@@ -277,6 +298,7 @@ public sealed partial class FPSRigidBodyWalker
             ContactPoint c = contacts[i];
             if (c.Point.Y >= limit || GameMath.Angle(c.Normal, upVec) >= 70f) continue;
             if (collision.Object.GetComponent<IPlayerCarrier>() is null) continue;
+            carrierBody = collision.Rigidbody;
             Transform carrier = collision.Transform;
             Transform.SetParent(carrier, true);
             if (CameraObj is not null)
@@ -312,6 +334,7 @@ public sealed partial class FPSRigidBodyWalker
             CameraObj?.Transform.SetParent(null, true);
             if (CameraObj is not null) CameraObj.Transform.LocalScale = Vector3.One;
             playerParented = false;
+            carrierBody = null;
         }
         capsuleTooSteep = parentState = inWater = false;
         lowpos = Transform.Position.Y;

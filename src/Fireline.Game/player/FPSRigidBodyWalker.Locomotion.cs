@@ -44,6 +44,7 @@ public sealed partial class FPSRigidBodyWalker
         }
 
         velocity = body.Velocity;
+        carrierVelocity = CarrierVelocity(dt);
         capsuleTooSteep = steepContactSeen;
         steepContactSeen = false;
         if (player.hitPoints > 1f) UpdateMoveAxes(physics, input, player, dt, now);
@@ -352,7 +353,8 @@ public sealed partial class FPSRigidBodyWalker
         moveDirection = Transform.TransformDirection(new Vector3(inputXSmoothed * scale, 0f, inputYSmoothed * scale));
         if (capsuleTooSteep && rayTooSteep && !climbing && !swimming) return;
 
-        Vector3 change = moveDirection - velocity;
+        // On a moving platform the wanted velocity is relative to the platform.
+        Vector3 change = moveDirection + carrierVelocity - velocity;
         float cap = maxVelocityChange;
         change.X = Math.Clamp(change.X, -cap, cap);
         change.Z = Math.Clamp(change.Z, -cap, cap);
