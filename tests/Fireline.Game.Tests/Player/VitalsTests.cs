@@ -187,4 +187,62 @@ public sealed class VitalsTests : IDisposable
         level.Host.Step();
         Assert.Equal(player.initialFixedTime, time.PhysicsStep, 6);
     }
+
+    // 0 s hit ─ 7 s regeneration starts at 25 points a second ─ stops at 100.
+    [Fact]
+    public void Regeneration_StartsAfterTheDelay_AndStopsAtItsCap()
+    {
+        player.regenerateHealth = true;
+        player.ApplyDamage(50f, null, false);
+        level.Host.AdvanceSeconds(6.9f);
+        Assert.Equal(50f, player.hitPoints);
+        level.Host.AdvanceSeconds(1.1f);
+        Assert.InRange(player.hitPoints, 65f, 78f);
+        level.Host.AdvanceSeconds(3f);
+        Assert.InRange(player.hitPoints, 100f, 100.5f);
+    }
+
+    [Fact]
+    public void Damage_RaisesTheMomentaryBlood_AndSetsTheRestingBloodFromMissingHealth()
+    {
+        var effects = player.screenEffects!;
+        Assert.Equal((200f - 100f) * 0.5f / 200f, effects.BloodResting, 4);
+        float before = effects.BloodMomentary;
+        player.ApplyDamage(4f, null, false);
+        Assert.Equal(Math.Min(1f, before + 0.4f), effects.BloodMomentary, 3);
+        Assert.Equal((200f - 96f) * 0.5f / 200f, effects.BloodResting, 4);
+
+        // A negative heal from anything but hunger or thirst is damage with its feedback.
+        player.HealPlayer(-10f, false);
+        Assert.Equal(86f, player.hitPoints);
+        Assert.Equal(player.maximumHitPoints, MaxAfterHeal(500f));
+    }
+
+    private float MaxAfterHeal(float amount)
+    {
+        player.HealPlayer(amount, false);
+        return player.hitPoints;
+    }
+
+    [Fact]
+    public void ActivateBulletTime_LastsItsDuration_AndRestartFadesAndReloads()
+    {
+        player.StartRoutine(player.ActivateBulletTime(1f));
+        level.Host.Step();
+        Assert.True(player.bulletTimeActive);
+        float start = level.Engine.Time.NowF;
+        level.Host.StepUntil(() => !player.bulletTimeActive, 600);
+        // A second of game time, checked every 0.1 s of it.
+        Assert.InRange(level.Engine.Time.NowF - start, 1f, 1.2f);
+        level.Host.StepUntil(() => level.Engine.Time.Scale == 1f, 120);
+
+        int loads = level.Engine.Scenes.LoadCount;
+        player.RestartMap();
+        Assert.True(player.restarting);
+        Assert.Equal(1f, level.Engine.Time.Scale);
+        level.Host.AdvanceSeconds(1f);
+        Assert.Equal(loads, level.Engine.Scenes.LoadCount);
+        level.Host.AdvanceSeconds(0.5f);
+        Assert.Equal(loads + 1, level.Engine.Scenes.LoadCount);
+    }
 }
