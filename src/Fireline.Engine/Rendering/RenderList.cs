@@ -6,7 +6,8 @@ namespace Fireline.Engine.Rendering;
 /// What one camera draws this frame: the visible opaque items front to back, the visible
 /// transparent ones back to front, and separately the shadow casters inside the sun's box.
 /// Culling drops renderers on layers the camera does not see, outside its frustum, or beyond
-/// the draw distance. Buffers are reused, so building a list allocates nothing once warm.
+/// the draw distance; a mesh spread over a large piece of ground is culled cell by cell
+/// (<see cref="MeshCells"/>). Buffers are reused, so building a list allocates nothing once warm.
 /// </summary>
 public sealed class RenderList
 {
@@ -14,6 +15,7 @@ public sealed class RenderList
     private static readonly Comparison<RenderItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<RenderItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
+    private readonly MeshCells cells = new();
     private RenderItem[] opaque = new RenderItem[256];
     private RenderItem[] transparent = new RenderItem[64];
     private RenderItem[] casters = new RenderItem[256];
@@ -40,6 +42,7 @@ public sealed class RenderList
         ArgumentNullException.ThrowIfNull(camera);
         opaqueCount = 0;
         transparentCount = 0;
+        cells.NextFrame();
         int culled = 0;
         float reach = MathF.Min(drawDistance, camera.FarPlane);
         Matrix4x4 viewProjection = camera.ViewMatrix * camera.GetProjection(reach);
@@ -59,15 +62,19 @@ public sealed class RenderList
                 continue;
             }
             Matrix4x4 m = r.Transform.WorldMatrix;
-            Bounds box = mesh.Bounds.Transformed(m);
-            float distance = MathF.Sqrt(box.SqrDistance(eye));
-            if (distance > reach || !frustum.Intersects(box))
+            Mesh[] pieces = cells.Get(mesh);
+            for (int p = 0; p < pieces.Length; p++)
             {
-                culled++;
-                continue;
+                Bounds box = pieces[p].Bounds.Transformed(m);
+                float distance = MathF.Sqrt(box.SqrDistance(eye));
+                if (distance > reach || !frustum.Intersects(box))
+                {
+                    culled++;
+                    continue;
+                }
+                float centre = Vector3.Distance(box.Center, eye);
+                for (int s = 0; s < r.MaterialCount; s++) Add(pieces[p], r.GetMaterial(s), m, centre, r.ReceivesShadows);
             }
-            float centre = Vector3.Distance(box.Center, eye);
-            for (int s = 0; s < r.MaterialCount; s++) Add(mesh, r.GetMaterial(s), m, centre, r.ReceivesShadows);
         }
 
         IReadOnlyList<Terrain> terrains = world.Terrains;
@@ -113,8 +120,9 @@ public sealed class RenderList
             if (mesh is null || r.ShadowCasting == ShadowCasting.Off || r.MaterialCount == 0 || r.GetMaterial(0).IsTransparent) continue;
             if ((cullingMask & (1 << r.Object.Layer)) == 0) continue;
             Matrix4x4 m = r.Transform.WorldMatrix;
-            if (!frustum.Intersects(mesh.Bounds.Transformed(m))) continue;
-            AddTo(ref casters, ref casterCount, mesh, r.GetMaterial(0), m, 0f, false);
+            Mesh[] pieces = cells.Get(mesh);
+            for (int p = 0; p < pieces.Length; p++)
+                if (frustum.Intersects(pieces[p].Bounds.Transformed(m))) AddTo(ref casters, ref casterCount, pieces[p], r.GetMaterial(0), m, 0f, false);
         }
         IReadOnlyList<Terrain> terrains = world.Terrains;
         for (int i = 0; i < terrains.Count; i++)

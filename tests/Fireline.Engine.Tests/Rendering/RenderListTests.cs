@@ -68,6 +68,32 @@ public sealed class RenderListTests
         Assert.Equal(new[] { "Glass Near" }, Names(list.Transparent, host));
     }
 
+    [Fact]
+    public void Build_CullsAWideMergedMeshCellByCell()
+    {
+        // A 240 m ground merged into one mesh, seen from its middle looking along +Z.
+        Mesh ground = MeshFactory.Plane(240f, 240f, 60);
+        Camera? camera = null;
+        using HeadlessHost host = TestHosts.Single(b =>
+        {
+            camera = b.Object("Camera", position: new Vector3(0f, 1.7f, 0f)).AddComponent<Camera>();
+            MeshRenderer r = b.Object("Level").AddComponent<MeshRenderer>();
+            r.Mesh = ground;
+            r.Material = new Material("Sand");
+        });
+        var list = new RenderList();
+        list.Build(RenderWorld.Of(host.Engine), camera!, 100f);
+        int drawn = 0;
+        foreach (RenderItem item in list.Opaque) drawn += item.Mesh.TriangleCount;
+        Assert.True(list.CulledCount > 0, "no cell of the ground was culled");
+        Assert.InRange(drawn, 1, ground.TriangleCount / 2);
+
+        // The pieces are made once and reused on later frames.
+        Mesh first = list.Opaque[0].Mesh;
+        list.Build(RenderWorld.Of(host.Engine), camera!, 100f);
+        Assert.Same(first, list.Opaque[0].Mesh);
+    }
+
     private static string[] Names(ReadOnlySpan<RenderItem> items, HeadlessHost host)
     {
         // Items carry no back-reference; identify each by the renderer at its world position.
