@@ -245,4 +245,15 @@ public sealed class VitalsTests : IDisposable
         level.Host.AdvanceSeconds(0.5f);
         Assert.Equal(loads + 1, level.Engine.Scenes.LoadCount);
     }
+
+    [Fact]
+    public void RigHealthDisplay_ShowsTheRoundedHitPoints()
+    {
+        HealthText shown = player.healthUiObj!.GetComponent<HealthText>()!;
+        player.HealthText1 = shown;
+        player.ApplyDamage(30.4f, null, false);
+        level.Host.Step();
+        Assert.Equal("70", shown.text!.Text);
+        Assert.Equal(shown.textColor, shown.text.Color);
+    }
 }

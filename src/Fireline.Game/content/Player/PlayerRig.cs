@@ -6,6 +6,7 @@ using Fireline.Engine.Mathematics;
 using Fireline.Engine.Physics;
 using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
+using Fireline.Engine.UI;
 using Fireline.Game.Content.Sounds;
 using Fireline.Game.Mission;
 using Fireline.Game.Player;
@@ -22,6 +23,7 @@ namespace Fireline.Game.Content.Player;
 ///   "FPS Camera"                  camera object: mouse look; the footsteps' place
 ///     "Main Camera"               camera, camera control, camera animator, screen effects
 ///     "Weapons"                   weapon root, empty until weapons are added
+/// "Player HUD"                    canvas with the health number at the bottom left
 /// </code>
 /// </summary>
 public static class PlayerRig
@@ -132,7 +134,24 @@ public static class PlayerRig
         cameras.FPSPlayerComponent = player;
 
         AssignSounds(walker, player);
+        BuildHealthDisplay(b, player);
         return root;
+    }
+
+    /// <summary>Canvas order of the player's own HUD (under the on-screen controls and mission screens).</summary>
+    public const int HudSortOrder = 4;
+
+    // The health number at the bottom left, kept clear of the centre of the screen.
+    private static void BuildHealthDisplay(SceneBuilder b, FPSPlayer player)
+    {
+        UiCanvas canvas = UiFactory.Canvas(b.Scene, "Player HUD", HudSortOrder);
+        UiText number = UiFactory.Text(b.Scene, canvas.Transform, "Health", "100", 64f, TextAlignment.BottomLeft,
+            new Vector2(0f, 1f), new Vector2(260f, 90f), new Vector2(48f, -36f));
+        number.Bold = true;
+        HealthText health = number.AddComponent<HealthText>();
+        health.text = number;
+        player.canvasObj = canvas.Object;
+        player.healthUiObj = number.Object;
     }
 
     private static void AssignSounds(FPSRigidBodyWalker walker, FPSPlayer player)
