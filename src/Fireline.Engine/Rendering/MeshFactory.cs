@@ -5,7 +5,9 @@ namespace Fireline.Engine.Rendering;
 /// <summary>
 /// Procedural meshes: boxes, spheres, capsules, cylinders, cones, planes and combinations.
 /// Centred on the origin, round shapes stand along +Y. The unit shapes are built once and
-/// shared (<see cref="UnitBox"/> and friends); scale them with the object's transform.
+/// shared (<see cref="UnitBox"/> and friends); scale them with the object's transform. Round
+/// shapes default to few segments: the look is low-poly and flat-shaded anyway, and software
+/// rendering spends most of a draw on its triangles (a 224-triangle sphere costs about 20 µs).
 /// </summary>
 public static partial class MeshFactory
 {
@@ -41,7 +43,7 @@ public static partial class MeshFactory
     }
 
     /// <summary>A sphere of <paramref name="radius"/> with <paramref name="segments"/> around and <paramref name="rings"/> from pole to pole.</summary>
-    public static Mesh Sphere(float radius, int segments = 14, int rings = 9)
+    public static Mesh Sphere(float radius, int segments = 10, int rings = 7)
     {
         RequirePositive(radius, nameof(radius));
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "at least 3 segments");
@@ -52,7 +54,7 @@ public static partial class MeshFactory
     }
 
     /// <summary>A capsule of total <paramref name="height"/> (at least twice the radius) standing along +Y.</summary>
-    public static Mesh Capsule(float radius, float height, int segments = 12, int rings = 8)
+    public static Mesh Capsule(float radius, float height, int segments = 10, int rings = 6)
     {
         RequirePositive(radius, nameof(radius));
         if (height < radius * 2f) throw new ArgumentOutOfRangeException(nameof(height), height, "a capsule is at least as tall as it is wide");
@@ -66,7 +68,7 @@ public static partial class MeshFactory
         return b.ToMesh("Capsule");
     }
 
-    public static Mesh Cylinder(float radius, float height, int segments = 14)
+    public static Mesh Cylinder(float radius, float height, int segments = 10)
     {
         RequirePositive(radius, nameof(radius));
         RequirePositive(height, nameof(height));
@@ -80,7 +82,7 @@ public static partial class MeshFactory
     }
 
     /// <summary>A cone with its base at −height/2 and its apex at +height/2.</summary>
-    public static Mesh Cone(float radius, float height, int segments = 14)
+    public static Mesh Cone(float radius, float height, int segments = 10)
     {
         RequirePositive(radius, nameof(radius));
         RequirePositive(height, nameof(height));
