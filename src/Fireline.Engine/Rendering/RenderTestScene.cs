@@ -1,10 +1,9 @@
 using System.Numerics;
 using Fireline.Engine.Core;
 using Fireline.Engine.Mathematics;
-using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
 
-namespace Fireline.Desktop.Rendering;
+namespace Fireline.Engine.Rendering;
 
 /// <summary>
 /// A look-around scene of every render feature: rolling terrain, each primitive, a red cube to
