@@ -14,7 +14,7 @@ namespace Fireline.Desktop.Rendering;
 /// the opaque surfaces front to back lit by the sun (with shadows), the ambient light and the
 /// nearest point lights, the sky behind them, the transparent surfaces back to front, then
 /// particles, billboards, lines and trails; after all cameras the blood overlay, the GUI pass,
-/// and the full-screen fade on top. The engine's quality level picks shadow resolution,
+/// and the full-screen fade (UI painted after this call lies over it). The engine's quality level picks shadow resolution,
 /// anti-aliasing and draw distance, and may change at any frame.
 /// </summary>
 public sealed partial class WorldRenderer : IFrameRenderer
