@@ -100,4 +100,29 @@ public sealed class ViewTests
         Assert.False(level.Look.thirdPerson);
         Assert.Equal(level.Position.Y + level.Walker.standingCamHeight, level.Look.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void CameraSetUp_AppliesOncePerChange_BetweenOneAndTwoCameras()
+    {
+        using PlayerLevel level = new PlayerLevel(new Vector3(PlayerLevel.OpenLane, 0f, 0f)).Settle(0.2f);
+        ReconfigurePrefab setUp = level.Walker.GetComponent<ReconfigurePrefab>()!;
+        var camera = level.View.GetComponent<Fireline.Engine.Rendering.Camera>()!;
+        Assert.Equal(0.02f, camera.NearPlane, 4);
+        Assert.True(level.Walker.sphereCol!.Enabled);
+
+        setUp.TwoCameraSetup = true;
+        level.Host.Step();
+        Assert.Equal(0.22f, camera.NearPlane, 4);
+        Assert.False(level.Walker.sphereCol.Enabled);
+        Assert.Equal(20f, level.View.weaponObj!.Transform.LocalScale.X);
+
+        // Applied once: a later change by someone else stands until the setting changes again.
+        camera.NearPlane = 0.5f;
+        level.Host.Step();
+        Assert.Equal(0.5f, camera.NearPlane, 4);
+        setUp.TwoCameraSetup = false;
+        level.Host.Step();
+        Assert.Equal(0.02f, camera.NearPlane, 4);
+        Assert.Equal(1f, level.View.weaponObj.Transform.LocalScale.X);
+    }
 }
