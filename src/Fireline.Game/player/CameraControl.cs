@@ -132,6 +132,10 @@ public sealed partial class CameraControl : Component
         else UpdateFirstPerson(player, walker, dt);
 
         UpdateLandingDip(walker, now, dt);
+
+        // Until a drawn weapon aims on its own, automatic fire looks where the view looks.
+        if (InputComponent is not null && FPSPlayerComponent?.WeaponBehaviorComponent is null)
+            InputComponent.weaponLookDirection = Transform.Forward;
     }
 
     private void ReadCameraAnimator()

@@ -23,6 +23,8 @@ public sealed class ViewTests
         level.Host.AdvanceSeconds(1f);
         Assert.InRange(Yaw(level), 39.5f, 40.5f);
         Assert.InRange(GameMath.Signed(level.Walker.Transform.EulerAngles.Y), 39.5f, 40.5f);
+        Vector3 aim = level.Walker.InputComponent!.weaponLookDirection;
+        Assert.InRange(GameMath.Angle(aim, new Vector3(MathF.Sin(40f * MathF.PI / 180f), 0f, MathF.Cos(40f * MathF.PI / 180f))), 0f, 1f);
     }
 
     [Theory]
