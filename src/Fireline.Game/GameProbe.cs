@@ -14,6 +14,8 @@ public static class GameProbe
     {
         ArgumentNullException.ThrowIfNull(engine);
         int killed = Mission.GameManager.instance is { IsDestroyed: false } manager ? manager.Kills : 0;
-        return new ProbeFacts(null, null, 0, killed);
+        Player.FPSPlayer? player = engine.FindComponent<Player.FPSPlayer>();
+        if (player is null) return new ProbeFacts(null, null, 0, killed);
+        return new ProbeFacts(player.Transform.Position, player.hitPoints, 0, killed);
     }
 }

@@ -77,11 +77,14 @@ public static class GameRunner
         // then react to the replayed pointers as they did to the recorded ones.
         if (replay is not null) engine.Input.Feed = replay;
         if (options.RecordPath is not null) engine.Input.Recorder = DeviceInputRecorder.Create(options.RecordPath, seed, engine.Scenes.Catalog[sceneIndex].Name);
+        string? probe = null;
         try
         {
             engine.Start(sceneIndex);
             if (options.Headless) RunHeadless(session);
             else RunWindow(session);
+            // Read the state before the scenes are torn down.
+            if (options.Probe) probe = ProbeReport.Build(engine);
         }
         finally
         {
@@ -89,7 +92,7 @@ public static class GameRunner
             audio.Stop();
             engine.Input.Recorder?.Dispose();
         }
-        if (options.Probe) stdout.WriteLine(ProbeReport.Build(engine));
+        if (probe is not null) stdout.WriteLine(probe);
         if (stats is not null) stdout.WriteLine(stats.ToJson());
         Log.CloseFile();
         return 0;
@@ -115,7 +118,8 @@ public static class GameRunner
     private static void RunWindow(Session session)
     {
         (GameEngine engine, LaunchOptions options, FrameStats? stats, DeviceInputReplay? replay, AudioOutput audio) = session;
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: under software rendering it triples the cost of a frame.
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -126,6 +130,7 @@ public static class GameRunner
         // Keyboard, mouse, gamepad and touch feed the named input; the painter draws the UI
         // (menus, HUD, on-screen controls) over the world after the GUI pass.
         using DesktopInput devices = DesktopInput.Attach(engine, engine.Services.DataDirectory);
+        var capture = new MouseCapture(engine, devices.Device);
         using var painter = new UiPainter();
         UiSystem ui = UiSystem.Of(engine);
         engine.DrawFrame = () =>
@@ -147,6 +152,7 @@ public static class GameRunner
                 engine.RunFrame(delta);
                 Raylib.EndDrawing();
                 audio.Update();
+                capture.Update();
                 stats?.EndFrame();
             }
             if (options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);

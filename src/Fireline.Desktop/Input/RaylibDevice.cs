@@ -49,7 +49,9 @@ public sealed class RaylibDevice : IDeviceReader
     public void Poll()
     {
         MousePosition = captured ? new Vector2(-10000f, -10000f) : Raylib.GetMousePosition();
-        MouseDelta = Raylib.GetMouseDelta();
+        // A free cursor is for pointing at the interface: only a captured one turns the view
+        // (otherwise the cursor's first jump into a new window spins it).
+        MouseDelta = captured ? Raylib.GetMouseDelta() : Vector2.Zero;
         WheelDelta = Raylib.GetMouseWheelMove();
         IsGamepadAvailable = Raylib.IsGamepadAvailable(0);
         TouchCount = Math.Min(Raylib.GetTouchPointCount(), InputState.MaxPointers - 1);

@@ -1,13 +1,16 @@
-using System.Numerics;
 using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
 using Fireline.Engine.Navigation;
 using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
 using Fireline.Game.Content.Environments;
+using Fireline.Engine.UI;
+using Fireline.Engine.UI.Controls;
 using Fireline.Game.Content.Mission;
+using Fireline.Game.Content.Player;
 using Fireline.Game.Content.Sounds;
 using Fireline.Game.Mission;
+using Fireline.Game.Player;
 using Fireline.Game.Weapons;
 using Fireline.Game.World;
 
@@ -15,8 +18,8 @@ namespace Fireline.Game.Content;
 
 /// <summary>
 /// The gameplay scene of one environment (1 desert outpost, 2 forest camp, 3 industrial yard):
-/// the level, then the scene's managers (object pool, enemy registry, mission controller and its
-/// screens), then the view.
+/// the level, then the scene's managers (navigation, object pool, enemy registry), then the
+/// player with the on-screen controls, then the mission controller and its screens.
 /// </summary>
 public static class EnvironmentScene
 {
@@ -47,22 +50,22 @@ public static class EnvironmentScene
 
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
-        b.Object<EnemiesFinder>("Enemies Finder");
+        EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
 
-        Camera camera = SurveyCamera(b, level);
+        // The player stands at the first mission start until the objectives choose a mission.
+        SceneObject start = level.Transform.FindChild("Markers")?.FindChild("Mission Start 1")?.Object
+            ?? throw new SceneBuildException($"{level.Path}: the level has no Markers/Mission Start 1");
+        SceneObject rig = PlayerRig.Build(b, start.Transform.Position, start.Transform.EulerAngles.Y);
+        SceneObject body = rig.Transform.FindChild(PlayerRig.BodyName)!.Object;
+        Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
         AudioListener listener = camera.Object.AddComponent<AudioListener>();
-        MissionHud.Build(b, Statements[environment], listener, MissionHudSounds.From(SoundLibrary.Shared));
-        b.Object<MissionDevKeys>("Mission Dev Keys");
-    }
+        InputControl input = body.GetComponent<InputControl>()!;
+        input.AllowAutoFire = true;
+        pool.FPSWalkerCapsule = body.GetComponent<FPSRigidBodyWalker>()!.capsule;
+        finder.Player = camera.Transform;
 
-    /// <summary>A camera at eye height over the first mission start, looking into the level.</summary>
-    private static Camera SurveyCamera(SceneBuilder b, SceneObject level)
-    {
-        SceneObject? start = level.Transform.FindChild("Markers")?.FindChild("Mission Start 1")?.Object;
-        Vector3 at = start?.Transform.Position ?? Vector3.Zero;
-        Quaternion look = start?.Transform.Rotation ?? Quaternion.Identity;
-        Camera camera = b.Object<Camera>("Survey Camera", null, at + new Vector3(0f, 1.6f, 0f), c => c.FieldOfView = 65f);
-        camera.Transform.LocalRotation = look * Fireline.Engine.Mathematics.GameMath.Euler(8f, 0f, 0f);
-        return camera;
+        UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
+        MissionHud.Build(b, Statements[environment], listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        b.Object<MissionDevKeys>("Mission Dev Keys");
     }
 }

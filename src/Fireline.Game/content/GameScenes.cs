@@ -27,6 +27,8 @@ public static class GameScenes
             Fireline.Engine.UI.UiShowcase.Definition,
             // Every body look walking, aiming and falling, for checking the characters (--scene anim-test).
             Fireline.Engine.Animation.Bodies.AnimationShowcase.Definition,
+            // Meshes, lights, fog, particles and screen effects, for checking the renderer (--scene render-test).
+            Fireline.Engine.Rendering.RenderTestScene.Definition,
         },
         launchScene: Splash);
 }

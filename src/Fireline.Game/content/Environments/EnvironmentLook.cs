@@ -26,7 +26,7 @@ public sealed record EnvironmentLook(
     public static readonly EnvironmentLook ForestDusk = new(
         SunColor: new Vector3(1f, 0.66f, 0.42f), SunIntensity: 1.05f, SunPitch: 16f, SunYaw: 250f,
         SkyTop: new Vector4(0.2f, 0.22f, 0.42f, 1f), SkyHorizon: new Vector4(0.93f, 0.6f, 0.46f, 1f), SkyGround: new Vector4(0.2f, 0.24f, 0.2f, 1f),
-        Ambient: new Vector4(0.36f, 0.36f, 0.48f, 1f), FogStart: 30f, FogEnd: 170f);
+        Ambient: new Vector4(0.36f, 0.36f, 0.48f, 1f), FogStart: 25f, FogEnd: 135f);
 
     /// <summary>The industrial yard under grey cloud: a weak, diffuse sun and a flat sky.</summary>
     public static readonly EnvironmentLook IndustrialOvercast = new(

@@ -229,7 +229,7 @@ public static class ForestCamp
     private static void Trees(LevelKit kit, EnvironmentMaterials m)
     {
         int placed = 0;
-        for (int attempt = 0; attempt < 400 && placed < 140; attempt++)
+        for (int attempt = 0; attempt < 400 && placed < 80; attempt++)
         {
             float x = kit.Random.Range(-70f, 70f), z = kit.Random.Range(-70f, 70f);
             if (new Vector2(x, z).Length() < 14f) continue;
@@ -256,7 +256,7 @@ public static class ForestCamp
 
     private static void Markers(LevelKit kit)
     {
-        (Vector3 At, float Yaw)[] starts = { (new(-56f, 0f, -56f), 45f), (new(58f, 0f, 6f), 270f), (new(-8f, 0f, 60f), 180f), (new(30f, 0f, -58f), 340f) };
+        (Vector3 At, float Yaw)[] starts = { (new(-60f, 0f, -28f), 100f), (new(58f, 0f, 6f), 270f), (new(-8f, 0f, 60f), 180f), (new(30f, 0f, -58f), 340f) };
         for (int i = 0; i < starts.Length; i++)
             kit.Marker("Mission Start " + (i + 1), starts[i].At with { Y = Ground(starts[i].At.X, starts[i].At.Z) + 0.2f }, starts[i].Yaw);
         for (int i = 0; i < 16; i++)

@@ -14,7 +14,7 @@ namespace Fireline.Game.Content.Environments;
 public static class GroundShaper
 {
     /// <summary>Samples per side of the ground's height grid.</summary>
-    public const int Resolution = 129;
+    public const int Resolution = 97;
 
     /// <summary>
     /// Builds the ground object. <paramref name="height"/> gives the height in metres at a world

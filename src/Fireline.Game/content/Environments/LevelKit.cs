@@ -18,9 +18,9 @@ public sealed class LevelKit
     private readonly SceneBuilder b;
     private readonly List<(Material Material, List<MeshPart> Parts, ShadowCasting Shadows)> batches = new();
     private readonly Dictionary<Vector3, Mesh> boxes = new();
-    private readonly Mesh cylinder = MeshFactory.Cylinder(0.5f, 1f, 10);
-    private readonly Mesh cone = MeshFactory.Cone(0.5f, 1f, 9);
-    private readonly Mesh sphere = MeshFactory.Sphere(0.5f, 10, 7);
+    private readonly Mesh cylinder = MeshFactory.Cylinder(0.5f, 1f, 8);
+    private readonly Mesh cone = MeshFactory.Cone(0.5f, 1f, 7);
+    private readonly Mesh sphere = MeshFactory.Sphere(0.5f, 8, 6);
 
     public LevelKit(SceneBuilder builder, string name)
     {
