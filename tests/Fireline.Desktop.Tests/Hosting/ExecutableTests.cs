@@ -83,6 +83,27 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("not an input recording", err);
     }
 
+    [Fact]
+    public void RecordedWalk_EndsWhereTheSpeedsPredict()
+    {
+        // 0 s quarter turn right ─ 3 s forward at 4 m/s ─ quarter turn right ─ 1 s forward ─ jump ─ crouch.
+        string recording = Path.Combine(RepositoryRoot(), "tests", "Fireline.Game.Tests", "Player", "Recordings", "walk-turn-jump-crouch.input");
+        (int code, string output, string err) = Run("--headless", "--probe", "--replay", recording, "--data-dir", dataDir);
+        Assert.True(code == 0, err);
+        using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
+        JsonElement at = probe.RootElement.GetProperty("player_position");
+        Assert.InRange(at[0].GetDouble(), -43.38 - 0.3, -43.38 + 0.3);
+        Assert.InRange(at[2].GetDouble(), -66.77 - 0.3, -66.77 + 0.3);
+        Assert.Equal(100, probe.RootElement.GetProperty("player_hit_points").GetDouble());
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Fireline.sln"))) return d.FullName;
+        throw new InvalidOperationException("the tests do not run inside the repository");
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--scene", "Nowhere", "--headless", "--frames", "1")]
