@@ -13,6 +13,11 @@ public sealed partial class PhysicsWorld
 {
     private const int Enter = 0, Stay = 1, Exit = 2;
 
+    // A contact counts while it is valid (low four bits) or was used by the last solve (high
+    // four): a sliding body's contact breaks as it moves within the step and is made again at
+    // the next one, and it is touching the ground all the while.
+    private const uint Touching = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
+
     private readonly List<ContactPair> collisionPairs = new();
     private readonly List<ContactPair> triggerPairs = new();
     private readonly Dictionary<long, ContactPair> collisionIndex = new();
@@ -38,16 +43,16 @@ public sealed partial class PhysicsWorld
                 // An arbiter between two of our bodies is visited from its first body only.
                 if (arbiter.Body1 != body && arbiter.Body1.Tag is Rigidbody) continue;
                 ref ContactData cd = ref arbiter.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                if ((cd.UsageMask & Touching) == 0) continue;
                 if (!shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2) || c1 == c2) continue;
                 ApplyMaterials(ref cd, c1, c2);
                 ContactPair pair = Touch(collisionPairs, collisionIndex, c1, c2);
                 bool towardsB = pair.B == c2;
                 RigidBody b1 = arbiter.Body1, b2 = arbiter.Body2;
-                AddContact(pair, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, b1, b2, towardsB);
-                AddContact(pair, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, b1, b2, towardsB);
-                AddContact(pair, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, b1, b2, towardsB);
-                AddContact(pair, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, b1, b2, towardsB);
+                AddContact(pair, ref cd.Contact0, cd.UsageMask & (ContactData.MaskContact0 | (ContactData.MaskContact0 << 4)), b1, b2, towardsB);
+                AddContact(pair, ref cd.Contact1, cd.UsageMask & (ContactData.MaskContact1 | (ContactData.MaskContact1 << 4)), b1, b2, towardsB);
+                AddContact(pair, ref cd.Contact2, cd.UsageMask & (ContactData.MaskContact2 | (ContactData.MaskContact2 << 4)), b1, b2, towardsB);
+                AddContact(pair, ref cd.Contact3, cd.UsageMask & (ContactData.MaskContact3 | (ContactData.MaskContact3 << 4)), b1, b2, towardsB);
                 Vector3 va = VelocityOf(pair.BodyA, !pair.Entered), vb = VelocityOf(pair.BodyB, !pair.Entered);
                 pair.RelativeVelocity = va - vb;
             }
