@@ -6,6 +6,7 @@ using Fireline.Engine;
 using Fireline.Engine.Diagnostics;
 using Fireline.Engine.Input;
 using Fireline.Engine.Navigation;
+using Fireline.Engine.Physics;
 using Fireline.Engine.Services;
 using Fireline.Engine.UI;
 using Fireline.Game;
@@ -68,6 +69,7 @@ public static class GameRunner
         }
 
         if (options.DebugNav) NavigationSystem.Of(engine).DebugDraw = true;
+        if (options.DebugPhysics) PhysicsWorld.Of(engine).DebugDrawEnabled = true;
         var stats = options.Bench ? new FrameStats() : null;
         // The sound device opens only with a window; headless runs mix on frame time, which the
         // recorder can still write out.

@@ -20,6 +20,7 @@ public sealed record LaunchOptions
     public bool Probe { get; init; }
     public bool Bench { get; init; }
     public bool DebugNav { get; init; }
+    public bool DebugPhysics { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage = """
@@ -38,6 +39,7 @@ public sealed record LaunchOptions
           --probe                 on exit print one JSON object describing the game state
           --bench                 on exit print frame-time and allocation figures as JSON
           --debug-nav             draw the navigation mesh and agent paths
+          --debug-physics         draw the collision shapes and contacts
           --help                  print this text
         """;
 
@@ -113,6 +115,9 @@ public sealed record LaunchOptions
                     break;
                 case "--debug-nav":
                     o = o with { DebugNav = true };
+                    break;
+                case "--debug-physics":
+                    o = o with { DebugPhysics = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

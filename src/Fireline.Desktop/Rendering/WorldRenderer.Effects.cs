@@ -95,6 +95,7 @@ public sealed partial class WorldRenderer
             }
         }
 
+        DrawDebugViews(world, eye);
         DrawParticles(world, eye, right, up, mask, dot);
         quads.Flush();
         Rlgl.EnableDepthMask();

@@ -17,7 +17,7 @@ public class LaunchOptionsTests
         { new[] { "--record", "in.rec" }, o => o.RecordPath == "in.rec" },
         { new[] { "--replay", "in.rec" }, o => o.ReplayPath == "in.rec" },
         { new[] { "--record-audio", "out.wav" }, o => o.RecordAudioPath == "out.wav" },
-        { new[] { "--probe", "--bench", "--debug-nav" }, o => o.Probe && o.Bench && o.DebugNav },
+        { new[] { "--probe", "--bench", "--debug-nav", "--debug-physics" }, o => o.Probe && o.Bench && o.DebugNav && o.DebugPhysics },
         { Array.Empty<string>(), o => o.Width == 1280 && o.Height == 720 && !o.Headless },
     };
 

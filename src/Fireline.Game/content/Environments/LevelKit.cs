@@ -25,6 +25,9 @@ public sealed class LevelKit
     public LevelKit(SceneBuilder builder, string name)
     {
         b = builder;
+        // The level is the same on every launch, whatever the run's seed: the scatter of props is
+        // seeded by the level's name.
+        Random = new GameRandom(StableSeed(name));
         Root = builder.Object(name);
         Solids = builder.Object("Colliders", Root.Transform).Transform;
         Markers = builder.Object("Markers", Root.Transform).Transform;
@@ -39,7 +42,15 @@ public sealed class LevelKit
     /// <summary>Parent of start positions, spawn points and other markers.</summary>
     public Transform Markers { get; }
 
-    public GameRandom Random => b.Random;
+    /// <summary>Randomness for laying out props, the same for every build of this level.</summary>
+    public GameRandom Random { get; }
+
+    private static int StableSeed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return unchecked((int)h);
+    }
 
     /// <summary>A solid box: drawn, collided with, and tagged with its surface.</summary>
     public void Block(Vector3 center, Vector3 size, Material material, Rgba32 tint, string surface, float yaw = 0f)
