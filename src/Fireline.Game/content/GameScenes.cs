@@ -4,7 +4,8 @@ namespace Fireline.Game.Content;
 
 /// <summary>
 /// The build list. The gameplay scene of environment N sits at position N (1 to 3), the main
-/// menu at 0 and the splash, which the game launches with, after the environments.
+/// menu at 0 and the splash after the environments. The game launches into the main menu until
+/// the splash has its timed hand-over to it.
 /// </summary>
 public static class GameScenes
 {
@@ -30,5 +31,5 @@ public static class GameScenes
             // Meshes, lights, fog, particles and screen effects, for checking the renderer (--scene render-test).
             Fireline.Engine.Rendering.RenderTestScene.Definition,
         },
-        launchScene: Splash);
+        launchScene: MainMenu);
 }
