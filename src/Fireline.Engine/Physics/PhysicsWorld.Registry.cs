@@ -73,10 +73,8 @@ public sealed partial class PhysicsWorld
         if (!c.TryResize(shape.OriginalShape, t.LossyScale, out Vector3 position, out Quaternion rotation)) return false;
         if (rt.Body is { } rb)
         {
-            RigidbodyRuntime brt = rb.Runtime;
-            Quaternion inverse = Quaternion.Conjugate(brt.SyncedRotation);
-            Quaternion relative = Quaternion.Normalize(inverse * t.Rotation);
-            rt.ObjectFrameOffsets[0] = Vector3.Transform(t.Position - brt.SyncedPosition, inverse) + Vector3.Transform(position, relative);
+            RelativeToBody(rb, t, out Vector3 relativePosition, out Quaternion relative);
+            rt.ObjectFrameOffsets[0] = relativePosition + Vector3.Transform(position, relative);
             shape.Transformation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(relative * rotation).ToJitter());
             RecomputeMass(rb);
         }
@@ -103,9 +101,7 @@ public sealed partial class PhysicsWorld
         if (rb?.Body is { } body)
         {
             RigidbodyRuntime brt = rb.Runtime;
-            Quaternion inverse = Quaternion.Conjugate(brt.SyncedRotation);
-            Quaternion relative = Quaternion.Normalize(inverse * t.Rotation);
-            Vector3 relativePosition = Vector3.Transform(t.Position - brt.SyncedPosition, inverse);
+            RelativeToBody(rb, t, out Vector3 relativePosition, out Quaternion relative);
             for (int i = 0; i < placedScratch.Count; i++)
             {
                 PlacedShape placed = placedScratch[i];
@@ -146,6 +142,20 @@ public sealed partial class PhysicsWorld
         rt.ListIndex = colliders.Count;
         colliders.Add(c);
         rt.Built = true;
+    }
+
+    /// <summary>
+    /// The pose of a collider's placement in its body's object frame. Both poses are read from the
+    /// hierarchy as it is now, not from the body's last synced pose: the game may have moved the
+    /// body's object since (switched on and placed in the same frame), and the sync teleports the
+    /// body there only after building, so a stale pose would bake that move into the offsets.
+    /// </summary>
+    private static void RelativeToBody(Rigidbody rb, Transform colliderTransform, out Vector3 position, out Quaternion rotation)
+    {
+        Transform bodyTransform = rb.Transform;
+        Quaternion inverse = Quaternion.Conjugate(bodyTransform.Rotation);
+        rotation = Quaternion.Normalize(inverse * colliderTransform.Rotation);
+        position = Vector3.Transform(colliderTransform.Position - bodyTransform.Position, inverse);
     }
 
     private void Unbuild(Collider c)
