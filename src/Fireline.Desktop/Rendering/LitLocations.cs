@@ -19,7 +19,6 @@ internal readonly struct LitLocations
         SunColor = Raylib.GetShaderLocation(s, "sunColor");
         AmbientColor = Raylib.GetShaderLocation(s, "ambientColor");
         ShadowMode = Raylib.GetShaderLocation(s, "shadowMode");
-        ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
         ShadowBias = Raylib.GetShaderLocation(s, "shadowBias");
         ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
         CookieMap = Raylib.GetShaderLocation(s, "cookieMap");
@@ -46,7 +45,6 @@ internal readonly struct LitLocations
     public int SunColor { get; }
     public int AmbientColor { get; }
     public int ShadowMode { get; }
-    public int ShadowTexel { get; }
     public int ShadowBias { get; }
     public int ShadowMap { get; }
     public int CookieMap { get; }

@@ -9,6 +9,26 @@ internal static class ShaderSources
     /// <summary>Most point and spot lights one draw applies.</summary>
     public const int MaxLights = 8;
 
+    /// <summary>
+    /// The blood overlay worked into each world pixel as it is shaded, instead of a blended pass
+    /// over the whole screen afterwards (software rendering pays milliseconds for such a pass).
+    /// The overlay image covers the window with its top row at the top; a surface blended
+    /// additively only loses what the overlay covers, so every blend mode ends up as if the
+    /// overlay had been laid over the finished picture.
+    /// </summary>
+    public const string BloodFunctions = """
+        uniform sampler2D bloodMap;
+        uniform float bloodStrength;
+        uniform vec2 screenSize;
+        vec3 withBlood(vec3 c, bool added)
+        {
+            if (bloodStrength <= 0.0) return c;
+            vec4 b = texture(bloodMap, vec2(gl_FragCoord.x / screenSize.x, 1.0 - gl_FragCoord.y / screenSize.y));
+            float k = b.a * bloodStrength;
+            return added ? c * (1.0 - k) : mix(c, b.rgb, k);
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -37,7 +57,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
+    public const string LitFragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -45,7 +65,7 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec4 fragLightSpace;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform sampler2D cookieMap;
         uniform vec4 baseColor;
         uniform vec4 tint;
@@ -57,7 +77,6 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform int shadowMode;
-        uniform float shadowTexel;
         uniform float shadowBias;
         uniform int cookieOn;
         uniform float cookieScale;
@@ -68,7 +87,9 @@ internal static class ShaderSources
         uniform vec3 cameraPosition;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
+        uniform int additive;
         out vec4 finalColor;
+        {{BloodFunctions}}
 
         float sunVisibility(vec3 n)
         {
@@ -77,14 +98,8 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // Slope-scaled bias keeps lit faces free of shadow acne.
             float bias = shadowBias * (1.5 + 2.5 * (1.0 - abs(dot(n, sunDirection))));
-            float z = p.z - bias;
-            if (shadowMode == 1) return z > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-            float lit = 0.0;
-            lit += z > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += z > texture(shadowMap, p.xy + vec2( 0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += z > texture(shadowMap, p.xy + vec2(-0.5,  0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += z > texture(shadowMap, p.xy + vec2( 0.5,  0.5) * shadowTexel).r ? 0.0 : 1.0;
-            return lit * 0.25;
+            // The map compares by itself; a soft map blends the four nearest comparisons bilinearly.
+            return texture(shadowMap, vec3(p.xy, p.z - bias));
         }
 
         void main()
@@ -132,7 +147,7 @@ internal static class ShaderSources
                 else { float e = fogParams.y * dist; f = exp(-e * e); }
                 color = mix(fogColor.rgb, color, f);
             }
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(withBlood(color, additive != 0), base.a);
         }
         """;
 
@@ -176,7 +191,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SkyFragment = """
+    public const string SkyFragment = $$"""
         #version 330
         in vec3 direction;
         in vec3 gradient;
@@ -184,6 +199,7 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform int sunDisc;
         out vec4 finalColor;
+        {{BloodFunctions}}
         void main()
         {
             vec3 c = gradient;
@@ -192,7 +208,7 @@ internal static class ShaderSources
                 float s = dot(normalize(direction), -sunDirection);
                 if (s > 0.9) c += sunColor * (pow(s, 900.0) * 2.0 + pow(s, 24.0) * 0.12);
             }
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(withBlood(c, false), 1.0);
         }
         """;
 
@@ -215,7 +231,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string QuadFragment = """
+    public const string QuadFragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -226,6 +242,7 @@ internal static class ShaderSources
         uniform vec4 fogColor;
         uniform int additive;
         out vec4 finalColor;
+        {{BloodFunctions}}
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
@@ -239,7 +256,7 @@ internal static class ShaderSources
                 // Glows fade out in fog; blended smoke takes the fog's colour.
                 if (additive != 0) c.rgb *= f; else c.rgb = mix(fogColor.rgb, c.rgb, f);
             }
-            finalColor = c;
+            finalColor = vec4(withBlood(c.rgb, additive != 0), c.a);
         }
         """;
 }

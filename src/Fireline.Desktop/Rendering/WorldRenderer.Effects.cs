@@ -175,6 +175,32 @@ public sealed partial class WorldRenderer
         quads.Add(a - side * (widthA * 0.5f), b - side * (widthB * 0.5f), b + side * (widthB * 0.5f), a + side * (widthA * 0.5f), color);
     }
 
+    private readonly BloodLocations litBlood;
+    private readonly BloodLocations skyBlood;
+    private readonly BloodLocations quadBlood;
+    private readonly int litAdditiveLocation;
+    private bool bloodInShaders;
+    private float bloodStrength;
+
+    // The overlay is blended into the world's pixels as they are shaded when the first camera
+    // clears to the sky: the sky dome then reaches every pixel nothing else covers, so the whole
+    // window passes through a program that adds it. A cleared colour is not shaded, so other
+    // clears keep the separate pass.
+    private void PrepareBlood(ScreenEffects? effects, IReadOnlyList<EngineCamera> cameras, int width, int height)
+    {
+        float intensity = effects?.BloodIntensity ?? 0f;
+        bloodInShaders = intensity > 0.001f && cameras.Count > 0 && cameras[0].ClearMode == CameraClear.Sky;
+        bloodStrength = bloodInShaders ? (int)(intensity * 255f) / 255f : 0f;
+        litBlood.Set(bloodStrength, width, height);
+        skyBlood.Set(bloodStrength, width, height);
+        quadBlood.Set(bloodStrength, width, height);
+        Raylib.SetShaderValue(litShader, litAdditiveLocation, 0, ShaderUniformDataType.Int);
+        if (!bloodInShaders) return;
+        Rlgl.ActiveTextureSlot(BloodLocations.Unit);
+        Rlgl.EnableTexture(cache.Get(bloodTexture).Id);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
     private void DrawBlood(ScreenEffects effects, int width, int height)
     {
         float intensity = effects.BloodIntensity;

@@ -83,10 +83,13 @@ public sealed partial class WorldRenderer
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent.Length; i++)
             {
-                Raylib.BeginBlendMode(transparent[i].Material.Mode == SurfaceMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                bool added = transparent[i].Material.Mode == SurfaceMode.Additive;
+                if (bloodInShaders) Raylib.SetShaderValue(litShader, litAdditiveLocation, added ? 1 : 0, ShaderUniformDataType.Int);
+                Raylib.BeginBlendMode(added ? BlendMode.Additive : BlendMode.Alpha);
                 DrawItem(in transparent[i]);
                 Raylib.EndBlendMode();
             }
+            if (bloodInShaders) Raylib.SetShaderValue(litShader, litAdditiveLocation, 0, ShaderUniformDataType.Int);
             Rlgl.EnableDepthMask();
         }
 
@@ -152,7 +155,6 @@ public sealed partial class WorldRenderer
         if (shadows && shadowMap is not null)
         {
             Raylib.SetShaderValueMatrix(s, lit.LightViewProj, Matrix4x4.Transpose(lightViewProjection));
-            Raylib.SetShaderValue(s, lit.ShadowTexel, 1f / shadowMap.Size, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(s, lit.ShadowBias, shadowBias, ShaderUniformDataType.Float);
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(shadowMap.DepthTexture);

@@ -57,6 +57,10 @@ public sealed partial class WorldRenderer : IFrameRenderer
         quadCameraLocation = Raylib.GetShaderLocation(quadShader, "cameraPosition");
         quadFogColorLocation = Raylib.GetShaderLocation(quadShader, "fogColor");
         quadFogParamsLocation = Raylib.GetShaderLocation(quadShader, "fogParams");
+        litBlood = new BloodLocations(litShader);
+        skyBlood = new BloodLocations(skyShader);
+        quadBlood = new BloodLocations(quadShader);
+        litAdditiveLocation = Raylib.GetShaderLocation(litShader, "additive");
     }
 
     /// <summary>Mesh draw calls of the last frame (shadow pass included), not counting quads and the GUI.</summary>
@@ -91,6 +95,8 @@ public sealed partial class WorldRenderer : IFrameRenderer
 
         IReadOnlyList<EngineCamera> cameras = world.Cameras;
         if (cameras.Count == 0) Raylib.ClearBackground(ToColor(world.Settings.SkyHorizonColor));
+        ScreenEffects? effects = world.Effects;
+        PrepareBlood(effects, cameras, width, height);
         bool shadowsDrawn = false;
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -109,8 +115,7 @@ public sealed partial class WorldRenderer : IFrameRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.ActiveTextureSlot(0);
 
-        ScreenEffects? effects = world.Effects;
-        if (effects is not null) DrawBlood(effects, width, height);
+        if (effects is not null && !bloodInShaders) DrawBlood(effects, width, height);
         engine.RunGuiPass();
         if (effects is not null) DrawFade(effects, width, height);
     }
@@ -138,10 +143,10 @@ public sealed partial class WorldRenderer : IFrameRenderer
         if (level == qualityLevel) return;
         qualityLevel = level;
         RenderQuality next = RenderQuality.For(level);
-        if (next.ShadowResolution != quality.ShadowResolution || shadowMap is null)
+        if (next.ShadowResolution != quality.ShadowResolution || next.SoftShadows != quality.SoftShadows || shadowMap is null)
         {
             shadowMap?.Dispose();
-            shadowMap = next.ShadowResolution > 0 ? ShadowMap.Create(next.ShadowResolution) : null;
+            shadowMap = next.ShadowResolution > 0 ? ShadowMap.Create(next.ShadowResolution, next.SoftShadows) : null;
             shadowValid = false;
         }
         quality = next;
