@@ -1,4 +1,4 @@
-namespace Fireline.Game.Tests;
+namespace Fireline.Testing;
 
 /// <summary>Measures managed allocation of steady work on the test's own thread.</summary>
 internal static class Allocations
