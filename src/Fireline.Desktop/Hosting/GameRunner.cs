@@ -155,6 +155,9 @@ public static class GameRunner
                 Raylib.EndDrawing();
                 audio.Update();
                 capture.Update();
+                // F11, or Alt with Enter, switches between a window and the full screen.
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                    Raylib.ToggleFullscreen();
                 stats?.EndFrame();
             }
             if (options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);

@@ -46,8 +46,14 @@ public sealed class RaylibDevice : IDeviceReader
 
     public float FrameTime { get; private set; }
 
+    /// <summary>False while another window has the focus: then the devices report nothing.</summary>
+    public bool Focused { get; private set; } = true;
+
     public void Poll()
     {
+        // Keys and buttons held in another window must not move the player here.
+        Focused = Raylib.IsWindowFocused();
+        if (!Focused) Captured = false;
         MousePosition = captured ? new Vector2(-10000f, -10000f) : Raylib.GetMousePosition();
         // A free cursor is for pointing at the interface: only a captured one turns the view
         // (otherwise the cursor's first jump into a new window spins it).
@@ -62,17 +68,17 @@ public sealed class RaylibDevice : IDeviceReader
     public bool IsKeyDown(KeyCode key)
     {
         int i = (int)key;
-        return (uint)i < (uint)keyMap.Length && keyMap[i] != KeyboardKey.Null && Raylib.IsKeyDown(keyMap[i]);
+        return Focused && (uint)i < (uint)keyMap.Length && keyMap[i] != KeyboardKey.Null && Raylib.IsKeyDown(keyMap[i]);
     }
 
-    public bool IsMouseButtonDown(EngineMouse button) => Raylib.IsMouseButtonDown(button switch
+    public bool IsMouseButtonDown(EngineMouse button) => Focused && Raylib.IsMouseButtonDown(button switch
     {
         EngineMouse.Right => Raylib_cs.MouseButton.Right,
         EngineMouse.Middle => Raylib_cs.MouseButton.Middle,
         _ => Raylib_cs.MouseButton.Left,
     });
 
-    public bool IsGamepadButtonDown(EnginePad button) => Raylib.IsGamepadButtonDown(0, button switch
+    public bool IsGamepadButtonDown(EnginePad button) => Focused && Raylib.IsGamepadButtonDown(0, button switch
     {
         EnginePad.A => Raylib_cs.GamepadButton.RightFaceDown,
         EnginePad.B => Raylib_cs.GamepadButton.RightFaceRight,
@@ -92,7 +98,7 @@ public sealed class RaylibDevice : IDeviceReader
         _ => Raylib_cs.GamepadButton.LeftFaceRight,
     });
 
-    public float GetGamepadAxis(EngineAxis axis) => axis switch
+    public float GetGamepadAxis(EngineAxis axis) => !Focused ? 0f : axis switch
     {
         EngineAxis.LeftX => Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX),
         // The device reports sticks with +Y down; ours is +Y up.
