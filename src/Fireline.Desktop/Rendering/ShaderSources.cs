@@ -80,10 +80,12 @@ internal static class ShaderSources
         uniform float shadowBias;
         uniform int cookieOn;
         uniform float cookieScale;
+        #ifdef LOCAL_LIGHTS
         uniform int lightCount;
         uniform vec4 lightPosition[8];
         uniform vec4 lightColor[8];
         uniform vec4 lightSpot[8];
+        #endif
         uniform vec3 cameraPosition;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
@@ -122,6 +124,7 @@ internal static class ShaderSources
                 // Sky from above, a darker bounce from below.
                 vec3 ambient = ambientColor * mix(0.6, 1.0, n.y * 0.5 + 0.5);
                 vec3 local = vec3(0.0);
+                #ifdef LOCAL_LIGHTS
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 d = lightPosition[i].xyz - fragPosition;
@@ -132,6 +135,7 @@ internal static class ShaderSources
                     if (lightSpot[i].w > -1.5) cone = smoothstep(lightSpot[i].w, lightSpot[i].w + 0.05, dot(-l, lightSpot[i].xyz));
                     local += lightColor[i].rgb * (fall * fall * max(dot(n, l), 0.0) * cone);
                 }
+                #endif
                 color *= ambient + sun + local;
             }
             color += emission;

@@ -175,10 +175,9 @@ public sealed partial class WorldRenderer
         quads.Add(a - side * (widthA * 0.5f), b - side * (widthB * 0.5f), b + side * (widthB * 0.5f), a + side * (widthA * 0.5f), color);
     }
 
-    private readonly BloodLocations litBlood;
     private readonly BloodLocations skyBlood;
     private readonly BloodLocations quadBlood;
-    private readonly int litAdditiveLocation;
+    private int litAdditiveLocation;
     private bool bloodInShaders;
     private float bloodStrength;
 
@@ -191,10 +190,12 @@ public sealed partial class WorldRenderer
         float intensity = effects?.BloodIntensity ?? 0f;
         bloodInShaders = intensity > 0.001f && cameras.Count > 0 && cameras[0].ClearMode == CameraClear.Sky;
         bloodStrength = bloodInShaders ? (int)(intensity * 255f) / 255f : 0f;
-        litBlood.Set(bloodStrength, width, height);
+        litPlain.Blood.Set(bloodStrength, width, height);
+        litLocal.Blood.Set(bloodStrength, width, height);
         skyBlood.Set(bloodStrength, width, height);
         quadBlood.Set(bloodStrength, width, height);
-        Raylib.SetShaderValue(litShader, litAdditiveLocation, 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(litPlain.Shader, litPlain.Additive, 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(litLocal.Shader, litLocal.Additive, 0, ShaderUniformDataType.Int);
         if (!bloodInShaders) return;
         Rlgl.ActiveTextureSlot(BloodLocations.Unit);
         Rlgl.EnableTexture(cache.Get(bloodTexture).Id);

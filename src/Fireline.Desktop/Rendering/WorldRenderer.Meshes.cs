@@ -137,6 +137,9 @@ public sealed partial class WorldRenderer
 
     private void SetFrameUniforms(RenderWorld world, RenderSettings settings, Light? sun, Vector3 eye, float reach, bool shadows)
     {
+        // The build without the light loop when no point or spot light reaches the view.
+        int count = PickLights(world, eye, reach);
+        UseLitProgram(count > 0 ? litLocal : litPlain);
         Shader s = litShader;
         Vector3 sunDir = sun is null ? new Vector3(0f, -1f, 0f) : Vector3.Normalize(sun.Direction);
         Vector3 sunColor = sun is null ? Vector3.Zero : sun.Color * sun.Intensity;
@@ -171,14 +174,21 @@ public sealed partial class WorldRenderer
             Rlgl.ActiveTextureSlot(0);
         }
 
-        int count = PickLights(world, eye, reach);
-        Raylib.SetShaderValue(s, lit.LightCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
+            Raylib.SetShaderValue(s, lit.LightCount, count, ShaderUniformDataType.Int);
             Raylib.SetShaderValueV(s, lit.LightPosition, lightPositions, ShaderUniformDataType.Vec4, count);
             Raylib.SetShaderValueV(s, lit.LightColor, lightColors, ShaderUniformDataType.Vec4, count);
             Raylib.SetShaderValueV(s, lit.LightSpot, lightSpots, ShaderUniformDataType.Vec4, count);
         }
+    }
+
+    private void UseLitProgram(LitProgram program)
+    {
+        litShader = program.Shader;
+        lit = program.Locations;
+        litAdditiveLocation = program.Additive;
+        litMaterial.Shader = program.Shader;
     }
 
     /// <summary>Fog as the shaders read it: (mode or 0 when off, density, linear start, linear end).</summary>

@@ -21,7 +21,9 @@ public sealed partial class WorldRenderer : IFrameRenderer
 {
     private readonly GpuCache cache = new();
     private readonly RenderList list = new();
-    private readonly RlShader litShader;
+    private readonly LitProgram litPlain;
+    private readonly LitProgram litLocal;
+    private RlShader litShader;
     private readonly RlShader depthShader;
     private readonly RlShader skyShader;
     private readonly RlShader quadShader;
@@ -29,7 +31,7 @@ public sealed partial class WorldRenderer : IFrameRenderer
     private RlMaterial depthMaterial;
     private RlMaterial skyMaterial;
     private readonly QuadBatch quads;
-    private readonly LitLocations lit;
+    private LitLocations lit;
     private readonly Texture2D white;
     private readonly EngineTexture bloodTexture = TextureFactory.BloodOverlay(256, 11);
     private ShadowMap? shadowMap;
@@ -40,7 +42,9 @@ public sealed partial class WorldRenderer : IFrameRenderer
     /// <summary>Makes the programs and buffers; the window must be open.</summary>
     public WorldRenderer()
     {
-        litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        litPlain = new LitProgram(localLights: false);
+        litLocal = new LitProgram(localLights: true);
+        litShader = litPlain.Shader;
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         quadShader = Raylib.LoadShaderFromMemory(ShaderSources.QuadVertex, ShaderSources.QuadFragment);
@@ -48,19 +52,15 @@ public sealed partial class WorldRenderer : IFrameRenderer
         depthMaterial = MaterialFor(depthShader);
         skyMaterial = MaterialFor(skyShader);
         quads = new QuadBatch(MaterialFor(quadShader));
-        lit = new LitLocations(litShader);
+        lit = litPlain.Locations;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        // Shadow map on unit 1, caustics cookie on unit 2; the material's texture is unit 0.
-        Raylib.SetShaderValue(litShader, lit.ShadowMap, 1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(litShader, lit.CookieMap, 2, ShaderUniformDataType.Int);
         skyLocations = new SkyLocations(skyShader);
         quadCameraLocation = Raylib.GetShaderLocation(quadShader, "cameraPosition");
         quadFogColorLocation = Raylib.GetShaderLocation(quadShader, "fogColor");
         quadFogParamsLocation = Raylib.GetShaderLocation(quadShader, "fogParams");
-        litBlood = new BloodLocations(litShader);
         skyBlood = new BloodLocations(skyShader);
         quadBlood = new BloodLocations(quadShader);
-        litAdditiveLocation = Raylib.GetShaderLocation(litShader, "additive");
+        litAdditiveLocation = litPlain.Additive;
     }
 
     /// <summary>Mesh draw calls of the last frame (shadow pass included), not counting quads and the GUI.</summary>
@@ -132,7 +132,8 @@ public sealed partial class WorldRenderer : IFrameRenderer
         FreeMaps(depthMaterial);
         FreeMaps(skyMaterial);
         FreeMaps(quads.Material);
-        Raylib.UnloadShader(litShader);
+        litPlain.Dispose();
+        litLocal.Dispose();
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(skyShader);
         Raylib.UnloadShader(quadShader);
