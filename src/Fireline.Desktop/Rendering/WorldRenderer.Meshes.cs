@@ -14,6 +14,7 @@ public sealed partial class WorldRenderer
     private readonly Vector4[] lightSpots = new Vector4[ShaderSources.MaxLights];
     private readonly float[] lightScores = new float[ShaderSources.MaxLights];
     private Matrix4x4 lightViewProjection;
+    private Frustum shadowBox;
     private bool shadowValid;
     private int framesSinceShadow;
     private float shadowBias;
@@ -117,7 +118,8 @@ public sealed partial class WorldRenderer
             Raylib.SetShaderValue(s, lit.DoubleSided, m.DoubleSided ? 1 : 0, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(s, lit.UvScale, m.TextureScale, ShaderUniformDataType.Vec2);
         }
-        int shadowMode = item.ReceivesShadows ? currentShadowMode : 0;
+        // A surface wholly outside the sun's box is lit everywhere: it skips the shadow lookup.
+        int shadowMode = item.ReceivesShadows && currentShadowMode != 0 && shadowBox.Intersects(item.Mesh.Bounds.Transformed(item.World)) ? currentShadowMode : 0;
         if (shadowMode != lastShadowMode)
         {
             lastShadowMode = shadowMode;
@@ -248,6 +250,7 @@ public sealed partial class WorldRenderer
         Matrix4x4.Invert(pose, out Matrix4x4 lightView);
         Matrix4x4 lightProjection = Orthographic(radius, -Behind, radius);
         lightViewProjection = lightView * lightProjection;
+        shadowBox = Frustum.FromMatrix(lightViewProjection);
         shadowBias = texel / (radius + Behind);
 
         list.BuildShadowCasters(world, lightViewProjection, camera.CullingMask);

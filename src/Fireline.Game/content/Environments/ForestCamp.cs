@@ -155,7 +155,7 @@ public static class ForestCamp
                 float x = i % 2 == 0 ? -2f : 2f, z = i < 2 ? -2f : 2f;
                 kit.Decor(at + new Vector3(x, h + 1.3f, z), new Vector3(0.12f, 2.4f, 0.12f), m.Wood, Log);
             }
-            for (float y = 0.4f; y < h + 0.6f; y += 0.4f) kit.Decor(at + new Vector3(-2.3f, y, 0f), new Vector3(0.06f, 0.05f, 0.6f), m.Wood, LogLight);
+            for (float y = 0.4f; y < h + 0.6f; y += 0.4f) kit.Decor(at + new Vector3(-2.3f, y, 0f), new Vector3(0.06f, 0.05f, 0.6f), m.Wood, LogLight, shadows: false);
             kit.Marker("Ladder", at + new Vector3(-2.3f, 0f, 0f), 90f).Transform.LocalScale = new Vector3(0.7f, h + 0.6f, 0.4f);
         }
     }
@@ -220,9 +220,11 @@ public static class ForestCamp
     {
         Quaternion turn = GameMath.Euler(0f, yaw, 0f);
         Vector3 along = Vector3.Transform(Vector3.UnitX, turn);
-        kit.Decor(at + new Vector3(0f, 0.6f, 0f), new Vector3(0.14f, 1.3f, 0.14f), m.Wood, Log);
-        kit.Decor(at + along * 1.5f + new Vector3(0f, 0.95f, 0f), new Vector3(3f, 0.1f, 0.08f), m.Wood, LogLight, yaw);
-        kit.Decor(at + along * 1.5f + new Vector3(0f, 0.5f, 0f), new Vector3(3f, 0.1f, 0.08f), m.Wood, LogLight, yaw);
+        // Posts and rails are too thin for their shadows to show at the shadow map's resolution
+        // beyond a few steps; casting none spares a few thousand triangles in the shadow pass.
+        kit.Decor(at + new Vector3(0f, 0.6f, 0f), new Vector3(0.14f, 1.3f, 0.14f), m.Wood, Log, shadows: false);
+        kit.Decor(at + along * 1.5f + new Vector3(0f, 0.95f, 0f), new Vector3(3f, 0.1f, 0.08f), m.Wood, LogLight, yaw, shadows: false);
+        kit.Decor(at + along * 1.5f + new Vector3(0f, 0.5f, 0f), new Vector3(3f, 0.1f, 0.08f), m.Wood, LogLight, yaw, shadows: false);
         kit.Collide(at + along * 1.5f + new Vector3(0f, 0.7f, 0f), new Vector3(3f, 1.2f, 0.15f), "Wood", yaw);
     }
 
