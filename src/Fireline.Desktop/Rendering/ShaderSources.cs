@@ -23,7 +23,8 @@ internal static class ShaderSources
         vec3 withBlood(vec3 c, bool added)
         {
             if (bloodStrength <= 0.0) return c;
-            vec4 b = texture(bloodMap, vec2(gl_FragCoord.x / screenSize.x, 1.0 - gl_FragCoord.y / screenSize.y));
+            // Always magnified: the top level, without working out a level of detail per pixel.
+            vec4 b = textureLod(bloodMap, vec2(gl_FragCoord.x / screenSize.x, 1.0 - gl_FragCoord.y / screenSize.y), 0.0);
             float k = b.a * bloodStrength;
             return added ? c * (1.0 - k) : mix(c, b.rgb, k);
         }

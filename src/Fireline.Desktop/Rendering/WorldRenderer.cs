@@ -13,8 +13,9 @@ namespace Fireline.Desktop.Rendering;
 /// Draws the engine's render world into the window: for each camera in depth order its clear,
 /// the opaque surfaces front to back lit by the sun (with shadows), the ambient light and the
 /// nearest point lights, the sky behind them, the transparent surfaces back to front, then
-/// particles, billboards, lines and trails; after all cameras the blood overlay, the GUI pass,
-/// and the full-screen fade (UI painted after this call lies over it). The engine's quality level picks shadow resolution,
+/// particles, billboards, lines and trails; the blood overlay is blended in by those programs
+/// as they shade (a separate pass after the cameras only when the first camera does not clear
+/// to the sky); then the GUI pass and the full-screen fade (UI painted after this call lies over it). The engine's quality level picks shadow resolution,
 /// anti-aliasing and draw distance, and may change at any frame.
 /// </summary>
 public sealed partial class WorldRenderer : IFrameRenderer
