@@ -51,6 +51,9 @@ public static class GroundShaper
         }
         Terrain terrain = ground.AddComponent<Terrain>();
         terrain.Data = data;
+        // Every other sample from 20 m on: software rendering sets up each triangle on the
+        // drawing thread, and past a few chunks' width the halved grid does not show.
+        terrain.DetailDistance = 20f;
         ground.AddComponent<TerrainCollider>().SetHeights(samples, Resolution, Resolution, spacing);
         return terrain;
     }
