@@ -15,6 +15,10 @@ public static class ForestCamp
 {
     private const float Half = 72f;
 
+    // Six sides are round enough for a log a third of a metre thick; the cabins' logs were a
+    // fifth of the camp's triangles.
+    private static readonly Mesh LogMesh = MeshFactory.Cylinder(0.5f, 1f, 6);
+
     private static readonly Rgba32 Grass = Rgba32.FromHex(0x5C7F3A);
     private static readonly Rgba32 GrassDark = Rgba32.FromHex(0x476A2E);
     private static readonly Rgba32 Dirt = Rgba32.FromHex(0x7A5A3A);
@@ -130,7 +134,7 @@ public static class ForestCamp
         float length = d.Length();
         Quaternion q = GameMath.FromToRotation(Vector3.UnitY, d / length);
         Matrix4x4 pose = Matrix4x4.CreateScale(0.36f, length, 0.36f) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(from + d * 0.5f);
-        kit.Draw(MeshFactory.UnitCylinder, pose, m.Wood, tint);
+        kit.Draw(LogMesh, pose, m.Wood, tint);
     }
 
     private static void Towers(LevelKit kit, EnvironmentMaterials m)
