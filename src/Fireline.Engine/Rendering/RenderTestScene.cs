@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireline.Engine.Core;
 using Fireline.Engine.Mathematics;
 using Fireline.Engine.Scenes;
+using Fireline.Engine.UI;
 
 namespace Fireline.Engine.Rendering;
 
@@ -142,6 +143,17 @@ public static class RenderTestScene
         MeshRenderer body = weapon.AddComponent<MeshRenderer>();
         body.Mesh = WeaponMesh();
         body.Material = gun;
+
+        // Text at several sizes in the top-left corner, clear of the checked cubes and floor.
+        UiCanvas canvas = UiFactory.Canvas(b.Scene, "Text Sizes");
+        float[] sizes = { 18f, 28f, 44f, 72f };
+        float top = 24f;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            UiFactory.Text(b.Scene, canvas.Transform, "Text " + sizes[i], $"Fireline {sizes[i]:0} px 0123456789", sizes[i], TextAlignment.TopLeft,
+                new Vector2(0f, 0f), new Vector2(900f, sizes[i] * 1.3f), new Vector2(32f, top));
+            top += sizes[i] * 1.35f;
+        }
     }
 
     private static void Solid(SceneBuilder b, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
