@@ -4,22 +4,9 @@ using Jitter2.Collision.Shapes;
 namespace Fireline.Engine.Physics;
 
 /// <summary>A box shape: crates, walls, pickups, trigger volumes (water, damage zones).</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : CenteredCollider
 {
-    private Vector3 center;
     private Vector3 size = Vector3.One;
-
-    /// <summary>Centre in the object's local space (scaled with it).</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            ShapeChanged();
-        }
-    }
 
     /// <summary>Edge lengths in the object's local space (1 × 1 × 1 by default; scaled with the object).</summary>
     public Vector3 Size
@@ -34,14 +21,12 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    public override Vector3 WorldCenter => Transform.TransformPoint(center);
-
     internal override void CreateShapes(Vector3 scale, List<PlacedShape> into) =>
-        into.Add(new PlacedShape(new BoxShape(ScaledSize(scale).ToJitter()), center * scale, Quaternion.Identity));
+        into.Add(new PlacedShape(new BoxShape(ScaledSize(scale).ToJitter()), Center * scale, Quaternion.Identity));
 
     internal override bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 position, out Quaternion rotation)
     {
-        position = center * scale;
+        position = Center * scale;
         rotation = Quaternion.Identity;
         if (shape is not BoxShape box) return false;
         box.Size = ScaledSize(scale).ToJitter();

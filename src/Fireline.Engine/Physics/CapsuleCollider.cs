@@ -7,24 +7,11 @@ namespace Fireline.Engine.Physics;
 /// A capsule shape: the player's body, NPC limbs. <see cref="Height"/> is the full length
 /// including both caps; a height of twice the radius or less makes a sphere.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : CenteredCollider
 {
-    private Vector3 center;
     private float radius = 0.5f;
     private float height = 2f;
     private CapsuleAxis axis = CapsuleAxis.Y;
-
-    /// <summary>Centre in the object's local space (scaled with it).</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            ShapeChanged();
-        }
-    }
 
     /// <summary>Radius in local units (0.5 by default), scaled by the larger of the two cross axes.</summary>
     public float Radius
@@ -63,8 +50,6 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    public override Vector3 WorldCenter => Transform.TransformPoint(center);
-
     /// <summary>The world-space radius after the object's scale.</summary>
     public float WorldRadius
     {
@@ -99,13 +84,13 @@ public sealed class CapsuleCollider : Collider
     {
         Measure(scale, out float r, out float length, out Quaternion turn);
         RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
-        into.Add(new PlacedShape(shape, center * scale, turn));
+        into.Add(new PlacedShape(shape, Center * scale, turn));
     }
 
     internal override bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 position, out Quaternion rotation)
     {
         Measure(scale, out float r, out float length, out rotation);
-        position = center * scale;
+        position = Center * scale;
         if (length > 1e-4f && shape is CapsuleShape capsule)
         {
             capsule.Radius = r;

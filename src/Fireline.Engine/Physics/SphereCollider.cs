@@ -4,22 +4,9 @@ using Jitter2.Collision.Shapes;
 namespace Fireline.Engine.Physics;
 
 /// <summary>A sphere shape: balls, mine triggers, the player's camera-side sphere.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : CenteredCollider
 {
-    private Vector3 center;
     private float radius = 0.5f;
-
-    /// <summary>Centre in the object's local space (scaled with it).</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            ShapeChanged();
-        }
-    }
 
     /// <summary>Radius in local units (0.5 by default), scaled by the largest axis of the object's scale.</summary>
     public float Radius
@@ -34,14 +21,12 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    public override Vector3 WorldCenter => Transform.TransformPoint(center);
-
     internal override void CreateShapes(Vector3 scale, List<PlacedShape> into) =>
-        into.Add(new PlacedShape(new SphereShape(ScaledRadius(scale)), center * scale, Quaternion.Identity));
+        into.Add(new PlacedShape(new SphereShape(ScaledRadius(scale)), Center * scale, Quaternion.Identity));
 
     internal override bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 position, out Quaternion rotation)
     {
-        position = center * scale;
+        position = Center * scale;
         rotation = Quaternion.Identity;
         if (shape is not SphereShape sphere) return false;
         sphere.Radius = ScaledRadius(scale);
