@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fireline.Engine.Core;
 using Fireline.Engine.Hosting;
 using Fireline.Engine.Routines;
@@ -38,10 +37,10 @@ public sealed class EngineSuite : IBenchSuite
         {
             host.Start("Empty");
             host.Step(120);
-            double emptyFrame = TimeFrames(host, 600);
+            double emptyFrame = FrameTimer.Measure(host, 600).MedianUs / 1000.0;
             host.Start("Many");
             host.Step(120);
-            double manyFrame = TimeFrames(host, 600);
+            double manyFrame = FrameTimer.Measure(host, 600).MedianUs / 1000.0;
             report.Add("empty_frame_us_median", emptyFrame * 1000);
             report.Add("frame_hook_ns_per_object", (manyFrame - emptyFrame) * 1e6 / objects);
             report.Add("frame_10k_objects_us_median", manyFrame * 1000);
@@ -56,20 +55,6 @@ public sealed class EngineSuite : IBenchSuite
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             report.Add("alloc_bytes_per_frame", bytes / 1000.0);
         }
-    }
-
-    /// <summary>Median frame time in milliseconds over <paramref name="frames"/> frames.</summary>
-    private static double TimeFrames(HeadlessHost host, int frames)
-    {
-        var samples = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long t = Stopwatch.GetTimestamp();
-            host.Step();
-            samples[i] = (Stopwatch.GetTimestamp() - t) * 1000.0 / Stopwatch.Frequency;
-        }
-        Array.Sort(samples);
-        return samples[frames / 2];
     }
 
     private sealed class EmptyFrameHook : Component

@@ -156,15 +156,7 @@ public sealed class NavSuite : IBenchSuite
 
     private static double MedianFrameMs(HeadlessHost host, int frames)
     {
-        var samples = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long t = Stopwatch.GetTimestamp();
-            host.Step();
-            samples[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
-        Array.Sort(samples);
-        return samples[frames / 2];
+        return FrameTimer.Measure(host, frames).MedianUs / 1000.0;
     }
 
     /// <summary>Sends its agent to a far point of the level and, on arrival, to another (about every 20 s).</summary>

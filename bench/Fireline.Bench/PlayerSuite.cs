@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Fireline.Engine.Core;
 using Fireline.Engine.Hosting;
@@ -50,17 +49,9 @@ public sealed class PlayerSuite : IBenchSuite
         host.Step(1200);
         report.Add("alloc_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / 1200.0);
 
-        const int frames = 1200;
-        var samples = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long t = Stopwatch.GetTimestamp();
-            host.Step();
-            samples[i] = (Stopwatch.GetTimestamp() - t) * 1e6 / Stopwatch.Frequency;
-        }
-        Array.Sort(samples);
-        report.Add("player_frame_us_median", samples[frames / 2]);
-        report.Add("player_frame_us_p99", samples[frames * 99 / 100]);
+        FrameTimes times = FrameTimer.Measure(host, 1200);
+        report.Add("player_frame_us_median", times.MedianUs);
+        report.Add("player_frame_us_p99", times.P99Us);
     }
 
     private static void Build(SceneBuilder b)

@@ -42,16 +42,9 @@ public sealed class UiSuite : IBenchSuite
         report.Add("alloc_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0);
 
         const int frames = 600;
-        var samples = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long t = Stopwatch.GetTimestamp();
-            host.Step();
-            samples[i] = (Stopwatch.GetTimestamp() - t) * 1e6 / Stopwatch.Frequency;
-        }
-        Array.Sort(samples);
-        report.Add("ui_frame_us_median", samples[frames / 2]);
-        report.Add("ui_frame_us_p99", samples[frames * 99 / 100]);
+        FrameTimes times = FrameTimer.Measure(host, frames);
+        report.Add("ui_frame_us_median", times.MedianUs);
+        report.Add("ui_frame_us_p99", times.P99Us);
 
         var rebuild = new double[frames];
         for (int i = 0; i < frames; i++)
