@@ -17,6 +17,10 @@ public static class MainMenuScene
         SceneObject canvas = b.Object("Menu Canvas");
         canvas.AddComponent<UiRect>().Stretch();
         canvas.AddComponent<UiCanvas>();
+        UiText title = UiFactory.Text(b.Scene, canvas.Transform, "Title", "FIRELINE", 96f, TextAlignment.Center,
+            new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 40f));
+        title.Bold = true;
+        title.Color = UiColor.Amber;
         MyMainMenu menu = b.Object<MyMainMenu>("MyMainMenu");
         SettingsPanel.Build(b, canvas.Transform, menu);
         UiButton play = MenuWidgets.Button(b, "Play", canvas.Transform, "PLAY", new Vector2(0.5f, 1f), new Vector2(420f, 110f), new Vector2(0f, -30f), UiColor.Amber);
