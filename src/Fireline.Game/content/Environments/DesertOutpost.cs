@@ -98,10 +98,7 @@ public static class DesertOutpost
             }
         }
         // A tall invisible fence stops anyone climbing over the wall from a roof.
-        kit.Collide(new Vector3(0f, 10f, Half + 1f), new Vector3(2f * Half + 4f, 12f, 1f), "Stone", 0f);
-        kit.Collide(new Vector3(0f, 10f, -Half - 1f), new Vector3(2f * Half + 4f, 12f, 1f), "Stone", 0f);
-        kit.Collide(new Vector3(Half + 1f, 10f, 0f), new Vector3(1f, 12f, 2f * Half + 4f), "Stone", 0f);
-        kit.Collide(new Vector3(-Half - 1f, 10f, 0f), new Vector3(1f, 12f, 2f * Half + 4f), "Stone", 0f);
+        kit.Fence(Half + 1f, 10f, 12f, "Stone");
     }
 
     private static void Riverbed(LevelKit kit, EnvironmentMaterials m)
@@ -340,11 +337,6 @@ public static class DesertOutpost
     {
         (Vector3 At, float Yaw)[] starts = { (new(-50f, 1.2f, -56f), 40f), (new(58f, 1.2f, 54f), 225f), (new(56f, 1.2f, -56f), 315f), (new(-56f, 1.2f, 56f), 135f) };
         for (int i = 0; i < starts.Length; i++) kit.Marker("Mission Start " + (i + 1), starts[i].At, starts[i].Yaw);
-        for (int i = 0; i < 16; i++)
-        {
-            float angle = i * MathF.Tau / 16f;
-            float r = i % 2 == 0 ? 30f : 52f;
-            kit.Marker("Spawn Point " + (i + 1), new Vector3(MathF.Cos(angle) * r, 1.2f, MathF.Sin(angle) * r), -angle * 180f / MathF.PI);
-        }
+        kit.SpawnRing(30f, 52f, 0f, static (_, _) => 1.2f);
     }
 }

@@ -47,10 +47,7 @@ public static class ForestCamp
         Trees(kit, m);
         Markers(kit);
         // The hills past the fence are the edge of the map.
-        kit.Collide(new Vector3(0f, 8f, Half + 3f), new Vector3(2f * Half + 8f, 20f, 1f), "Grass", 0f);
-        kit.Collide(new Vector3(0f, 8f, -Half - 3f), new Vector3(2f * Half + 8f, 20f, 1f), "Grass", 0f);
-        kit.Collide(new Vector3(Half + 3f, 8f, 0f), new Vector3(1f, 20f, 2f * Half + 8f), "Grass", 0f);
-        kit.Collide(new Vector3(-Half - 3f, 8f, 0f), new Vector3(1f, 20f, 2f * Half + 8f), "Grass", 0f);
+        kit.Fence(Half + 3f, 8f, 20f, "Grass");
         kit.Finish();
         return kit.Root;
     }
@@ -265,12 +262,6 @@ public static class ForestCamp
         (Vector3 At, float Yaw)[] starts = { (new(-60f, 0f, -28f), 100f), (new(58f, 0f, 6f), 270f), (new(-8f, 0f, 60f), 180f), (new(30f, 0f, -58f), 340f) };
         for (int i = 0; i < starts.Length; i++)
             kit.Marker("Mission Start " + (i + 1), starts[i].At with { Y = Ground(starts[i].At.X, starts[i].At.Z) + 0.2f }, starts[i].Yaw);
-        for (int i = 0; i < 16; i++)
-        {
-            float angle = i * MathF.Tau / 16f + 0.2f;
-            float r = i % 2 == 0 ? 26f : 50f;
-            float x = MathF.Cos(angle) * r, z = MathF.Sin(angle) * r;
-            kit.Marker("Spawn Point " + (i + 1), new Vector3(x, Ground(x, z) + 0.2f, z), -angle * 180f / MathF.PI);
-        }
+        kit.SpawnRing(26f, 50f, 0.2f, static (x, z) => Ground(x, z) + 0.2f);
     }
 }

@@ -76,10 +76,7 @@ public static class IndustrialYard
                 kit.Block(c, size, m.Concrete, ((int)(a / 8f) & 1) == 0 ? ConcreteGrey : ConcreteDark, "Stone");
             }
         }
-        kit.Collide(new Vector3(0f, 10f, Half + 1f), new Vector3(2f * Half + 4f, 10f, 1f), "Stone", 0f);
-        kit.Collide(new Vector3(0f, 10f, -Half - 1f), new Vector3(2f * Half + 4f, 10f, 1f), "Stone", 0f);
-        kit.Collide(new Vector3(Half + 1f, 10f, 0f), new Vector3(1f, 10f, 2f * Half + 4f), "Stone", 0f);
-        kit.Collide(new Vector3(-Half - 1f, 10f, 0f), new Vector3(1f, 10f, 2f * Half + 4f), "Stone", 0f);
+        kit.Fence(Half + 1f, 10f, 10f, "Stone");
     }
 
     /// <summary>A steel-clad warehouse with two big doorways, roof lights and a gantry inside.</summary>
@@ -242,11 +239,6 @@ public static class IndustrialYard
     {
         (Vector3 At, float Yaw)[] starts = { (new(-60f, 1.2f, 60f), 135f), (new(60f, 1.2f, -8f), 270f), (new(0f, 1.2f, -62f), 0f), (new(-60f, 1.2f, -8f), 90f) };
         for (int i = 0; i < starts.Length; i++) kit.Marker("Mission Start " + (i + 1), starts[i].At, starts[i].Yaw);
-        for (int i = 0; i < 16; i++)
-        {
-            float angle = i * MathF.Tau / 16f + 0.1f;
-            float r = i % 2 == 0 ? 24f : 48f;
-            kit.Marker("Spawn Point " + (i + 1), new Vector3(MathF.Cos(angle) * r, 1.2f, MathF.Sin(angle) * r), -angle * 180f / MathF.PI);
-        }
+        kit.SpawnRing(24f, 48f, 0.1f, static (_, _) => 1.2f);
     }
 }

@@ -104,6 +104,35 @@ public sealed class LevelKit
         solid.AddComponent<BoxCollider>().Size = size;
     }
 
+    /// <summary>
+    /// Four invisible walls on the square at <paramref name="distance"/> from the centre, so that
+    /// no one leaves the level over a roof or a hill.
+    /// </summary>
+    public void Fence(float distance, float centreY, float height, string surface)
+    {
+        float length = 2f * distance + 2f;
+        Collide(new Vector3(0f, centreY, distance), new Vector3(length, height, 1f), surface, 0f);
+        Collide(new Vector3(0f, centreY, -distance), new Vector3(length, height, 1f), surface, 0f);
+        Collide(new Vector3(distance, centreY, 0f), new Vector3(1f, height, length), surface, 0f);
+        Collide(new Vector3(-distance, centreY, 0f), new Vector3(1f, height, length), surface, 0f);
+    }
+
+    /// <summary>
+    /// Sixteen enemy spawn points ("Spawn Point 1" to "16") on two rings round the centre,
+    /// alternating between the radii, each facing the centre's side; <paramref name="height"/>
+    /// gives the marker's height at a world (x, z).
+    /// </summary>
+    public void SpawnRing(float innerRadius, float outerRadius, float angleOffset, Func<float, float, float> height)
+    {
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.Tau / 16f + angleOffset;
+            float r = i % 2 == 0 ? innerRadius : outerRadius;
+            float x = MathF.Cos(angle) * r, z = MathF.Sin(angle) * r;
+            Marker("Spawn Point " + (i + 1), new Vector3(x, height(x, z), z), -angle * 180f / MathF.PI);
+        }
+    }
+
     /// <summary>A named marker (mission start, spawn point) facing along <paramref name="yaw"/>.</summary>
     public SceneObject Marker(string name, Vector3 position, float yaw = 0f) => b.Object(name, Markers, position, GameMath.Euler(0f, yaw, 0f));
 
