@@ -32,6 +32,9 @@ public static class ForestCamp
 
     private static readonly Vector3 Pond = new(24f, 0f, 26f);
 
+    // Where missions begin; trees keep clear of them so the player starts with a view.
+    private static readonly (Vector3 At, float Yaw)[] Starts = { (new(-60f, 0f, -28f), 100f), (new(58f, 0f, 6f), 270f), (new(-8f, 0f, 60f), 180f), (new(30f, 0f, -58f), 340f) };
+
     public static SceneObject Build(SceneBuilder b)
     {
         EnvironmentLook.ForestDusk.Apply(b);
@@ -236,6 +239,7 @@ public static class ForestCamp
         {
             float x = kit.Random.Range(-70f, 70f), z = kit.Random.Range(-70f, 70f);
             if (new Vector2(x, z).Length() < 14f) continue;
+            if (NearStart(x, z)) continue;
             if (Vector2.Distance(new Vector2(x, z), new Vector2(Pond.X, Pond.Z)) < 15f) continue;
             if (MathF.Abs(x - (-18f + 5f * MathF.Sin(z * 0.07f))) < 5f) continue;
             if (MathF.Abs(new Vector2(x, z).Length() - 34f) < 3f) continue;
@@ -244,6 +248,13 @@ public static class ForestCamp
             else kit.Blob(at + new Vector3(0f, 0.6f, 0f), new Vector3(kit.Random.Range(1.4f, 2.4f), 1.2f, kit.Random.Range(1.4f, 2.4f)), m.Foliage, Rgba32.Lerp(PineLight, GrassDark, kit.Random.Value), null);
             placed++;
         }
+    }
+
+    private static bool NearStart(float x, float z)
+    {
+        for (int i = 0; i < Starts.Length; i++)
+            if (Vector2.Distance(new Vector2(x, z), new Vector2(Starts[i].At.X, Starts[i].At.Z)) < 9f) return true;
+        return false;
     }
 
     private static void PineTree(LevelKit kit, EnvironmentMaterials m, Vector3 at, float scale)
@@ -259,7 +270,7 @@ public static class ForestCamp
 
     private static void Markers(LevelKit kit)
     {
-        (Vector3 At, float Yaw)[] starts = { (new(-60f, 0f, -28f), 100f), (new(58f, 0f, 6f), 270f), (new(-8f, 0f, 60f), 180f), (new(30f, 0f, -58f), 340f) };
+        (Vector3 At, float Yaw)[] starts = Starts;
         for (int i = 0; i < starts.Length; i++)
             kit.Marker("Mission Start " + (i + 1), starts[i].At with { Y = Ground(starts[i].At.X, starts[i].At.Z) + 0.2f }, starts[i].Yaw);
         kit.SpawnRing(26f, 50f, 0.2f, static (x, z) => Ground(x, z) + 0.2f);
