@@ -32,7 +32,7 @@ public sealed partial class CameraControl
     public Vector3 offsetAmt;
 
     /// <summary>Layers that block the orbiting camera.</summary>
-    public int clipMask = PlayerLayers.ClipMask;
+    public int clipMask = GameLayers.ClipMask;
 
     /// <summary>Wanted orbit distance and the distance after the wall test, world units.</summary>
     public float zoomDistance, currentDistance, previousZoomDist;

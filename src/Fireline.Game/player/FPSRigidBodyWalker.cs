@@ -88,7 +88,7 @@ public sealed partial class FPSRigidBodyWalker : Component
     public float standingCapsuleheight = Tune.StandingCapsuleHeight;
 
     /// <summary>Layers that count as solid for every cast and overlap test of the walker.</summary>
-    public int clipMask = PlayerLayers.ClipMask;
+    public int clipMask = GameLayers.ClipMask;
 
     // ----- landing sounds and the footstep surface -----
     public AudioClip? dirtLand, woodLand, metalLand, stoneLand, waterLand;

@@ -11,10 +11,10 @@ namespace Fireline.Game.World;
 public sealed class FoliageRustle : Component
 {
     /// <summary>Physics layer of the player's body.</summary>
-    public const int PlayerBodyLayer = 11;
+    public const int PlayerBodyLayer = GameLayers.PlayerBody;
 
     /// <summary>Physics layer of the characters' body parts.</summary>
-    public const int CharacterBodyLayer = 13;
+    public const int CharacterBodyLayer = GameLayers.CharacterParts;
 
     /// <summary>The bush's rustle source, added at start: fully placed, heard up to 10 units, fading linearly.</summary>
     public AudioSource? rustleFx;

@@ -30,7 +30,7 @@ public static class DesertOutpost
     {
         EnvironmentLook.DesertMidday.Apply(b);
         var materials = new EnvironmentMaterials();
-        GroundShaper.Build(b, 190f, 14f, new[] { Sand, SandDark, StoneGrey }, Height, Layer, "Sand");
+        GroundShaper.Build(b, 190f, 14f, new[] { Sand, SandDark, StoneGrey }, Height, Layer, GameTags.Sand);
 
         var kit = new LevelKit(b, "Desert Outpost");
         Perimeter(kit, materials);
@@ -84,7 +84,7 @@ public static class DesertOutpost
                 };
                 Vector3 size = side < 2 ? new Vector3(len, height, thick) : new Vector3(thick, height, len);
                 Rgba32 tint = Rgba32.Lerp(Adobe, AdobeLight, kit.Random.Value * 0.6f);
-                kit.Block(c, size, m.Adobe, tint, "Stone");
+                kit.Block(c, size, m.Adobe, tint, GameTags.Stone);
                 // Buttresses every segment break the long wall into readable bays.
                 Vector3 pier = side < 2 ? new Vector3(1.4f, height + 0.6f, thick + 0.6f) : new Vector3(thick + 0.6f, height + 0.6f, 1.4f);
                 Vector3 pierPos = side switch
@@ -94,11 +94,11 @@ public static class DesertOutpost
                     2 => new Vector3(Half, (height + 0.6f) / 2f, along),
                     _ => new Vector3(-Half, (height + 0.6f) / 2f, along),
                 };
-                kit.Block(pierPos, pier, m.Adobe, Adobe.Scaled(0.9f), "Stone");
+                kit.Block(pierPos, pier, m.Adobe, Adobe.Scaled(0.9f), GameTags.Stone);
             }
         }
         // A tall invisible fence stops anyone climbing over the wall from a roof.
-        kit.Fence(Half + 1f, 10f, 12f, "Stone");
+        kit.Fence(Half + 1f, 10f, 12f, GameTags.Stone);
     }
 
     private static void Riverbed(LevelKit kit, EnvironmentMaterials m)
@@ -108,23 +108,23 @@ public static class DesertOutpost
             float z = 0.45f * x + 8f + 6f * MathF.Sin(x * 0.06f) + kit.Random.Range(-3f, 3f);
             if (MathF.Abs(z) > Half - 6f) continue;
             var size = new Vector3(kit.Random.Range(0.8f, 2.2f), kit.Random.Range(0.5f, 1.2f), kit.Random.Range(0.8f, 2f));
-            kit.Blob(new Vector3(x, 0.2f, z), size, m.Stone, Rgba32.Lerp(StoneGrey, SandDark, kit.Random.Value * 0.5f), "Stone");
+            kit.Blob(new Vector3(x, 0.2f, z), size, m.Stone, Rgba32.Lerp(StoneGrey, SandDark, kit.Random.Value * 0.5f), GameTags.Stone);
         }
         // A footbridge of planks over the riverbed near the market.
         Vector3 bridge = new(6f, 1.1f, 11.5f);
-        kit.Block(bridge, new Vector3(3f, 0.25f, 11f), m.Wood, WoodBrown, "Wood", 24f);
+        kit.Block(bridge, new Vector3(3f, 0.25f, 11f), m.Wood, WoodBrown, GameTags.Wood, 24f);
     }
 
     private static void Compound(LevelKit kit, EnvironmentMaterials m, Vector3 c)
     {
         const float size = 30f, wallH = 3.2f, t = 0.8f;
         // Four walls with a gate in the east wall.
-        kit.Block(c + new Vector3(0f, wallH / 2f, size / 2f), new Vector3(size, wallH, t), m.Adobe, Adobe, "Stone");
-        kit.Block(c + new Vector3(0f, wallH / 2f, -size / 2f), new Vector3(size, wallH, t), m.Adobe, Adobe, "Stone");
-        kit.Block(c + new Vector3(-size / 2f, wallH / 2f, 0f), new Vector3(t, wallH, size), m.Adobe, Adobe, "Stone");
-        kit.Block(c + new Vector3(size / 2f, wallH / 2f, 9f), new Vector3(t, wallH, 12f), m.Adobe, Adobe, "Stone");
-        kit.Block(c + new Vector3(size / 2f, wallH / 2f, -9f), new Vector3(t, wallH, 12f), m.Adobe, Adobe, "Stone");
-        kit.Block(c + new Vector3(size / 2f, wallH + 0.4f, 0f), new Vector3(t + 0.4f, 0.8f, 7f), m.Wood, WoodBrown, "Wood");
+        kit.Block(c + new Vector3(0f, wallH / 2f, size / 2f), new Vector3(size, wallH, t), m.Adobe, Adobe, GameTags.Stone);
+        kit.Block(c + new Vector3(0f, wallH / 2f, -size / 2f), new Vector3(size, wallH, t), m.Adobe, Adobe, GameTags.Stone);
+        kit.Block(c + new Vector3(-size / 2f, wallH / 2f, 0f), new Vector3(t, wallH, size), m.Adobe, Adobe, GameTags.Stone);
+        kit.Block(c + new Vector3(size / 2f, wallH / 2f, 9f), new Vector3(t, wallH, 12f), m.Adobe, Adobe, GameTags.Stone);
+        kit.Block(c + new Vector3(size / 2f, wallH / 2f, -9f), new Vector3(t, wallH, 12f), m.Adobe, Adobe, GameTags.Stone);
+        kit.Block(c + new Vector3(size / 2f, wallH + 0.4f, 0f), new Vector3(t + 0.4f, 0.8f, 7f), m.Wood, WoodBrown, GameTags.Wood);
         House(kit, m, c + new Vector3(-6f, 0f, 6f), 10f, 8f, 6.4f, 0f, ladder: true);
         Watchtower(kit, m, c + new Vector3(11f, 0f, -11f));
         for (int i = 0; i < 6; i++)
@@ -159,24 +159,24 @@ public static class DesertOutpost
         float bottom = -0.5f, wallH = h - bottom;
         float mid = bottom + wallH / 2f;
         // Back and side walls.
-        kit.Block(P(0f, mid, -d / 2f), new Vector3(w, wallH, t), m.Adobe, tint, "Stone", yaw);
-        kit.Block(P(-w / 2f, mid, 0f), new Vector3(t, wallH, d), m.Adobe, tint, "Stone", yaw);
-        kit.Block(P(w / 2f, mid, 0f), new Vector3(t, wallH, d), m.Adobe, tint, "Stone", yaw);
+        kit.Block(P(0f, mid, -d / 2f), new Vector3(w, wallH, t), m.Adobe, tint, GameTags.Stone, yaw);
+        kit.Block(P(-w / 2f, mid, 0f), new Vector3(t, wallH, d), m.Adobe, tint, GameTags.Stone, yaw);
+        kit.Block(P(w / 2f, mid, 0f), new Vector3(t, wallH, d), m.Adobe, tint, GameTags.Stone, yaw);
         // Front wall in three pieces around the door.
         float side = (w - door) / 2f;
-        kit.Block(P(-(door + side) / 2f, mid, d / 2f), new Vector3(side, wallH, t), m.Adobe, tint, "Stone", yaw);
-        kit.Block(P((door + side) / 2f, mid, d / 2f), new Vector3(side, wallH, t), m.Adobe, tint, "Stone", yaw);
+        kit.Block(P(-(door + side) / 2f, mid, d / 2f), new Vector3(side, wallH, t), m.Adobe, tint, GameTags.Stone, yaw);
+        kit.Block(P((door + side) / 2f, mid, d / 2f), new Vector3(side, wallH, t), m.Adobe, tint, GameTags.Stone, yaw);
         float lintel = h - doorH;
-        kit.Block(P(0f, doorH + lintel / 2f, d / 2f), new Vector3(door, lintel, t), m.Adobe, tint, "Stone", yaw);
+        kit.Block(P(0f, doorH + lintel / 2f, d / 2f), new Vector3(door, lintel, t), m.Adobe, tint, GameTags.Stone, yaw);
         // Floors: a second storey on tall houses.
-        kit.Block(P(0f, 0.9f, 0f), new Vector3(w - t, 0.2f, d - t), m.Wood, WoodBrown.Scaled(0.9f), "Wood", yaw);
-        if (h > 5f) kit.Block(P(0f, h / 2f + 0.4f, -d / 4f), new Vector3(w - t, 0.2f, d / 2f), m.Wood, WoodBrown, "Wood", yaw);
+        kit.Block(P(0f, 0.9f, 0f), new Vector3(w - t, 0.2f, d - t), m.Wood, WoodBrown.Scaled(0.9f), GameTags.Wood, yaw);
+        if (h > 5f) kit.Block(P(0f, h / 2f + 0.4f, -d / 4f), new Vector3(w - t, 0.2f, d / 2f), m.Wood, WoodBrown, GameTags.Wood, yaw);
         // Roof and parapet.
-        kit.Block(P(0f, h + 0.15f, 0f), new Vector3(w + 0.3f, 0.3f, d + 0.3f), m.Adobe, tint.Scaled(0.95f), "Stone", yaw);
-        kit.Block(P(0f, h + 0.6f, d / 2f), new Vector3(w + 0.3f, 0.6f, 0.25f), m.Adobe, tint, "Stone", yaw);
-        kit.Block(P(0f, h + 0.6f, -d / 2f), new Vector3(w + 0.3f, 0.6f, 0.25f), m.Adobe, tint, "Stone", yaw);
-        kit.Block(P(-w / 2f, h + 0.6f, 0f), new Vector3(0.25f, 0.6f, d), m.Adobe, tint, "Stone", yaw);
-        kit.Block(P(w / 2f, h + 0.6f, 0f), new Vector3(0.25f, 0.6f, d), m.Adobe, tint, "Stone", yaw);
+        kit.Block(P(0f, h + 0.15f, 0f), new Vector3(w + 0.3f, 0.3f, d + 0.3f), m.Adobe, tint.Scaled(0.95f), GameTags.Stone, yaw);
+        kit.Block(P(0f, h + 0.6f, d / 2f), new Vector3(w + 0.3f, 0.6f, 0.25f), m.Adobe, tint, GameTags.Stone, yaw);
+        kit.Block(P(0f, h + 0.6f, -d / 2f), new Vector3(w + 0.3f, 0.6f, 0.25f), m.Adobe, tint, GameTags.Stone, yaw);
+        kit.Block(P(-w / 2f, h + 0.6f, 0f), new Vector3(0.25f, 0.6f, d), m.Adobe, tint, GameTags.Stone, yaw);
+        kit.Block(P(w / 2f, h + 0.6f, 0f), new Vector3(0.25f, 0.6f, d), m.Adobe, tint, GameTags.Stone, yaw);
         // Dark window recesses and a wooden door frame.
         for (float wx = -w / 2f + 1.5f; wx < w / 2f - 1f; wx += 2.6f)
         {
@@ -208,12 +208,12 @@ public static class DesertOutpost
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -1.6f : 1.6f, z = i < 2 ? -1.6f : 1.6f;
-            kit.Block(at + new Vector3(x, h / 2f, z), new Vector3(0.3f, h, 0.3f), m.Wood, WoodBrown, "Wood");
+            kit.Block(at + new Vector3(x, h / 2f, z), new Vector3(0.3f, h, 0.3f), m.Wood, WoodBrown, GameTags.Wood);
         }
-        kit.Block(at + new Vector3(0f, h, 0f), new Vector3(4f, 0.25f, 4f), m.Wood, WoodBrown.Scaled(1.1f), "Wood");
-        kit.Block(at + new Vector3(0f, h + 0.6f, 2f), new Vector3(4f, 1f, 0.12f), m.Wood, WoodBrown, "Wood");
-        kit.Block(at + new Vector3(0f, h + 0.6f, -2f), new Vector3(4f, 1f, 0.12f), m.Wood, WoodBrown, "Wood");
-        kit.Block(at + new Vector3(2f, h + 0.6f, 0f), new Vector3(0.12f, 1f, 4f), m.Wood, WoodBrown, "Wood");
+        kit.Block(at + new Vector3(0f, h, 0f), new Vector3(4f, 0.25f, 4f), m.Wood, WoodBrown.Scaled(1.1f), GameTags.Wood);
+        kit.Block(at + new Vector3(0f, h + 0.6f, 2f), new Vector3(4f, 1f, 0.12f), m.Wood, WoodBrown, GameTags.Wood);
+        kit.Block(at + new Vector3(0f, h + 0.6f, -2f), new Vector3(4f, 1f, 0.12f), m.Wood, WoodBrown, GameTags.Wood);
+        kit.Block(at + new Vector3(2f, h + 0.6f, 0f), new Vector3(0.12f, 1f, 4f), m.Wood, WoodBrown, GameTags.Wood);
         kit.Decor(at + new Vector3(0f, h + 2.6f, 0f), new Vector3(4.6f, 0.15f, 4.6f), m.Cloth, ClothTeal);
         for (int i = 0; i < 4; i++)
         {
@@ -234,7 +234,7 @@ public static class DesertOutpost
             Stall(kit, m, at, yaw, cloths[i % 3]);
         }
         // A stone well in the middle of the square.
-        kit.Cylinder(c + new Vector3(0f, 0.5f, 0f), 1.3f, 1f, m.Stone, StoneGrey, "Stone");
+        kit.Cylinder(c + new Vector3(0f, 0.5f, 0f), 1.3f, 1f, m.Stone, StoneGrey, GameTags.Stone);
         kit.Decor(c + new Vector3(0f, 2.3f, 0f), new Vector3(2.8f, 0.15f, 0.25f), m.Wood, WoodBrown);
         kit.Decor(c + new Vector3(-1.3f, 1.7f, 0f), new Vector3(0.15f, 1.4f, 0.15f), m.Wood, WoodBrown);
         kit.Decor(c + new Vector3(1.3f, 1.7f, 0f), new Vector3(0.15f, 1.4f, 0.15f), m.Wood, WoodBrown);
@@ -244,7 +244,7 @@ public static class DesertOutpost
     {
         Quaternion turn = Fireline.Engine.Mathematics.GameMath.Euler(0f, yaw, 0f);
         Vector3 P(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), turn);
-        kit.Block(P(0f, 1.5f, 0f), new Vector3(3f, 0.9f, 1.2f), m.Wood, WoodBrown, "Wood", yaw);
+        kit.Block(P(0f, 1.5f, 0f), new Vector3(3f, 0.9f, 1.2f), m.Wood, WoodBrown, GameTags.Wood, yaw);
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -1.5f : 1.5f, z = i < 2 ? -0.8f : 1.4f;
@@ -267,7 +267,7 @@ public static class DesertOutpost
         {
             float lean = kit.Random.Range(-9f, 9f), lean2 = kit.Random.Range(-9f, 9f);
             float h = kit.Random.Range(6f, 9f);
-            kit.Cylinder(spot, 0.22f, h, m.Wood, Rgba32.FromHex(0x9C7A52), "Wood", lean, lean2);
+            kit.Cylinder(spot, 0.22f, h, m.Wood, Rgba32.FromHex(0x9C7A52), GameTags.Wood, lean, lean2);
             Quaternion tilt = Fireline.Engine.Mathematics.GameMath.Euler(lean, 0f, lean2);
             Vector3 top = spot + Vector3.Transform(new Vector3(0f, h, 0f), tilt);
             for (int f = 0; f < 7; f++)
@@ -299,18 +299,18 @@ public static class DesertOutpost
                 for (int n = 0; n < 5 - row; n++)
                 {
                     Vector3 p = bag.At + Vector3.Transform(new Vector3((n - (4 - row) / 2f) * 0.75f, 1.1f + row * 0.32f, 0f), turn);
-                    kit.Blob(p, new Vector3(0.8f, 0.36f, 0.5f), m.Cloth, Rgba32.FromHex(0xB59B6E), "Sand");
+                    kit.Blob(p, new Vector3(0.8f, 0.36f, 0.5f), m.Cloth, Rgba32.FromHex(0xB59B6E), GameTags.Sand);
                 }
-            kit.Collide(bag.At + new Vector3(0f, 1.4f, 0f), new Vector3(3.6f, 1f, 0.5f), "Sand", bag.Yaw);
+            kit.Collide(bag.At + new Vector3(0f, 1.4f, 0f), new Vector3(3.6f, 1f, 0.5f), GameTags.Sand, bag.Yaw);
         }
     }
 
     private static void Crate(LevelKit kit, EnvironmentMaterials m, Vector3 at, float size)
     {
         float yaw = kit.Random.Range(0f, 90f);
-        kit.Block(at + new Vector3(0f, 1f + size / 2f - 0.1f, 0f), new Vector3(size, size, size), m.Crate, Rgba32.Lerp(WoodBrown, Rgba32.FromHex(0xB07A48), kit.Random.Value), "Wood", yaw);
+        kit.Block(at + new Vector3(0f, 1f + size / 2f - 0.1f, 0f), new Vector3(size, size, size), m.Crate, Rgba32.Lerp(WoodBrown, Rgba32.FromHex(0xB07A48), kit.Random.Value), GameTags.Wood, yaw);
         if (kit.Random.Value < 0.35f)
-            kit.Block(at + new Vector3(0f, 1f + size * 1.4f - 0.1f, 0f), new Vector3(size * 0.8f, size * 0.8f, size * 0.8f), m.Crate, WoodBrown, "Wood", yaw + 20f);
+            kit.Block(at + new Vector3(0f, 1f + size * 1.4f - 0.1f, 0f), new Vector3(size * 0.8f, size * 0.8f, size * 0.8f), m.Crate, WoodBrown, GameTags.Wood, yaw + 20f);
     }
 
     private static void Barrels(LevelKit kit, EnvironmentMaterials m, Vector3 at)
@@ -320,14 +320,14 @@ public static class DesertOutpost
         {
             Vector3 p = at + new Vector3(i * 0.8f, 0.9f, kit.Random.Range(-0.2f, 0.2f));
             Rgba32 tint = i % 2 == 0 ? Rgba32.FromHex(0x4F6B45) : Rgba32.FromHex(0x8B3A2E);
-            kit.Cylinder(p, 0.38f, 1.1f, m.Metal, tint, "Metal");
+            kit.Cylinder(p, 0.38f, 1.1f, m.Metal, tint, GameTags.Metal);
         }
     }
 
     private static void Minaret(LevelKit kit, EnvironmentMaterials m, Vector3 at)
     {
-        kit.Block(at + new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4f), m.Adobe, AdobeLight, "Stone");
-        kit.Cylinder(at + new Vector3(0f, 3f, 0f), 1.2f, 12f, m.Adobe, AdobeLight, "Stone");
+        kit.Block(at + new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4f), m.Adobe, AdobeLight, GameTags.Stone);
+        kit.Cylinder(at + new Vector3(0f, 3f, 0f), 1.2f, 12f, m.Adobe, AdobeLight, GameTags.Stone);
         kit.Cylinder(at + new Vector3(0f, 15f, 0f), 1.7f, 0.5f, m.Stone, StoneGrey, null);
         kit.Cylinder(at + new Vector3(0f, 15.5f, 0f), 1f, 2.5f, m.Adobe, AdobeLight, null);
         kit.Cone(at + new Vector3(0f, 18f, 0f), 1.1f, 2.6f, m.Metal, ClothTeal);

@@ -17,13 +17,13 @@ public sealed class EnvironmentMaterials
     private static readonly Lazy<Texture> grain = new(() => TextureFactory.Noise(32, Rgba32.FromHex(0xE0E0E0), Rgba32.White, 8, 33));
 
     public Material Adobe { get; } = new("Adobe", Vector4.One, plaster.Value) { TextureScale = new Vector2(0.5f, 0.5f) };
-    public Material Stone { get; } = new("Stone", Vector4.One, stone.Value) { TextureScale = new Vector2(0.5f, 0.5f) };
-    public Material Wood { get; } = new("Wood", Vector4.One, planks.Value);
+    public Material Stone { get; } = new(GameTags.Stone, Vector4.One, stone.Value) { TextureScale = new Vector2(0.5f, 0.5f) };
+    public Material Wood { get; } = new(GameTags.Wood, Vector4.One, planks.Value);
     public Material Crate { get; } = new("Crate", Vector4.One, crate.Value);
-    public Material Metal { get; } = new("Metal", Vector4.One, metal.Value);
+    public Material Metal { get; } = new(GameTags.Metal, Vector4.One, metal.Value);
     public Material Cloth { get; } = new("Cloth", Vector4.One, grain.Value) { DoubleSided = true };
     public Material Foliage { get; } = new("Foliage", Vector4.One, grain.Value) { DoubleSided = true };
     public Material Concrete { get; } = new("Concrete", Vector4.One, plaster.Value) { TextureScale = new Vector2(0.25f, 0.25f) };
-    public Material Glass { get; } = new("Glass", new Vector4(0.7f, 0.85f, 0.95f, 0.45f)) { Mode = SurfaceMode.Transparent };
+    public Material Glass { get; } = new(GameTags.Glass, new Vector4(0.7f, 0.85f, 0.95f, 0.45f)) { Mode = SurfaceMode.Transparent };
     public Material Plain { get; } = new("Plain", Vector4.One);
 }

@@ -39,7 +39,7 @@ public static class ForestCamp
     {
         EnvironmentLook.ForestDusk.Apply(b);
         var m = new EnvironmentMaterials();
-        GroundShaper.Build(b, 190f, 26f, new[] { Grass, GrassDark, Dirt, Gravel }, Height, Layer, "Grass");
+        GroundShaper.Build(b, 190f, 26f, new[] { Grass, GrassDark, Dirt, Gravel }, Height, Layer, GameTags.Grass);
         var kit = new LevelKit(b, "Forest Camp");
 
         Cabins(kit, m);
@@ -50,7 +50,7 @@ public static class ForestCamp
         Trees(kit, m);
         Markers(kit);
         // The hills past the fence are the edge of the map.
-        kit.Fence(Half + 3f, 8f, 20f, "Grass");
+        kit.Fence(Half + 3f, 8f, 20f, GameTags.Grass);
         kit.Finish();
         return kit.Root;
     }
@@ -93,15 +93,15 @@ public static class ForestCamp
         Quaternion turn = GameMath.Euler(0f, yaw, 0f);
         Vector3 P(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), turn);
         const float wallH = 2.8f, t = 0.4f, door = 1.4f;
-        kit.Block(P(0f, 0.1f, 0f), new Vector3(w + 0.6f, 0.8f, d + 0.6f), m.Stone, Gravel, "Stone", yaw);
+        kit.Block(P(0f, 0.1f, 0f), new Vector3(w + 0.6f, 0.8f, d + 0.6f), m.Stone, Gravel, GameTags.Stone, yaw);
         float y0 = 0.5f;
-        kit.Collide(P(0f, y0 + wallH / 2f, -d / 2f), new Vector3(w, wallH, t), "Wood", yaw);
-        kit.Collide(P(-w / 2f, y0 + wallH / 2f, 0f), new Vector3(t, wallH, d), "Wood", yaw);
-        kit.Collide(P(w / 2f, y0 + wallH / 2f, 0f), new Vector3(t, wallH, d), "Wood", yaw);
+        kit.Collide(P(0f, y0 + wallH / 2f, -d / 2f), new Vector3(w, wallH, t), GameTags.Wood, yaw);
+        kit.Collide(P(-w / 2f, y0 + wallH / 2f, 0f), new Vector3(t, wallH, d), GameTags.Wood, yaw);
+        kit.Collide(P(w / 2f, y0 + wallH / 2f, 0f), new Vector3(t, wallH, d), GameTags.Wood, yaw);
         float side = (w - door) / 2f;
-        kit.Collide(P(-(door + side) / 2f, y0 + wallH / 2f, d / 2f), new Vector3(side, wallH, t), "Wood", yaw);
-        kit.Collide(P((door + side) / 2f, y0 + wallH / 2f, d / 2f), new Vector3(side, wallH, t), "Wood", yaw);
-        kit.Collide(P(0f, y0 + 2.4f, d / 2f), new Vector3(door, 0.8f, t), "Wood", yaw);
+        kit.Collide(P(-(door + side) / 2f, y0 + wallH / 2f, d / 2f), new Vector3(side, wallH, t), GameTags.Wood, yaw);
+        kit.Collide(P((door + side) / 2f, y0 + wallH / 2f, d / 2f), new Vector3(side, wallH, t), GameTags.Wood, yaw);
+        kit.Collide(P(0f, y0 + 2.4f, d / 2f), new Vector3(door, 0.8f, t), GameTags.Wood, yaw);
         // Logs: horizontal cylinders, every other course a shade lighter.
         for (int course = 0; course < 8; course++)
         {
@@ -117,10 +117,10 @@ public static class ForestCamp
                 LogAlong(kit, m, P(door / 2f, y, d / 2f), P(w / 2f + 0.3f, y, d / 2f), tint);
             }
         }
-        kit.Block(P(0f, y0 + 0.05f, 0f), new Vector3(w - t, 0.1f, d - t), m.Wood, LogLight, "Wood", yaw);
+        kit.Block(P(0f, y0 + 0.05f, 0f), new Vector3(w - t, 0.1f, d - t), m.Wood, LogLight, GameTags.Wood, yaw);
         // Pitched roof from two tilted slabs, gables filled.
         float roofY = y0 + wallH + 0.9f;
-        kit.Collide(P(0f, roofY - 0.2f, 0f), new Vector3(w + 1f, 0.4f, d + 1f), "Wood", yaw);
+        kit.Collide(P(0f, roofY - 0.2f, 0f), new Vector3(w + 1f, 0.4f, d + 1f), GameTags.Wood, yaw);
         kit.Decor(P(0f, roofY, -d / 4f - 0.1f), new Vector3(w + 1f, 0.2f, d / 2f + 0.9f), m.Wood, Roof, yaw, pitch: -28f);
         kit.Decor(P(0f, roofY, d / 4f + 0.1f), new Vector3(w + 1f, 0.2f, d / 2f + 0.9f), m.Wood, Roof, yaw, pitch: 28f);
         kit.Decor(P(w / 2f - 1.2f, roofY + 0.8f, -d / 4f), new Vector3(0.8f, 2f, 0.8f), m.Stone, Gravel);
@@ -147,12 +147,12 @@ public static class ForestCamp
             for (int i = 0; i < 4; i++)
             {
                 float x = i % 2 == 0 ? -1.8f : 1.8f, z = i < 2 ? -1.8f : 1.8f;
-                kit.Cylinder(at + new Vector3(x, -0.5f, z), 0.2f, h + 0.5f, m.Wood, Log, "Wood");
+                kit.Cylinder(at + new Vector3(x, -0.5f, z), 0.2f, h + 0.5f, m.Wood, Log, GameTags.Wood);
             }
-            kit.Block(at + new Vector3(0f, h, 0f), new Vector3(4.4f, 0.25f, 4.4f), m.Wood, LogLight, "Wood");
-            kit.Block(at + new Vector3(0f, h + 0.55f, 2.2f), new Vector3(4.4f, 0.9f, 0.12f), m.Wood, Log, "Wood");
-            kit.Block(at + new Vector3(0f, h + 0.55f, -2.2f), new Vector3(4.4f, 0.9f, 0.12f), m.Wood, Log, "Wood");
-            kit.Block(at + new Vector3(2.2f, h + 0.55f, 0f), new Vector3(0.12f, 0.9f, 4.4f), m.Wood, Log, "Wood");
+            kit.Block(at + new Vector3(0f, h, 0f), new Vector3(4.4f, 0.25f, 4.4f), m.Wood, LogLight, GameTags.Wood);
+            kit.Block(at + new Vector3(0f, h + 0.55f, 2.2f), new Vector3(4.4f, 0.9f, 0.12f), m.Wood, Log, GameTags.Wood);
+            kit.Block(at + new Vector3(0f, h + 0.55f, -2.2f), new Vector3(4.4f, 0.9f, 0.12f), m.Wood, Log, GameTags.Wood);
+            kit.Block(at + new Vector3(2.2f, h + 0.55f, 0f), new Vector3(0.12f, 0.9f, 4.4f), m.Wood, Log, GameTags.Wood);
             kit.Cone(at + new Vector3(0f, h + 2.4f, 0f), 3.4f, 1.8f, m.Wood, Roof);
             for (int i = 0; i < 4; i++)
             {
@@ -173,7 +173,7 @@ public static class ForestCamp
         for (int i = 0; i < 6; i++)
         {
             Vector3 p = start + new Vector3(i * 1.6f, waterY + 0.45f, i * 1.3f);
-            kit.Block(p, new Vector3(2f, 0.15f, 1.7f), m.Wood, i % 2 == 0 ? LogLight : Log, "Wood", 50f);
+            kit.Block(p, new Vector3(2f, 0.15f, 1.7f), m.Wood, i % 2 == 0 ? LogLight : Log, GameTags.Wood, 50f);
             kit.Cylinder(p + new Vector3(0.8f, -2f, 0.6f), 0.12f, 2f, m.Wood, Log, null);
             kit.Cylinder(p + new Vector3(-0.8f, -2f, -0.6f), 0.12f, 2f, m.Wood, Log, null);
         }
@@ -181,7 +181,7 @@ public static class ForestCamp
         {
             float a = i * MathF.Tau / 10f;
             Vector3 p = Pond + new Vector3(MathF.Cos(a) * 12.5f, 0f, MathF.Sin(a) * 12.5f);
-            kit.Blob(p with { Y = Ground(p.X, p.Z) }, new Vector3(1.4f, 0.6f, 1.1f), m.Stone, Gravel, "Stone");
+            kit.Blob(p with { Y = Ground(p.X, p.Z) }, new Vector3(1.4f, 0.6f, 1.1f), m.Stone, Gravel, GameTags.Stone);
         }
     }
 
@@ -190,7 +190,7 @@ public static class ForestCamp
         float z = 6f;
         float x = -18f + 5f * MathF.Sin(z * 0.07f);
         float y = MathF.Max(Ground(x - 6f, z), Ground(x + 6f, z)) + 0.1f;
-        kit.Block(new Vector3(x, y, z), new Vector3(12f, 0.25f, 3f), m.Wood, LogLight, "Wood");
+        kit.Block(new Vector3(x, y, z), new Vector3(12f, 0.25f, 3f), m.Wood, LogLight, GameTags.Wood);
         kit.Decor(new Vector3(x, y + 0.9f, z + 1.4f), new Vector3(12f, 0.12f, 0.12f), m.Wood, Log);
         kit.Decor(new Vector3(x, y + 0.9f, z - 1.4f), new Vector3(12f, 0.12f, 0.12f), m.Wood, Log);
         for (float px = -5.5f; px <= 5.5f; px += 2.75f)
@@ -229,7 +229,7 @@ public static class ForestCamp
         kit.Decor(at + new Vector3(0f, 0.6f, 0f), new Vector3(0.14f, 1.3f, 0.14f), m.Wood, Log, shadows: false);
         kit.Decor(at + along * 1.5f + new Vector3(0f, 0.95f, 0f), new Vector3(3f, 0.1f, 0.08f), m.Wood, LogLight, yaw, shadows: false);
         kit.Decor(at + along * 1.5f + new Vector3(0f, 0.5f, 0f), new Vector3(3f, 0.1f, 0.08f), m.Wood, LogLight, yaw, shadows: false);
-        kit.Collide(at + along * 1.5f + new Vector3(0f, 0.7f, 0f), new Vector3(3f, 1.2f, 0.15f), "Wood", yaw);
+        kit.Collide(at + along * 1.5f + new Vector3(0f, 0.7f, 0f), new Vector3(3f, 1.2f, 0.15f), GameTags.Wood, yaw);
     }
 
     private static void Trees(LevelKit kit, EnvironmentMaterials m)
@@ -259,7 +259,7 @@ public static class ForestCamp
 
     private static void PineTree(LevelKit kit, EnvironmentMaterials m, Vector3 at, float scale)
     {
-        kit.Cylinder(at, 0.25f * scale, 3f * scale, m.Wood, Log, "Wood");
+        kit.Cylinder(at, 0.25f * scale, 3f * scale, m.Wood, Log, GameTags.Wood);
         for (int tier = 0; tier < 3; tier++)
         {
             float r = (2.2f - tier * 0.55f) * scale;

@@ -32,7 +32,7 @@ public static class IndustrialYard
     {
         EnvironmentLook.IndustrialOvercast.Apply(b);
         var m = new EnvironmentMaterials();
-        GroundShaper.Build(b, 190f, 6f, new[] { ConcreteGrey, Asphalt, GravelTone }, Height, Layer, "Stone");
+        GroundShaper.Build(b, 190f, 6f, new[] { ConcreteGrey, Asphalt, GravelTone }, Height, Layer, GameTags.Stone);
         var kit = new LevelKit(b, "Industrial Yard");
 
         Wall(kit, m);
@@ -73,10 +73,10 @@ public static class IndustrialYard
                     _ => new Vector3(-Half, h / 2f, mid),
                 };
                 Vector3 size = side < 2 ? new Vector3(8f, h, t) : new Vector3(t, h, 8f);
-                kit.Block(c, size, m.Concrete, ((int)(a / 8f) & 1) == 0 ? ConcreteGrey : ConcreteDark, "Stone");
+                kit.Block(c, size, m.Concrete, ((int)(a / 8f) & 1) == 0 ? ConcreteGrey : ConcreteDark, GameTags.Stone);
             }
         }
-        kit.Fence(Half + 1f, 10f, 10f, "Stone");
+        kit.Fence(Half + 1f, 10f, 10f, GameTags.Stone);
     }
 
     /// <summary>A steel-clad warehouse with two big doorways, roof lights and a gantry inside.</summary>
@@ -85,26 +85,26 @@ public static class IndustrialYard
         Quaternion turn = GameMath.Euler(0f, yaw, 0f);
         Vector3 P(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), turn);
         const float t = 0.4f, door = 6f, doorH = 5f;
-        kit.Block(P(0f, 0.9f, 0f), new Vector3(w, 0.3f, d), m.Concrete, ConcreteDark, "Stone", yaw);
-        kit.Block(P(-w / 2f, h / 2f, 0f), new Vector3(t, h, d), m.Metal, Steel, "Metal", yaw);
-        kit.Block(P(w / 2f, h / 2f, 0f), new Vector3(t, h, d), m.Metal, Steel, "Metal", yaw);
+        kit.Block(P(0f, 0.9f, 0f), new Vector3(w, 0.3f, d), m.Concrete, ConcreteDark, GameTags.Stone, yaw);
+        kit.Block(P(-w / 2f, h / 2f, 0f), new Vector3(t, h, d), m.Metal, Steel, GameTags.Metal, yaw);
+        kit.Block(P(w / 2f, h / 2f, 0f), new Vector3(t, h, d), m.Metal, Steel, GameTags.Metal, yaw);
         for (int end = -1; end <= 1; end += 2)
         {
             float z = end * d / 2f;
             float side = (w - door) / 2f;
-            kit.Block(P(-(door + side) / 2f, h / 2f, z), new Vector3(side, h, t), m.Metal, Steel.Scaled(1.08f), "Metal", yaw);
-            kit.Block(P((door + side) / 2f, h / 2f, z), new Vector3(side, h, t), m.Metal, Steel.Scaled(1.08f), "Metal", yaw);
-            kit.Block(P(0f, doorH + (h - doorH) / 2f, z), new Vector3(door, h - doorH, t), m.Metal, Steel.Scaled(1.08f), "Metal", yaw);
+            kit.Block(P(-(door + side) / 2f, h / 2f, z), new Vector3(side, h, t), m.Metal, Steel.Scaled(1.08f), GameTags.Metal, yaw);
+            kit.Block(P((door + side) / 2f, h / 2f, z), new Vector3(side, h, t), m.Metal, Steel.Scaled(1.08f), GameTags.Metal, yaw);
+            kit.Block(P(0f, doorH + (h - doorH) / 2f, z), new Vector3(door, h - doorH, t), m.Metal, Steel.Scaled(1.08f), GameTags.Metal, yaw);
             kit.Decor(P(0f, doorH + 0.15f, z + end * 0.25f), new Vector3(door + 0.4f, 0.3f, 0.1f), m.Plain, SafetyYellow, yaw);
         }
-        kit.Block(P(0f, h + 0.2f, 0f), new Vector3(w + 0.8f, 0.4f, d + 0.8f), m.Metal, Rust, "Metal", yaw);
+        kit.Block(P(0f, h + 0.2f, 0f), new Vector3(w + 0.8f, 0.4f, d + 0.8f), m.Metal, Rust, GameTags.Metal, yaw);
         for (float x = -w / 2f + 4f; x < w / 2f - 2f; x += 6f) kit.Decor(P(x, h + 0.45f, 0f), new Vector3(2f, 0.15f, d * 0.7f), m.Glass, Rgba32.White, yaw, shadows: false);
         // Racks of crates and drums inside for cover.
         for (int i = 0; i < 4; i++)
         {
             Vector3 rack = P(-w / 2f + 5f + i * (w - 10f) / 3f, 0f, -d / 4f);
-            kit.Block(rack + new Vector3(0f, 2.1f, 0f), new Vector3(3f, 2.4f, 1.4f), m.Crate, Rgba32.FromHex(0xA07850), "Wood", yaw);
-            kit.Cylinder(P(-w / 2f + 6f + i * (w - 10f) / 3f, 1.05f, d / 4f), 0.4f, 1.2f, m.Metal, i % 2 == 0 ? Rgba32.FromHex(0x2F5F8C) : Rust, "Metal");
+            kit.Block(rack + new Vector3(0f, 2.1f, 0f), new Vector3(3f, 2.4f, 1.4f), m.Crate, Rgba32.FromHex(0xA07850), GameTags.Wood, yaw);
+            kit.Cylinder(P(-w / 2f + 6f + i * (w - 10f) / 3f, 1.05f, d / 4f), 0.4f, 1.2f, m.Metal, i % 2 == 0 ? Rgba32.FromHex(0x2F5F8C) : Rust, GameTags.Metal);
         }
     }
 
@@ -123,7 +123,7 @@ public static class IndustrialYard
                 Rgba32 tint = ContainerColours[kit.Random.Range(0, ContainerColours.Length)];
                 float jitter = level * kit.Random.Range(-4f, 4f);
                 Vector3 c = row.At + new Vector3(0f, 1f + 1.3f + level * 2.6f, 0f);
-                kit.Block(c, new Vector3(12f, 2.6f, 2.45f), m.Metal, tint, "Metal", row.Yaw + jitter);
+                kit.Block(c, new Vector3(12f, 2.6f, 2.45f), m.Metal, tint, GameTags.Metal, row.Yaw + jitter);
                 Quaternion turn = GameMath.Euler(0f, row.Yaw + jitter, 0f);
                 kit.Decor(c + Vector3.Transform(new Vector3(6.02f, 0f, 0f), turn), new Vector3(0.05f, 2.4f, 2.3f), m.Plain, tint.Scaled(0.7f), row.Yaw + jitter);
             }
@@ -136,14 +136,14 @@ public static class IndustrialYard
         Vector3 from = new(0f, 0f, 56f), to = new(40f, 0f, 56f);
         const float y = 5f;
         float length = to.X - from.X;
-        kit.Block(new Vector3((from.X + to.X) / 2f, y, from.Z), new Vector3(length, 0.2f, 2.2f), m.Metal, Steel, "Metal");
+        kit.Block(new Vector3((from.X + to.X) / 2f, y, from.Z), new Vector3(length, 0.2f, 2.2f), m.Metal, Steel, GameTags.Metal);
         kit.Decor(new Vector3((from.X + to.X) / 2f, y + 1f, from.Z + 1.05f), new Vector3(length, 0.08f, 0.08f), m.Plain, SafetyYellow);
         kit.Decor(new Vector3((from.X + to.X) / 2f, y + 1f, from.Z - 1.05f), new Vector3(length, 0.08f, 0.08f), m.Plain, SafetyYellow);
-        kit.Collide(new Vector3((from.X + to.X) / 2f, y + 0.6f, from.Z + 1.1f), new Vector3(length, 1f, 0.1f), "Metal", 0f);
+        kit.Collide(new Vector3((from.X + to.X) / 2f, y + 0.6f, from.Z + 1.1f), new Vector3(length, 1f, 0.1f), GameTags.Metal, 0f);
         for (float x = from.X; x <= to.X; x += 5f)
         {
-            kit.Cylinder(new Vector3(x, 0.8f, from.Z + 0.9f), 0.12f, y - 0.8f, m.Metal, Steel, "Metal");
-            kit.Cylinder(new Vector3(x, 0.8f, from.Z - 0.9f), 0.12f, y - 0.8f, m.Metal, Steel, "Metal");
+            kit.Cylinder(new Vector3(x, 0.8f, from.Z + 0.9f), 0.12f, y - 0.8f, m.Metal, Steel, GameTags.Metal);
+            kit.Cylinder(new Vector3(x, 0.8f, from.Z - 0.9f), 0.12f, y - 0.8f, m.Metal, Steel, GameTags.Metal);
             kit.Decor(new Vector3(x, y + 0.5f, from.Z + 1.05f), new Vector3(0.06f, 1f, 0.06f), m.Plain, SafetyYellow);
             kit.Decor(new Vector3(x, y + 0.5f, from.Z - 1.05f), new Vector3(0.06f, 1f, 0.06f), m.Plain, SafetyYellow);
         }
@@ -159,7 +159,7 @@ public static class IndustrialYard
         {
             float y = top.Y + rise - (i + 1) * 0.25f;
             Vector3 c = new(top.X + direction * (i * 0.3f + 0.15f), y + 0.125f, top.Z);
-            kit.Block(c, new Vector3(0.32f, 0.25f, 1.6f), m.Metal, Steel.Scaled(i % 2 == 0 ? 1f : 1.1f), "Metal");
+            kit.Block(c, new Vector3(0.32f, 0.25f, 1.6f), m.Metal, Steel.Scaled(i % 2 == 0 ? 1f : 1.1f), GameTags.Metal);
         }
     }
 
@@ -170,9 +170,9 @@ public static class IndustrialYard
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -1.6f : 1.6f, z = i < 2 ? -1.6f : 1.6f;
-            kit.Cylinder(shaft + new Vector3(x, 0f, z), 0.14f, 11f, m.Metal, SafetyYellow, "Metal");
+            kit.Cylinder(shaft + new Vector3(x, 0f, z), 0.14f, 11f, m.Metal, SafetyYellow, GameTags.Metal);
         }
-        kit.Block(shaft + new Vector3(0f, 10.2f, 0f), new Vector3(6f, 0.25f, 4f), m.Metal, Steel, "Metal");
+        kit.Block(shaft + new Vector3(0f, 10.2f, 0f), new Vector3(6f, 0.25f, 4f), m.Metal, Steel, GameTags.Metal);
         kit.Marker("Elevator", shaft + new Vector3(0f, 0.15f, 0f)).Transform.LocalScale = new Vector3(3f, 9.2f, 3f);
         // A moving platform's route across the yard's drainage ditch.
         kit.Marker("Moving Platform", new Vector3(14f, 1.4f, -4f)).Transform.LocalScale = new Vector3(3f, 0.3f, 3f);
@@ -189,14 +189,14 @@ public static class IndustrialYard
         }
         for (float z = -38f; z < 40f; z += 10f)
         {
-            kit.Block(new Vector3(-64f, 2.2f, z), new Vector3(0.3f, 2.6f, 0.3f), m.Metal, Steel, "Metal");
+            kit.Block(new Vector3(-64f, 2.2f, z), new Vector3(0.3f, 2.6f, 0.3f), m.Metal, Steel, GameTags.Metal);
             kit.Decor(new Vector3(-64f, 2.7f, z), new Vector3(1.6f, 0.2f, 0.3f), m.Metal, Steel);
         }
-        kit.Collide(new Vector3(-64f, 3.7f, 0f), new Vector3(0.8f, 2.2f, 80f), "Metal", 0f);
+        kit.Collide(new Vector3(-64f, 3.7f, 0f), new Vector3(0.8f, 2.2f, 80f), GameTags.Metal, 0f);
         Vector3[] tanks = { new(-50f, 1f, -60f), new(-40f, 1f, -62f), new(60f, 1f, 56f) };
         foreach (Vector3 t in tanks)
         {
-            kit.Cylinder(t, 3f, 7f, m.Metal, Rgba32.FromHex(0xC9CCCF), "Metal");
+            kit.Cylinder(t, 3f, 7f, m.Metal, Rgba32.FromHex(0xC9CCCF), GameTags.Metal);
             kit.Cone(t + new Vector3(0f, 7f, 0f), 3f, 1.2f, m.Metal, Steel);
         }
     }
@@ -212,7 +212,7 @@ public static class IndustrialYard
             Vector3 mid = (from + to) / 2f;
             kit.Decor(mid + new Vector3(0f, 1.2f, 0f), new Vector3(0.04f, 2.4f, length), m.Glass, Rgba32.FromHex(0xB8C0C8), yaw, shadows: false);
             kit.Decor(mid + new Vector3(0f, 2.4f, 0f), new Vector3(0.08f, 0.08f, length), m.Metal, Steel, yaw);
-            kit.Collide(mid + new Vector3(0f, 1.2f, 0f), new Vector3(0.1f, 2.4f, length), "Metal", yaw);
+            kit.Collide(mid + new Vector3(0f, 1.2f, 0f), new Vector3(0.1f, 2.4f, length), GameTags.Metal, yaw);
             int posts = (int)(length / 3f);
             for (int i = 0; i <= posts; i++) kit.Cylinder(from + d * (i / (float)posts), 0.06f, 2.5f, m.Metal, Steel, null);
         }
@@ -230,8 +230,8 @@ public static class IndustrialYard
         {
             Vector3 at = new(kit.Random.Range(-58f, 58f), 1f, kit.Random.Range(-58f, 58f));
             float yaw = kit.Random.Range(0f, 180f);
-            if (kit.Random.Value < 0.5f) kit.Block(at + new Vector3(0f, 0.5f, 0f), new Vector3(2.4f, 1f, 0.6f), m.Concrete, ConcreteGrey, "Stone", yaw);
-            else kit.Block(at + new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f), m.Crate, Rgba32.FromHex(0xA07850), "Wood", yaw);
+            if (kit.Random.Value < 0.5f) kit.Block(at + new Vector3(0f, 0.5f, 0f), new Vector3(2.4f, 1f, 0.6f), m.Concrete, ConcreteGrey, GameTags.Stone, yaw);
+            else kit.Block(at + new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f), m.Crate, Rgba32.FromHex(0xA07850), GameTags.Wood, yaw);
         }
     }
 

@@ -48,11 +48,11 @@ public static class PlayerRig
         Vector3 centre = Vector3.UnitY * (tune.StandingCapsuleHeight * 0.5f);
 
         SceneObject root = b.Object("Player Prefab", null, position);
-        root.Layer = PlayerLayers.Player;
+        root.Layer = GameLayers.Player;
 
         SceneObject bodyObj = b.Object(BodyName, root.Transform, centre, facing);
-        bodyObj.Layer = PlayerLayers.PlayerBody;
-        bodyObj.Tag = "Player";
+        bodyObj.Layer = GameLayers.PlayerBody;
+        bodyObj.Tag = GameTags.Player;
         Rigidbody body = bodyObj.AddComponent<Rigidbody>();
         body.Mass = tune.BodyMass;
         body.FreezeRotation = true;
@@ -65,8 +65,8 @@ public static class PlayerRig
         head.Radius = tune.CapsuleRadius * 0.9f;
 
         SceneObject lean = b.Object("Lean Collider", bodyObj.Transform, Vector3.UnitY * 0.25f);
-        lean.Layer = PlayerLayers.Player;
-        lean.Tag = "Player";
+        lean.Layer = GameLayers.Player;
+        lean.Tag = GameTags.Player;
         CapsuleCollider leanCol = lean.AddComponent<CapsuleCollider>();
         leanCol.isTrigger = true;
         leanCol.Height = 1.5f;
@@ -75,8 +75,8 @@ public static class PlayerRig
 
         InputControl input = bodyObj.AddComponent<InputControl>();
         AutoFire autoFire = bodyObj.AddComponent<AutoFire>();
-        autoFire.TargetRayMask = 1 << PlayerLayers.CharacterParts;
-        autoFire.ObstacleMask = PlayerLayers.ClipMask & ~(1 << 1);
+        autoFire.TargetRayMask = 1 << GameLayers.CharacterParts;
+        autoFire.ObstacleMask = GameLayers.ClipMask & ~(1 << GameLayers.Breakable);
         input.autoFire = autoFire;
         input.weaponLookDirection = Vector3.Transform(Vector3.UnitZ, facing);
 
@@ -85,12 +85,12 @@ public static class PlayerRig
         bodyObj.AddComponent<AudioSource>();
 
         SceneObject cameraObj = b.Object("FPS Camera", root.Transform, centre + Vector3.UnitY * tune.StandingCamHeight, facing);
-        cameraObj.Layer = PlayerLayers.Player;
+        cameraObj.Layer = GameLayers.Player;
         SmoothMouseLook look = cameraObj.AddComponent<SmoothMouseLook>();
         look.InputComponent = input;
 
         SceneObject mainCam = b.Object("Main Camera", cameraObj.Transform);
-        mainCam.Tag = "MainCamera";
+        mainCam.Tag = GameTags.MainCamera;
         Camera camera = mainCam.AddComponent<Camera>();
         camera.FieldOfView = tune.FieldOfView;
         camera.NearPlane = 0.02f;
