@@ -35,8 +35,15 @@ public sealed class NPCRegistry : Component
         if (!Npcs.Contains(npc)) Npcs.Add(npc);
     }
 
-    /// <summary>Removes a character (at its death).</summary>
-    public void UnregisterNPC(AI NpcAI) => Npcs.Remove(NpcAI);
+    /// <summary>Deaths counted by faction since the scene began.</summary>
+    public SortedDictionary<int, int> DeathsByFaction { get; } = new();
+
+    /// <summary>Removes a character (at its death) and counts the death for its side.</summary>
+    public void UnregisterNPC(AI NpcAI)
+    {
+        if (NpcAI is null || !Npcs.Remove(NpcAI)) return;
+        DeathsByFaction[NpcAI.factionNum] = DeathsByFaction.GetValueOrDefault(NpcAI.factionNum) + 1;
+    }
 
     /// <summary>True when a character of faction <paramref name="myFaction"/> fights one of faction <paramref name="other"/>.</summary>
     public static bool IsHostile(int myFaction, int other) => myFaction switch
