@@ -251,4 +251,17 @@ public sealed class CharacterDamageTests
         Assert.Equal(new Vector3(1f, 3f, 3f), b1.Transform.Position);
         Assert.Equal(new Vector3(6f, 2f, 3f), b2.Transform.Position);
     }
+
+    [Theory]
+    // zone, damage of the player's shot → dies
+    [InlineData("Head", 34f, true)]
+    [InlineData("Head", 33f, false)]
+    [InlineData("Chest", 34f, false)]
+    [InlineData("LeftShin", 99f, false)]
+    public void PlayersShot_KillsByTheZonesMultiplier(string zone, float damage, bool dies)
+    {
+        using NpcRig rig = Rig(NpcKinds.Side2Rifleman);
+        rig.Zone("N0", zone).ApplyDamage(damage, Vector3.UnitZ, Vector3.Zero, rig.Walker!.Transform, true, false);
+        Assert.Equal(dies, rig.Damage("N0").IsDead);
+    }
 }
