@@ -234,7 +234,7 @@ public sealed class NpcTemplates
 
         SceneObject muzzle = scene.CreateObject("Muzzle Flash", model.Transform);
         muzzle.Transform.LocalPosition = NpcGuns.MuzzleOf(gun);
-        muzzle.Transform.LocalScale = new Vector3(1.6f, 1.6f, gun == NpcGun.Shotgun ? 2f : 1.5f);
+        muzzle.Transform.LocalScale = new Vector3(1.2f, 1.2f, gun == NpcGun.Shotgun ? 1.6f : 1.2f);
         MeshRenderer flash = muzzle.AddComponent<MeshRenderer>();
         flash.Mesh = NpcGuns.FlashMesh;
         flash.Material = NpcGuns.FlashMaterial;
