@@ -135,6 +135,8 @@ public sealed partial class CharacterDamage
         }
         if (deadReplacement is null) return;
 
+        // The gun leaves the hand as it does from a ragdoll; the dead body has none.
+        if (gunObj is { ActiveSelf: true }) ThrowGun(ai, PhysicsWorld.Of(Engine));
         dead = Engine.Copy(deadReplacement, Transform.Position, Transform.Rotation);
         RemoveBodyComponent = dead.GetComponent<RemoveBody>();
         CopyTransformsRecurse(Transform, dead.Transform);

@@ -21,8 +21,12 @@ namespace Fireline.Game.Content.Npc;
 /// </summary>
 public sealed class NpcTemplates
 {
-    /// <summary>Height of the eyes over the feet for a body 1.8 m tall.</summary>
-    public const float EyeHeight = 1.62f;
+    /// <summary>
+    /// Height over the feet, for a body 1.8 m tall, of the point a character looks from and that
+    /// others aim at: the upper chest, level with the player's aimed point (a quarter of the body
+    /// capsule above its centre), and high enough to see over waist-high cover.
+    /// </summary>
+    public const float EyeHeight = 1.5f;
 
     private readonly Dictionary<NpcKind, Template> characters = new();
     private readonly Dictionary<NpcKind, Template> deadBodies = new();

@@ -93,6 +93,9 @@ public static class NpcTestScene
             s.Transform.Position = new Vector3(spread, 0f, -32f + (i / 4) * 2f);
         }
         if (!spawners) return place;
+        // The friendly squad takes group orders: into the cover in the middle, then the flanks.
+        SquadOrders orders = b.Object<SquadOrders>("Squad Orders");
+        orders.points.AddRange(new[] { new Vector3(-3f, 0f, -11f), new Vector3(-10f, 0f, -6f), new Vector3(9f, 0f, -8f) });
         place.Spawner(NpcKinds.Side2Rifleman, new Vector3(-35f, 0f, 6f), 90f, west, 2, 8f).firstWaypoint = 2;
         place.Spawner(NpcKinds.Side3Trooper, new Vector3(35f, 0f, -6f), -90f, east, 2, 8f).firstWaypoint = 2;
         place.Spawner(NpcKinds.FriendlySoldier, new Vector3(6f, 0f, -35f), 0f, south, 2, 8f).firstWaypoint = 2;
