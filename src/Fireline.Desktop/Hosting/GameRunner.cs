@@ -68,6 +68,7 @@ public static class GameRunner
             return 2;
         }
 
+        if (options.Quality is int level) engine.QualityOverride = level;
         if (options.DebugNav) NavigationSystem.Of(engine).DebugDraw = true;
         if (options.DebugPhysics) PhysicsWorld.Of(engine).DebugDrawEnabled = true;
         var stats = options.Bench ? new FrameStats() : null;
@@ -95,7 +96,11 @@ public static class GameRunner
             engine.Input.Recorder?.Dispose();
         }
         if (probe is not null) stdout.WriteLine(probe);
-        if (stats is not null) stdout.WriteLine(stats.ToJson());
+        if (stats is not null)
+        {
+            stats.QualityLevel = engine.QualityLevel;
+            stdout.WriteLine(stats.ToJson());
+        }
         Log.CloseFile();
         return 0;
     }
@@ -128,7 +133,8 @@ public static class GameRunner
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Fireline");
         Raylib.SetExitKey(KeyboardKey.Null);
-        using IFrameRenderer renderer = new WorldRenderer();
+        using var renderer = new WorldRenderer();
+        if (stats is not null) stats.Renderer = renderer;
         // Keyboard, mouse, gamepad and touch feed the named input; the painter draws the UI
         // (menus, HUD, on-screen controls) over the world after the GUI pass.
         using DesktopInput devices = DesktopInput.Attach(engine, engine.Services.DataDirectory);
