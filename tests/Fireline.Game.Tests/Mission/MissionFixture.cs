@@ -88,6 +88,7 @@ internal sealed class MissionFixture : IDisposable
         GameManager.instance = null;
         SoundsManager.instance = null;
         MissionLinks.Clear();
+        EnemiesFinder.Forget();
     }
 
     private static void BuildGameplay(SceneBuilder b) => BuildController(b);
