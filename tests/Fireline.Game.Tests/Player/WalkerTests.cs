@@ -67,21 +67,25 @@ public sealed class WalkerTests
         using PlayerLevel level = new PlayerLevel(new Vector3(PlayerLevel.OpenLane, 0f, -60f)).Settle();
         level.Move(0f, 1f);
         level.Host.Hold(InputActions.Sprint);
+        level.Host.StepUntil(() => level.Walker.canRun, 120);
+        float running = level.Engine.Time.NowF;
+        Assert.Equal(5f, level.Walker.staminaForSprintAmt, 1);
         level.Host.AdvanceSeconds(1.5f);
         Assert.True(level.Walker.sprintActive);
         Assert.InRange(level.MeasureSpeed(1f), 8.8f, 9.1f);
 
+        // Five seconds of stamina: running ends 5 s after it began, give or take a step and a frame.
         level.Host.StepUntil(() => !level.Walker.sprintActive, 400);
         float stopped = level.Engine.Time.NowF;
-        Assert.InRange(stopped, 5.5f, 7.2f);
+        Assert.InRange(stopped - running, 5f - 0.04f, 5f + 0.04f);
         Assert.True(level.Walker.staminaDepleted);
         level.Host.AdvanceSeconds(0.5f);
         Assert.InRange(level.MeasureSpeed(1f), 3.9f, 4.1f);
 
         level.Host.Release(InputActions.Sprint);
-        level.Host.AdvanceSeconds(stopped + 2.8f - level.Engine.Time.NowF);
+        level.Host.AdvanceSeconds(stopped + 2.9f - level.Engine.Time.NowF);
         Assert.True(level.Walker.staminaForSprintAmt <= 0f);
-        level.Host.AdvanceSeconds(0.4f);
+        level.Host.AdvanceSeconds(0.2f);
         Assert.Equal(level.Walker.staminaForSprint, level.Walker.staminaForSprintAmt);
         Assert.False(level.Walker.staminaDepleted);
     }
