@@ -121,13 +121,20 @@ public sealed class PersistentStore
     }
 
     /// <summary>Writes text to a temporary file beside the target, forces it to disk, then renames it over the target.</summary>
-    public static void WriteAtomically(string path, string text)
+    public static void WriteAtomically(string path, string text) => WriteAtomically(path, text, null);
+
+    /// <summary>
+    /// As <see cref="WriteAtomically(string, string)"/>, with <paramref name="interpose"/> wrapping the
+    /// temporary file's stream: the fault-injection point where the store's tests stand in a stream
+    /// that fails at a chosen byte, as a crash there would. Game code uses the two-argument form.
+    /// </summary>
+    public static void WriteAtomically(string path, string text, Func<Stream, Stream>? interpose)
     {
         string directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(directory);
         string temp = Path.Combine(directory, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
+        using (var writer = new StreamWriter(interpose?.Invoke(stream) ?? stream))
         {
             writer.Write(text);
             writer.Flush();
