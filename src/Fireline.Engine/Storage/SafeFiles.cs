@@ -88,6 +88,43 @@ public static partial class SafeFiles
         _ = NativeClose(fd);
     }
 
+    /// <summary>
+    /// The absolute path with every symbolic link along it resolved, so a check of where it leads
+    /// sees the place the file system will open. Parts that do not exist yet are kept as written;
+    /// a loop of links throws <see cref="IOException"/>.
+    /// </summary>
+    public static string ResolveLinks(string path) => ResolveLinks(path, 0);
+
+    private static string ResolveLinks(string path, int depth)
+    {
+        if (depth > 40) throw new IOException($"too many levels of links in {path}");
+        string full = Path.GetFullPath(path);
+        string? root = Path.GetPathRoot(full);
+        string resolved = string.IsNullOrEmpty(root) ? "" : root;
+        string[] parts = full[resolved.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        bool exists = true;
+        foreach (string part in parts)
+        {
+            string next = Path.Combine(resolved, part);
+            if (exists)
+            {
+                var info = new FileInfo(next);
+                if (info.LinkTarget is not null)
+                {
+                    FileSystemInfo? target = info.ResolveLinkTarget(returnFinalTarget: true);
+                    // The final target is itself free of links only up to its own directories.
+                    if (target is not null) next = ResolveLinks(target.FullName, depth + 1);
+                }
+                else if (!info.Exists && !Directory.Exists(next))
+                {
+                    exists = false;
+                }
+            }
+            resolved = next;
+        }
+        return resolved;
+    }
+
     /// <summary>The temporary file an atomic write of <paramref name="path"/> uses in this process.</summary>
     public static string TemporaryFor(string path) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
