@@ -93,6 +93,7 @@ public static class GameRunner
             engine.Shutdown();
             audio.Stop();
             engine.Input.Recorder?.Dispose();
+            replay?.Dispose();
         }
         if (probe is not null) stdout.WriteLine(probe);
         if (stats is not null) stdout.WriteLine(stats.ToJson());
@@ -107,8 +108,9 @@ public static class GameRunner
     {
         (GameEngine engine, LaunchOptions options, FrameStats? stats, DeviceInputReplay? replay, _) = session;
         // A headless replay without --frames ends with its recording.
-        int frames = options.Frames ?? (replay is not null ? replay.FrameCount : int.MaxValue);
-        for (int i = 0; i < frames && !engine.QuitRequested; i++)
+        bool untilReplayEnds = options.Frames is null && replay is not null;
+        int frames = options.Frames ?? int.MaxValue;
+        for (int i = 0; i < frames && !engine.QuitRequested && !(untilReplayEnds && replay!.Finished); i++)
         {
             stats?.BeginFrame();
             engine.RunFrame(replay?.NextDelta(HeadlessDelta) ?? HeadlessDelta);
