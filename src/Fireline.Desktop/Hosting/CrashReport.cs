@@ -18,7 +18,11 @@ public static class CrashReport
     {
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            if (e.ExceptionObject is Exception exception) Report(exception, console);
+            if (e.ExceptionObject is not Exception exception) return;
+            Report(exception, console);
+            // Ending here keeps the runtime from printing the whole trace on the console as well;
+            // the store was written at the end of the last frame that changed it.
+            Environment.Exit(ExitCode);
         };
         // A failed background task that no one waited for is logged, not left to vanish.
         TaskScheduler.UnobservedTaskException += (_, e) =>

@@ -1,8 +1,9 @@
+using Fireline.Engine.Diagnostics;
 using Fireline.Engine.Input;
 
 namespace Fireline.Engine.Tests.Input;
 
-/// <summary>Recordings that are endless, overlong or not recordings at all.</summary>
+/// <summary>Recordings that are endless, overlong, not recordings at all, or cannot be written.</summary>
 public sealed class ReplayFileTests
 {
     private const string Screen = "44a00000 44340000 00000000";
@@ -73,5 +74,58 @@ public sealed class ReplayFileTests
         var reader = new EndlessReader(start, repeated);
         Assert.Throws<InvalidDataException>(() => DeviceInputReplay.Load(reader));
         Assert.InRange(reader.CharactersRead, 0, DeviceInputReplay.MaxLineLength + 64);
+    }
+
+    /// <summary>A writer that fails, as a full disk does, once <see cref="Full"/> is set.</summary>
+    private sealed class FillingWriter : StringWriter
+    {
+        public bool Full;
+
+        public override void Write(char value)
+        {
+            if (Full) throw new IOException("no space left on device");
+            base.Write(value);
+        }
+
+        public override void Write(string? value)
+        {
+            if (Full) throw new IOException("no space left on device");
+            base.Write(value);
+        }
+
+        public override void Flush()
+        {
+            if (Full) throw new IOException("no space left on device");
+            base.Flush();
+        }
+    }
+
+    [Fact]
+    public void ARecordingThatCannotBeWritten_StopsWithOneLine_AndThePlayGoesOn()
+    {
+        var writer = new FillingWriter();
+        var recorder = new DeviceInputRecorder(writer, seed: 3);
+        var state = new InputState { Recorder = recorder };
+        state.Sample();
+        writer.Full = true;
+        var lines = new List<string>();
+        void Listen(LogLevel level, string message)
+        {
+            if (message.StartsWith("input recording stopped after 1 frames", StringComparison.Ordinal))
+                lock (lines) lines.Add(message);
+        }
+        Log.AddListener(Listen);
+        try
+        {
+            for (int i = 0; i < 5; i++) state.Sample();
+            recorder.Dispose();
+        }
+        finally
+        {
+            Log.RemoveListener(Listen);
+        }
+        Assert.True(recorder.Failed);
+        Assert.Equal(1, recorder.FramesWritten);
+        Assert.Contains("no space", Assert.Single(lines));
     }
 }
