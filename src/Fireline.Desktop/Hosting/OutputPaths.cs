@@ -20,17 +20,18 @@ public static class OutputPaths
             return e.Message;
         }
         if (Directory.Exists(full)) return "it is a directory";
-        string directory = Path.GetDirectoryName(full) ?? full;
-        string probe = Path.Combine(directory, $".{Path.GetFileName(full)}.{Environment.ProcessId}.probe");
         try
         {
+            // An existing file is replaced in place, so it is the file that must take writes.
+            if (File.Exists(full)) return File.GetAttributes(full).HasFlag(FileAttributes.ReadOnly) ? "the file is read-only" : null;
+            string directory = Path.GetDirectoryName(full) ?? full;
             Directory.CreateDirectory(directory);
             // A throw-away file beside the target shows the directory takes new files; the target
-            // itself is left alone until the game writes it.
+            // itself is made only when the game writes it.
+            string probe = Path.Combine(directory, $".{Path.GetFileName(full)}.{Environment.ProcessId}.probe");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
-            if (File.Exists(full) && File.GetAttributes(full).HasFlag(FileAttributes.ReadOnly)) return "the file is read-only";
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
