@@ -56,21 +56,22 @@ public sealed partial class PersistentStore
             floats.Clear();
             strings.Clear();
             otherSections.Clear();
-            string? backup = Backup(path, bytes);
+            string? backup = Backup(path, bytes, out string? failure);
             if (backup is not null) Log.Error($"store: {path} is damaged ({damage}); starting from defaults, the damaged file is kept as {backup}");
-            else Log.Error($"store: {path} is damaged ({damage}) and could not be backed up; playing from the defaults, and the file is left as it is (nothing is saved this run)");
+            else Log.Error($"store: {path} is damaged ({damage}) and could not be backed up ({failure}); playing from the defaults, and the file is left as it is (nothing is saved this run)");
             return;
         }
         if (dropped.Count == 0) return;
         string what = Describe(dropped);
-        string? kept = Backup(path, bytes);
+        string? kept = Backup(path, bytes, out string? notKept);
         if (kept is not null) Log.Warning($"store: {path}: {what}; every other entry is kept, and the file as it was is kept as {kept}");
-        else Log.Error($"store: {path}: {what}, and the file could not be backed up; playing from what could be read, and the file is left as it is (nothing is saved this run)");
+        else Log.Error($"store: {path}: {what}; the file could not be backed up ({notKept}), so the game plays from what could be read and the file is left as it is (nothing is saved this run)");
     }
 
     /// <summary>A numbered copy of the file as read, or null (and writes held) when it cannot be made.</summary>
-    private string? Backup(string path, byte[] bytes)
+    private string? Backup(string path, byte[] bytes, out string? failure)
     {
+        failure = null;
         try
         {
             return NumberedBackups.Write(path, bytes);
@@ -78,7 +79,7 @@ public sealed partial class PersistentStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             WritesHeld = true;
-            Log.Error($"store: cannot back up {path}: {e.Message}");
+            failure = e.Message;
             return null;
         }
     }

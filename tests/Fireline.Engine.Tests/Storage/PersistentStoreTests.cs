@@ -145,7 +145,7 @@ public sealed class PersistentStoreTests : IDisposable
         Directory.CreateDirectory(Backup(1));
         (PersistentStore store, List<string> lines) = LoadListening();
         Assert.True(store.WritesHeld);
-        Assert.Contains(lines, l => l.Contains("left as it is", StringComparison.Ordinal));
+        Assert.Contains("left as it is", Assert.Single(lines));
         store.SetInt("TotalCoins", 99);
         Assert.False(store.FlushIfDirty());
         Assert.Equal(text, File.ReadAllText(StorePath));
