@@ -167,10 +167,17 @@ public sealed partial class PersistentStore
     }
 
     /// <summary>Writes text (UTF-8) to a temporary file beside the target, forces it to disk, renames it over the target and flushes the directory.</summary>
-    public static void WriteAtomically(string path, string text) => WriteAtomically(path, Encoding.UTF8.GetBytes(text));
+    public static void WriteAtomically(string path, string text) => WriteAtomically(path, Encoding.UTF8.GetBytes(text), null);
 
-    /// <summary>As <see cref="WriteAtomically(string, string)"/> for bytes.</summary>
-    public static void WriteAtomically(string path, byte[] contents)
+    /// <summary>
+    /// As <see cref="WriteAtomically(string, string)"/>, with <paramref name="interpose"/> wrapping the
+    /// temporary file's stream: the fault-injection point where the store's tests stand in a stream
+    /// that fails at a chosen byte, as a crash there would. Game code uses the two-argument form.
+    /// </summary>
+    public static void WriteAtomically(string path, string text, Func<Stream, Stream>? interpose) => WriteAtomically(path, Encoding.UTF8.GetBytes(text), interpose);
+
+    /// <summary>As <see cref="WriteAtomically(string, string, Func{Stream, Stream}?)"/> for bytes.</summary>
+    public static void WriteAtomically(string path, byte[] contents, Func<Stream, Stream>? interpose = null)
     {
         ArgumentNullException.ThrowIfNull(contents);
         string directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
@@ -181,10 +188,12 @@ public sealed partial class PersistentStore
         File.Delete(temp);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
+                Stream target = interpose?.Invoke(file) ?? file;
+                target.Write(contents);
+                target.Flush();
+                file.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
         }

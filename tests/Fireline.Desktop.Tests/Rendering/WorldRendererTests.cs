@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Desktop.Rendering;
+using Fireline.Desktop.Tests.UI;
 using Fireline.Engine.Hosting;
 using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
@@ -19,10 +20,9 @@ public sealed class WorldRendererTests
     private const int Width = 640;
     private const int Height = 360;
 
-    [Fact]
+    [DisplayFact]
     public void RenderTestScene_FrameShowsObjectsWhereTheyStand()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // no display: nothing to open
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "render test");

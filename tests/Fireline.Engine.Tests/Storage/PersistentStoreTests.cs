@@ -228,19 +228,75 @@ public sealed class PersistentStoreTests : IDisposable
             process.Kill();
             process.WaitForExit();
 
+            // Only this store's lines: other tests log from other threads at the same time.
             var lines = new List<string>();
-            void Listen(LogLevel level, string message) => lines.Add(message);
+            void Listen(LogLevel level, string message)
+            {
+                if (message.Contains(StorePath, StringComparison.Ordinal))
+                    lock (lines) lines.Add(message);
+            }
             Log.AddListener(Listen);
             try
             {
                 var store = new PersistentStore(StorePath);
                 Assert.True(store.GetInt("Counter", -1) >= 0);
-                Assert.DoesNotContain(lines, l => l.Contains("damaged", StringComparison.Ordinal) && l.Contains(StorePath, StringComparison.Ordinal));
+                lock (lines) Assert.DoesNotContain(lines, l => l.Contains("damaged", StringComparison.Ordinal));
             }
             finally
             {
                 Log.RemoveListener(Listen);
             }
         }
+    }
+
+    /// <summary>Passes the first <c>cut</c> bytes through, then fails as a crash at that byte would; a cut past the end fails at the flush.</summary>
+    private sealed class CrashingStream(Stream inner, long cut) : Stream
+    {
+        private long left = cut;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            int passed = (int)Math.Min(count, left);
+            inner.Write(buffer, offset, passed);
+            left -= passed;
+            if (passed < count) throw new IOException("crash part way through the write");
+        }
+
+        public override void Flush() => throw new IOException("crash before the data reached the disk");
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(1L)]
+    [InlineData(2048L)]
+    [InlineData(-1L)] // all but the last byte
+    [InlineData(long.MaxValue)] // every byte, then the flush fails
+    public void WriteCutShortAtAnyByte_LeavesTheOldStoreWhole(long cut)
+    {
+        var old = new PersistentStore(StorePath);
+        old.SetInt("Counter", 1);
+        old.SetString("Padding", new string('a', 5000));
+        Assert.True(old.FlushIfDirty());
+        string before = File.ReadAllText(StorePath);
+        string next = before.Replace("\"Counter\": 1", "\"Counter\": 2", StringComparison.Ordinal).Replace('a', 'b');
+        Assert.NotEqual(before, next);
+        long bytes = System.Text.Encoding.UTF8.GetByteCount(next);
+
+        Assert.ThrowsAny<IOException>(() => PersistentStore.WriteAtomically(StorePath, next, s => new CrashingStream(s, cut < 0 ? bytes + cut : cut)));
+
+        Assert.Equal(before, File.ReadAllText(StorePath));
+        Assert.Equal(1, new PersistentStore(StorePath).GetInt("Counter", -1));
+        PersistentStore.WriteAtomically(StorePath, next);
+        Assert.Equal(2, new PersistentStore(StorePath).GetInt("Counter", -1));
     }
 }
