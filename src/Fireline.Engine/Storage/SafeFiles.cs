@@ -21,6 +21,8 @@ public static partial class SafeFiles
     public static FileStream OpenRegularFile(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        // The native open below would stop at a NUL and open a shorter path.
+        if (path.Contains('\0', StringComparison.Ordinal)) throw new ArgumentException("a path cannot hold a NUL character", nameof(path));
         if (Directory.Exists(path)) throw new IOException("it is a directory, not a file");
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) return OpenUnix(path);
         var info = new FileInfo(path);
@@ -80,7 +82,7 @@ public static partial class SafeFiles
     /// </summary>
     public static void FlushDirectory(string directory)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        if ((!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) || directory.Contains('\0', StringComparison.Ordinal)) return;
         int flags = OperatingSystem.IsMacOS() ? MacReadOnly | MacCloseOnExec : LinuxReadOnly | LinuxCloseOnExec;
         int fd = NativeOpen(directory, flags);
         if (fd < 0) return;
