@@ -125,6 +125,12 @@ public sealed class NpcTemplates
         ai.shotDuration = kind.ShotDuration;
         ai.shootAngle = kind.Zombie ? 25f : 8f;
         ai.followOnUse = kind.FollowOnUse;
+        if (!kind.Zombie)
+        {
+            // The soldier clips' strides: about 0.68 m a step walking, 1.2 m running.
+            ai.walkClipSpeed = 1.3f * s;
+            ai.runClipSpeed = 3.4f * s;
+        }
         ai.walkStepTime = kind.Zombie ? 0.75f : 0.52f;
         ai.runStepTime = kind.Zombie ? 0.4f : 0.35f;
         ai.footSteps.AddRange(sounds.Footsteps(GameTags.Dirt));
