@@ -84,7 +84,7 @@ public sealed class NpcPlacement
         if (registry is null) throw new SceneBuildException($"scene {b.Scene.Name}: characters need the \"{AI.NpcManagerName}\" object with its {nameof(NPCRegistry)}; add it before placing '{kind.Name}'");
         Template template = Templates.Character(kind);
         SceneObject source = template.Resolve(b.Scene.Engine);
-        // Built switched off: the character's settings are set before its enabling steps run.
+        // The scene under construction runs no hooks yet: the settings below are in place before the character's enabling steps.
         SceneObject npc = b.Scene.Engine.Copy(source, at, GameMath.Euler(0f, yaw, 0f), root.Transform);
         npc.Name = name ?? kind.Name + " " + (Placed.Count + 1);
         AI ai = npc.GetComponent<AI>()!;

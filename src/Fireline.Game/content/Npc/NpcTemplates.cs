@@ -187,11 +187,32 @@ public sealed class NpcTemplates
             if (head) zone.headShot = NpcSounds.HeadShot;
         }
 
+        Validate(root);
         if (countKills)
         {
             Fireline.Game.Mission.KillScore score = root.AddComponent<Fireline.Game.Mission.KillScore>();
             damage.onDie.Bind(score, nameof(Fireline.Game.Mission.KillScore.Killed));
         }
+    }
+
+    /// <summary>
+    /// Checks a character's tree: a navigation agent, <see cref="CharacterDamage"/> and
+    /// <see cref="AI"/> on the root, and a <see cref="LocationDamage"/> on every body-part shape.
+    /// Throws <see cref="SceneBuildException"/> naming each object at fault.
+    /// </summary>
+    public static void Validate(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var faults = new System.Text.StringBuilder();
+        if (root.GetComponent<NavAgent>() is null) faults.Append("\n  ").Append(root.Path).Append(": no NavAgent");
+        if (root.GetComponent<CharacterDamage>() is null) faults.Append("\n  ").Append(root.Path).Append(": no CharacterDamage");
+        if (root.GetComponent<AI>() is null) faults.Append("\n  ").Append(root.Path).Append(": no AI");
+        var shapes = new List<Collider>();
+        root.GetComponentsInChildren(shapes, includeInactive: true);
+        foreach (Collider shape in shapes)
+            if (shape.Object != root && shape.Object.GetComponent<LocationDamage>() is null)
+                faults.Append("\n  ").Append(shape.Object.Path).Append(": a body-part shape without a LocationDamage");
+        if (faults.Length > 0) throw new SceneBuildException($"character {root.Name}:{faults}");
     }
 
     private static void TagBones(HumanoidRig rig)
