@@ -194,6 +194,7 @@ public sealed class CharacterDamageTests
         Assert.False(ai.agent!.Enabled);
         Assert.False(d.gunObj!.ActiveSelf);
         Assert.False(chest.IsKinematic);
+        Assert.Equal(GameLayers.World, chest.Object.Layer);
         SceneObject gun = d.gunInst!;
         Rigidbody gunBody = gun.GetComponent<Rigidbody>()!;
         Assert.False(gunBody.IsKinematic);
@@ -218,6 +219,8 @@ public sealed class CharacterDamageTests
         Assert.True(d.Object.IsDestroyed);
         Assert.Null(rig.Engine.FindObject("N0"));
         Assert.True(dead.GetComponent<Ragdoll>()!.IsActive);
+        Assert.All(dead.GetComponentsInChildren<Collider>(), c => Assert.Equal(GameLayers.World, c.Object.Layer));
+        Assert.NotNull(d.gunInst);
         RemoveBody remover = dead.GetComponent<RemoveBody>()!;
         Assert.True(remover.Enabled);
         Assert.Equal(d.bodyStayTime, remover.bodyStayTime);

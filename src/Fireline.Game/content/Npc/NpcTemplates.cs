@@ -54,7 +54,8 @@ public sealed class NpcTemplates
         if (deadBodies.TryGetValue(kind, out Template? t)) return t;
         t = new Template("Dead " + kind.Name, root =>
         {
-            root.Layer = GameLayers.CharacterParts;
+            // A dead body is part of the world: shots strike it, nothing takes it for a character.
+            root.Layer = GameLayers.World;
             HumanoidRig rig = HumanoidRig.Build(root, kind.Look.Height, kind.Look.Build);
             HumanoidBody.Dress(rig, kind.Look);
             TagBones(rig);
