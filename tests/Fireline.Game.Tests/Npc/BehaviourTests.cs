@@ -227,5 +227,7 @@ public sealed class BehaviourTests
         using var rig = new NpcRig(p => p.Post(NpcKinds.Side2Rifleman, new Vector3(0f, 0f, 40f), 0f, "Maybe").randomSpawnChance = 0f, player: false);
         rig.Host.Step();
         Assert.Null(rig.Engine.FindObject("Maybe"));
+        Assert.Empty(rig.Registry.Npcs);
+        Assert.Empty(rig.Registry.DeathsByFaction);
     }
 }
