@@ -29,6 +29,7 @@ public sealed class CharacterDamageTests
         Transform player = rig.Walker!.Transform;
 
         Hit(d, 30f, player);   // measured before the hit: 100 %
+        Assert.True(ai.IsFlinching);
         Hit(d, 10f, player);   // 70 %
         Assert.False(ai.damaged);
         Hit(d, 5f, player);    // 60 %
@@ -41,6 +42,8 @@ public sealed class CharacterDamageTests
         Hit(d, 5f, player);
         Assert.Null(ai.target);
         Assert.Equal(50f, d.hitPoints);
+        rig.Host.AdvanceSeconds(AI.FlinchTime);
+        Assert.False(ai.IsFlinching);
     }
 
     public static TheoryData<string, bool, bool> Attackers => new()
