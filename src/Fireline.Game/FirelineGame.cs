@@ -1,4 +1,7 @@
 using Fireline.Engine;
+using Fireline.Engine.Diagnostics;
+using Fireline.Game.Ads;
+using Fireline.Game.Ads.House;
 using Fireline.Game.Content;
 using Fireline.Game.Content.Mission;
 using Fireline.Game.Content.Sounds;
@@ -13,6 +16,27 @@ public static class FirelineGame
         var engine = new GameEngine(GameScenes.CreateCatalog(), options);
         // The sounds manager is found in a scene or made from this template and kept alive.
         SoundsManagerTemplate.Register(engine.Templates, SoundLibrary.Shared);
+        InstallHouseAdverts(engine, new AdvertConfig(), options.Seed);
         return engine;
+    }
+
+    /// <summary>
+    /// The game's own offline advert services, drawn by the game: a desktop build has no advert
+    /// network and never phones out. <paramref name="config"/>'s house mode sets how they behave.
+    /// </summary>
+    public static HouseAdvertServices InstallHouseAdverts(GameEngine engine, AdvertConfig config, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(config);
+        HouseAdvertSettings? settings = HouseAdvertSettings.ForMode(config.HouseMode);
+        if (settings is null)
+        {
+            Log.Warning($"adverts: unknown house advert mode '{config.HouseMode}'; adverts always fill");
+            settings = new HouseAdvertSettings();
+        }
+        var house = new HouseAdvertServices(settings, seed);
+        engine.Services.PrimaryAdverts = house.Primary;
+        engine.Services.VideoAdverts = house.Video;
+        return house;
     }
 }

@@ -1,0 +1,36 @@
+using Fireline.Engine.UI;
+
+namespace Fireline.Game.Ads;
+
+/// <summary>
+/// The advert controllers' frame-rate display: a smoothed frame time shown as "N fps". The text
+/// is rebuilt only when the whole number it shows changes.
+/// </summary>
+public sealed class FrameRateDisplay
+{
+    private int shown = -1;
+
+    /// <summary>
+    /// One frame: hides the display when <paramref name="show"/> is false; otherwise eases the
+    /// smoothed time toward <paramref name="frameSeconds"/> by a tenth and shows the rate. Returns
+    /// the smoothed time (unchanged while the display is absent or hidden).
+    /// </summary>
+    public float Update(UiText? meter, bool show, float frameSeconds, float smoothed)
+    {
+        if (meter is null) return smoothed;
+        if (!show)
+        {
+            meter.Object.SetActive(false);
+            return smoothed;
+        }
+        if (!meter.Object.ActiveSelf) meter.Object.SetActive(true);
+        smoothed += (frameSeconds - smoothed) * 0.1f;
+        int fps = smoothed > 0f ? (int)MathF.Round(1f / smoothed) : 0;
+        if (fps != shown)
+        {
+            shown = fps;
+            meter.Text = fps + " fps";
+        }
+        return smoothed;
+    }
+}
