@@ -29,8 +29,17 @@ public sealed class FrameRateDisplay
         if (fps != shown)
         {
             shown = fps;
-            meter.Text = fps + " fps";
+            meter.Text = Label(fps);
         }
         return smoothed;
+    }
+
+    // Each rate's text is made once: a rate that wavers between two numbers makes no garbage.
+    private static readonly string?[] labels = new string?[1000];
+
+    private static string Label(int fps)
+    {
+        if ((uint)fps >= (uint)labels.Length) return fps + " fps";
+        return labels[fps] ??= fps + " fps";
     }
 }
