@@ -49,7 +49,11 @@ public sealed class UiToggle : UiSelectable
 
     protected internal override void OnDisabled() => Group?.Unregister(this);
 
-    protected internal override void OnPointerClick(in UiPointer pointer)
+    protected internal override void OnPointerClick(in UiPointer pointer) => Flip();
+
+    protected internal override void OnSubmit() => Flip();
+
+    private void Flip()
     {
         if (isOn && Group is not null && !Group.AllowSwitchOff) return;
         IsOn = !isOn;
