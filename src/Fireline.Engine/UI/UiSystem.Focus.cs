@@ -197,7 +197,8 @@ public sealed partial class UiSystem
         for (int i = hitCount - 1; i >= 0; i--)
         {
             if (hits[i].Target is not UiButton { IsBackButton: true } b || !b.CanTakePointers || b.laidOutIn != layoutSerial) continue;
-            backFrame = state.SampleCount;
+            // The frame being sampled counts once sampling ends.
+            backFrame = state.SampleCount + 1;
             b.Clicked.Invoke();
             return true;
         }
