@@ -36,6 +36,8 @@ public abstract class UiSelectable : UiInteractive
     {
         UiGraphic? target = TargetGraphic ?? GetComponent<UiImage>();
         if (target is not null) target.StateTint = CurrentTint;
+        // A toggle that is on shows its mark over the face: the mark carries the state too.
+        if (this is UiToggle { Checkmark: { } mark }) mark.StateTint = CurrentTint;
     }
 
     /// <summary>Enter, Space or the pad's A on the focused element.</summary>

@@ -156,7 +156,7 @@ public static class MissionHud
         SceneObject failed = MenuWidgets.ScrimOver(b, "Failed", root);
         SceneObject panel = MenuWidgets.Panel(b, "Panel", failed.Transform, Centre, new Vector2(920f, 520f), solid: true);
         Transform t = panel.Transform;
-        MenuWidgets.Label(b, "Title", t, "MISSION FAILED", 72f, Top, new Vector2(860f, 100f), new Vector2(0f, 44f), bold: true, color: UiColor.Danger);
+        MenuWidgets.Label(b, "Title", t, "MISSION FAILED", 72f, Top, new Vector2(860f, 100f), new Vector2(0f, 44f), bold: true, color: new UiColor(1f, 0.45f, 0.4f));
         MenuWidgets.Label(b, "Reason", t, "You were killed in action.", 38f, Top, new Vector2(860f, 60f), new Vector2(0f, 170f), color: MenuWidgets.Muted);
         var size = new Vector2(340f, 104f);
         MenuWidgets.Button(b, "Main Menu", t, "MAIN MENU", Bottom, size, new Vector2(-190f, -50f), MenuWidgets.PlainButton, m, nameof(GameManager.OnMainMenu), click);
