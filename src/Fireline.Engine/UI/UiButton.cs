@@ -21,7 +21,14 @@ public sealed class UiButton : UiSelectable
         if (CanTakePointers) Clicked.Invoke();
     }
 
-    protected internal override void OnPointerClick(in UiPointer pointer) => Clicked.Invoke();
+    protected internal override void OnPointerClick(in UiPointer pointer) => Press();
 
-    protected internal override void OnSubmit() => Clicked.Invoke();
+    protected internal override void OnSubmit() => Press();
+
+    /// <summary>A press by the player: its sound, then the listeners.</summary>
+    internal void Press()
+    {
+        UiSystem.Of(Engine).PlayPressSound(this);
+        Clicked.Invoke();
+    }
 }

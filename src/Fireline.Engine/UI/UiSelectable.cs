@@ -23,6 +23,12 @@ public abstract class UiSelectable : UiInteractive
     /// <summary>The element a screen focuses first when nothing is focused (the latest shown wins).</summary>
     public bool DefaultFocus;
 
+    /// <summary>Played when the player presses the element (click, Enter, pad); null plays the interface's default unless <see cref="PlaysDefaultSound"/> is off.</summary>
+    public Audio.AudioClip? ClickSound;
+
+    /// <summary>False for an element whose press already makes its own sound (a scene-bound button sound).</summary>
+    public bool PlaysDefaultSound = true;
+
     internal bool focused;
 
     /// <summary>True while the element holds the keyboard and gamepad focus.</summary>

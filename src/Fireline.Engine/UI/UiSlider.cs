@@ -79,7 +79,9 @@ public sealed class UiSlider : UiSelectable
     protected internal override bool OnStep(int direction)
     {
         if (Vertical) return false;
+        float before = value;
         Value = value + direction * StepSize;
+        if (value != before) UiSystem.Of(Engine).PlayPressSound(this);
         return true;
     }
 

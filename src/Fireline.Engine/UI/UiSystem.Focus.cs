@@ -199,7 +199,7 @@ public sealed partial class UiSystem
             if (hits[i].Target is not UiButton { IsBackButton: true } b || !b.CanTakePointers || b.laidOutIn != layoutSerial) continue;
             // The frame being sampled counts once sampling ends.
             backFrame = state.SampleCount + 1;
-            b.Clicked.Invoke();
+            b.Press();
             return true;
         }
         return false;

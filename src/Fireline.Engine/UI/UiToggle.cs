@@ -64,6 +64,7 @@ public sealed class UiToggle : UiSelectable
 
     private void Flip()
     {
+        UiSystem.Of(Engine).PlayPressSound(this);
         if (isOn && Group is not null && !Group.AllowSwitchOff) return;
         IsOn = !isOn;
     }

@@ -142,6 +142,31 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void PressesByThePlayer_Click_WithTheBackSoundForBack_AndCodeClicksStaySilent()
+    {
+        var board = new Board();
+        UiSystem ui = UiSystem.Of(board.Host.Engine);
+        var click = new Fireline.Engine.Audio.AudioClip("click", new float[10], 1, 44100);
+        var back = new Fireline.Engine.Audio.AudioClip("back", new float[10], 1, 44100);
+        var heard = new List<string>();
+        ui.DefaultClickSound = click;
+        ui.DefaultBackSound = back;
+        ui.SoundPlayer = c => heard.Add(c.Name);
+
+        board.Press(InputBindings.UiSubmit);
+        board.Press(InputBindings.UiCancel);
+        ui.Focus(board.Slider);
+        board.Press(InputBindings.UiRight);
+        board.Host.Engine.FindObject("B")!.GetComponent<UiButton>()!.Click();
+        board.Host.Engine.FindObject("C")!.GetComponent<UiButton>()!.PlaysDefaultSound = false;
+        ui.Focus(board.Host.Engine.FindObject("C")!.GetComponent<UiSelectable>());
+        board.Press(InputBindings.UiSubmit);
+
+        Assert.Equal(new[] { "click", "back", "click" }, heard);
+        Assert.Equal(new[] { "A", "Back", "B", "C" }, board.Clicks);
+    }
+
+    [Fact]
     public void MouseOverAnElement_TakesTheFocus()
     {
         var board = new Board();

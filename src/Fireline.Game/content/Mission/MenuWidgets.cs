@@ -102,7 +102,12 @@ public static class MenuWidgets
             text.Padding = MathF.Max(16f, size.Y * 0.25f);
         }
         if (target is null) return button;
-        if (click is not null) button.Clicked.Bind(target, "PlaySound", click);
+        if (click is not null)
+        {
+            // The scene's own button sound stands in for the interface's default click.
+            button.Clicked.Bind(target, "PlaySound", click);
+            button.PlaysDefaultSound = false;
+        }
         if (operation is not null) button.Clicked.Bind(target, operation);
         return button;
     }
