@@ -40,8 +40,19 @@ public class SoundLibraryTests
         Assert.True(clip.Length >= 30f, $"{name} repeats after {clip.Length} s");
         float largestStep = 0f;
         for (int i = 2; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 2]));
-        Assert.True(MathF.Abs(s[0] - s[^2]) <= largestStep && MathF.Abs(s[1] - s[^1]) <= largestStep);
-        Assert.True(MathF.Abs(s[0] - s[^2]) < 0.1f);
+        // The last frame runs on into the loop's start as smoothly as any two neighbours inside it.
+        int loop = clip.LoopStart * 2;
+        Assert.True(MathF.Abs(s[loop] - s[^2]) <= largestStep && MathF.Abs(s[loop + 1] - s[^1]) <= largestStep);
+        Assert.True(MathF.Abs(s[loop] - s[^2]) < 0.05f && MathF.Abs(s[loop + 1] - s[^1]) < 0.05f);
+    }
+
+    [Fact]
+    public void GameplayMusic_PlaysItsIntroOnce_ThenLoopsItsBody()
+    {
+        AudioClip clip = Library["GameplayMusic"];
+        // Four bars of 132 bpm: 4 × 4 × 60 / 132 s.
+        Assert.Equal((int)Math.Round(16 * 60f / 132f * clip.SampleRate), clip.LoopStart);
+        Assert.Equal(0, Library["MenuMusic"].LoopStart);
     }
 
     [Fact]
