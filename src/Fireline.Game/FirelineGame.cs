@@ -1,6 +1,7 @@
 using Fireline.Engine;
 using Fireline.Engine.UI;
 using Fireline.Game.Content;
+using Fireline.Game.Content.Input;
 using Fireline.Game.Content.Mission;
 using Fireline.Game.Content.Sounds;
 using Fireline.Game.Frontend;
@@ -20,6 +21,7 @@ public static class FirelineGame
         ui.DefaultClickSound = SoundLibrary.Shared["UiClick"];
         ui.DefaultBackSound = SoundLibrary.Shared["UiBack"];
         ui.SoundPlayer = clip => SoundsManager.Instance(engine)?.Play(clip);
+        LookSettings.Load(engine);
         return engine;
     }
 }
