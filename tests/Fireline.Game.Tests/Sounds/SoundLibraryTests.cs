@@ -182,3 +182,26 @@ public class SoundShapeTests
         return 10 * Math.Log10(Math.Max(1e-12, best / Math.Min(window, s.Length)));
     }
 }
+
+public class AmbienceTests
+{
+    [Theory]
+    [InlineData("AmbienceDesertWind")]
+    [InlineData("AmbienceDesertMarket")]
+    [InlineData("AmbienceForestInsects")]
+    [InlineData("AmbienceForestBirds")]
+    [InlineData("AmbienceYardRain")]
+    [InlineData("AmbienceYardHum")]
+    [InlineData("AmbienceYardClanks")]
+    public void AmbienceLoops_JoinWithoutASeam(string name)
+    {
+        AudioClip clip = SoundLibrary.Shared[name];
+        ReadOnlySpan<float> s = clip.Samples;
+        Assert.True(clip.Length >= 4f, $"{name} repeats after {clip.Length} s");
+        // The step from the last sample to the first is an ordinary one for this sound (a noise bed steps more than a hum).
+        double meanStep = 0;
+        for (int i = 1; i < s.Length; i++) meanStep += MathF.Abs(s[i] - s[i - 1]);
+        meanStep /= s.Length - 1;
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= 4 * meanStep + 1e-4, $"{name}: {s[^1]} → {s[0]}, ordinary steps {meanStep:0.0000}");
+    }
+}
