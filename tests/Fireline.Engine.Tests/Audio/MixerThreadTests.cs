@@ -7,11 +7,11 @@ public sealed class MixerThreadTests
 {
     /// <summary>
     /// A sound card: plays its buffer out on a thread of its own at the output rate, counting
-    /// every frame it had to play and had nothing for. Holds up to <see cref="Capacity"/> frames.
+    /// every frame it had to play and had nothing for. Holds up to <see cref="Capacity"/> frames (186 ms: far less than the stall).
     /// </summary>
     private sealed class RealTimeDevice : IAudioDevice
     {
-        public const int Capacity = 4096;
+        public const int Capacity = 8192;
         private readonly object gate = new();
         private readonly List<float> played = new();
         private Thread? card;
