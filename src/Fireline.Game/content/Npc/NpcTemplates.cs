@@ -136,6 +136,7 @@ public sealed class NpcTemplates
         ai.runStepTime = kind.Zombie ? 0.4f : 0.35f;
         ai.footSteps.AddRange(sounds.Footsteps(GameTags.Dirt));
         ai.footStepVol = 0.45f;
+        ai.hurtSnds.AddRange(sounds.Set(kind.Zombie ? "ZombieGroan" : "PainLittle", SoundLibrary.VoiceVariants));
         if (kind.Zombie)
         {
             ai.tauntSnds.AddRange(sounds.Set("ZombieGroan", SoundLibrary.VoiceVariants));
