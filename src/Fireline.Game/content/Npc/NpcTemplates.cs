@@ -36,16 +36,27 @@ public sealed class NpcTemplates
     /// <param name="countKills">Whether hostile characters' deaths count for the mission (scenes with a mission controller).</param>
     public NpcTemplates(bool countKills = false) => this.countKills = countKills;
 
-    /// <summary>The template of a kind of character.</summary>
+    /// <summary>The template of a kind of character (for spawners, which copy it while the scene runs).</summary>
     public Template Character(NpcKind kind)
     {
         ArgumentNullException.ThrowIfNull(kind);
         if (characters.TryGetValue(kind, out Template? t)) return t;
-        Template? dead = kind.Ragdoll ? null : DeadBody(kind);
-        Template? gun = kind.Gun == NpcGun.None ? null : Pickup(kind.Gun);
-        t = new Template("NPC " + kind.Name, root => BuildCharacter(root, kind, dead, gun, countKills && kind.Faction != 1));
+        t = new Template("NPC " + kind.Name, root => Build(root, kind));
         characters[kind] = t;
         return t;
+    }
+
+    /// <summary>
+    /// Makes a character of <paramref name="kind"/> out of the empty object <paramref name="root"/>
+    /// (a template's root, or an object of a scene being built).
+    /// </summary>
+    public void Build(SceneObject root, NpcKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(kind);
+        Template? dead = kind.Ragdoll ? null : DeadBody(kind);
+        Template? gun = kind.Gun == NpcGun.None ? null : Pickup(kind.Gun);
+        BuildCharacter(root, kind, dead, gun, countKills && kind.Faction != 1);
     }
 
     /// <summary>The dead body that replaces a character of a kind that does not fall as a ragdoll.</summary>
