@@ -33,7 +33,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         // Four substeps keep stacked and jointed bodies (ragdolls, piles of crates) stable: with
         // one, a limb trapped under a falling chest is pushed far past its joint limit.
-        world = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 4 };
+        // The deterministic solve mode orders contacts and constraints the same way in every
+        // process; the regular one lets that order follow where the objects happen to lie in
+        // memory, so a seeded replay would drift by millimetres from one process to the next.
+        world = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 4, SolveMode = SolveMode.Deterministic };
         world.BroadPhaseFilter = new BroadFilter(this);
         world.NarrowPhaseFilter = new NarrowFilter(this, new TriangleEdgeCollisionFilter());
         beginCollide = OnBeginCollide;
