@@ -80,10 +80,9 @@ public sealed partial class PhysicsWorld
     private void GatherTriggers()
     {
         DynamicTree tree = world.DynamicTree;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < triggers.Count; i++)
         {
-            Collider trigger = colliders[i];
-            if (!trigger.isTrigger) continue;
+            Collider trigger = triggers[i];
             ColliderRuntime rt = trigger.Runtime;
             for (int s = 0; s < rt.Shapes.Count; s++)
             {

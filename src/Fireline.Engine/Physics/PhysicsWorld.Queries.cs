@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
 
     private void BeginQuery(int mask, TriggerRule triggers)
     {
-        if (syncDue || dirty.Count > 0) SyncTransforms();
+        SyncIfMoved();
         queryMask = mask;
         queryTriggers = triggers switch { TriggerRule.Hit => true, TriggerRule.Ignore => false, _ => QueriesHitTriggers };
     }

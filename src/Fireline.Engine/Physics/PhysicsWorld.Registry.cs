@@ -19,10 +19,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings shapes and poses up to date when something may have changed since the last sync.</summary>
-    internal void EnsureCurrent()
-    {
-        if (syncDue || dirty.Count > 0) SyncTransforms();
-    }
+    internal void EnsureCurrent() => SyncIfMoved();
 
     /// <summary>A disabled or deactivated collider leaves the world at once; its contacts end at the next report.</summary>
     internal void Remove(Collider collider) => Unbuild(collider);
@@ -121,7 +118,6 @@ public sealed partial class PhysicsWorld
         {
             RigidBody body2 = world.CreateRigidBody();
             body2.Tag = c;
-            body2.MotionType = MotionType.Static;
             rt.SyncedPosition = t.Position;
             rt.SyncedRotation = t.Rotation;
             body2.Position = rt.SyncedPosition.ToJitter();
@@ -137,10 +133,19 @@ public sealed partial class PhysicsWorld
                 body2.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 shapeOwners[shape.ShapeId] = c;
             }
+            // Static only once the shapes are on: made static first, the body would count as awake
+            // (and take part in every step) until it fell asleep on its own a second later.
+            body2.MotionType = MotionType.Static;
             rt.StaticBody = body2;
+            Watch(t);
         }
         rt.ListIndex = colliders.Count;
         colliders.Add(c);
+        if (c.isTrigger)
+        {
+            rt.TriggerIndex = triggers.Count;
+            triggers.Add(c);
+        }
         rt.Built = true;
     }
 
@@ -167,6 +172,7 @@ public sealed partial class PhysicsWorld
         {
             world.Remove(staticBody);
             rt.StaticBody = null;
+            Unwatch(c.Transform);
         }
         else if (rt.Body is { } rb)
         {
@@ -187,6 +193,17 @@ public sealed partial class PhysicsWorld
         }
         colliders.RemoveAt(last);
         rt.ListIndex = -1;
+        if (rt.TriggerIndex >= 0)
+        {
+            int lastTrigger = triggers.Count - 1;
+            if (rt.TriggerIndex != lastTrigger)
+            {
+                triggers[rt.TriggerIndex] = triggers[lastTrigger];
+                triggers[rt.TriggerIndex].Runtime.TriggerIndex = rt.TriggerIndex;
+            }
+            triggers.RemoveAt(lastTrigger);
+            rt.TriggerIndex = -1;
+        }
         rt.Built = false;
     }
 
@@ -218,6 +235,8 @@ public sealed partial class PhysicsWorld
         rt.DampingStep = -1f;
         rt.Depth = DepthOf(t);
         rt.ParentBody = ParentBodyOf(t);
+        Watch(t);
+        bodiesChanged = true;
         // Parents before children, so that writing a parent's pose never disturbs a child already written.
         int at = bodies.Count;
         while (at > 0 && bodies[at - 1].Runtime.Depth > rt.Depth) at--;
@@ -241,6 +260,8 @@ public sealed partial class PhysicsWorld
         world.Remove(body);
         rt.Body = null;
         bodies.Remove(rb);
+        Unwatch(rb.Transform);
+        bodiesChanged = true;
     }
 
     private static int DepthOf(Transform t)
