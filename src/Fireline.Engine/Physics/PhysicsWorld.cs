@@ -200,6 +200,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementWatcher
     {
         SyncIfMoved();
         BuildPendingJoints();
+        EndIgnoredContacts();
     }
 
     internal float InterpolationFactor()
