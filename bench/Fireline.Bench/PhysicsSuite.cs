@@ -54,13 +54,13 @@ public sealed class PhysicsSuite : ISizedBenchSuite
         host.Start("Field");
         PhysicsWorld world = PhysicsWorld.Of(host.Engine);
 
-        // After the load: statics awake at the first step, and what the level's first seconds allocate.
-        host.Step();
+        // After the load (its first frame builds the shapes): statics still awake half a second
+        // in, and what the level's next two seconds allocate.
+        host.Step(30);
         int staticAwake = world.Jitter.RigidBodies.ActiveCount - MovingBodies;
         long loadBefore = GC.GetAllocatedBytesForCurrentThread();
         host.Step(120);
         long loadBytes = GC.GetAllocatedBytesForCurrentThread() - loadBefore;
-        host.Step(480);
 
         using var raw = new RawWorld(host.Engine, boxes, half);
         var probe = new QueryLoops(world, raw.World.DynamicTree, half);
@@ -83,9 +83,11 @@ public sealed class PhysicsSuite : ISizedBenchSuite
         double bytesPerQuery = (GC.GetAllocatedBytesForCurrentThread() - before) / (5.0 * Queries);
         probe.Compare(out int rayMismatches, out int capsuleMismatches, out int sphereMismatches, out double hitFraction);
 
-        FrameTimes frames = FrameTimer.Measure(host, 10);
+        warm.Restart();
+        while (warm.Elapsed < WarmUp) host.Step();
+        FrameTimes frames = FrameTimer.Measure(host, 600);
         long frameBefore = GC.GetAllocatedBytesForCurrentThread();
-        frames = FrameTimer.Measure(host, 600);
+        host.Step(600);
         double frameBytes = (GC.GetAllocatedBytesForCurrentThread() - frameBefore) / 600.0;
 
         // Nothing moving: only the level's statics are left in the world.
@@ -110,8 +112,8 @@ public sealed class PhysicsSuite : ISizedBenchSuite
             ("overlap_sphere_ns", overlap),
             ("raycast_all_ns", allHits),
             ("alloc_bytes_per_query", bytesPerQuery),
-            ("statics_awake_after_load", staticAwake),
-            ("alloc_bytes_first_2s", loadBytes),
+            ("statics_awake_at_0.5s", staticAwake),
+            ("alloc_bytes_0.5s_to_2.5s", loadBytes),
             ("frame_us_median", frames.MedianUs),
             ("frame_us_p99", frames.P99Us),
             ("alloc_bytes_per_frame", frameBytes),

@@ -63,11 +63,21 @@ public sealed partial class PhysicsWorld
     private bool TryResizeInPlace(Collider c)
     {
         ColliderRuntime rt = c.Runtime;
-        if (!rt.Built || rt.Shapes.Count != 1 || rt.Shapes[0] is not ColliderShape shape) return false;
+        if (!rt.Built || rt.Shapes.Count != 1 || rt.Shapes[0] is MeshTriangleShape) return false;
         if (c.owner is null || c.IsDestroyed || !c.IsActiveAndEnabled) return false;
         if (rt.WasTrigger != c.isTrigger || rt.Layer != c.Object.Layer || rt.Body != c.FindBody()) return false;
         Transform t = c.Transform;
-        if (!c.TryResize(shape.OriginalShape, t.LossyScale, out Vector3 position, out Quaternion rotation)) return false;
+        RigidBodyShape built = rt.Shapes[0];
+        ColliderShape? shape = built as ColliderShape;
+        if (!c.TryResize(shape?.OriginalShape ?? built, t.LossyScale, out Vector3 position, out Quaternion rotation)) return false;
+        if (shape is null)
+        {
+            // A bare static primitive stays bare only while it has nothing to offset or turn.
+            if (position != Vector3.Zero || rotation != Quaternion.Identity) return false;
+            built.UpdateWorldBoundingBox();
+            world.DynamicTree.Update(built);
+            return true;
+        }
         if (rt.Body is { } rb)
         {
             RelativeToBody(rb, t, out Vector3 relativePosition, out Quaternion relative);
@@ -125,8 +135,9 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < placedScratch.Count; i++)
             {
                 PlacedShape placed = placedScratch[i];
-                RigidBodyShape shape = placed.Shape is MeshTriangleShape triangle
-                    ? triangle
+                // Triangles, and primitives with no offset or turn, need no wrapper to place them.
+                RigidBodyShape shape = placed.Shape is MeshTriangleShape || (placed.Position == Vector3.Zero && placed.Rotation == Quaternion.Identity)
+                    ? placed.Shape
                     : new ColliderShape(placed.Shape, c, placed.Position.ToJitter(), JMatrix.CreateFromQuaternion(placed.Rotation.ToJitter()));
                 rt.Shapes.Add(shape);
                 rt.ObjectFrameOffsets.Add(placed.Position);
