@@ -14,10 +14,11 @@ namespace Fireline.Bench;
 
 /// <summary>
 /// The physics layer at several level sizes (the number of static boxes, at the same density, with
-/// 50 kinematic movers). Ray, capsule and sphere casts go through our queries and through a plain
-/// Jitter2 world holding the same shapes, built beside ours in the same run: the ratio is what our
-/// layer costs, and every raw hit is checked against ours. Also overlaps, bytes per query, how many
-/// statics are awake after the load, and the frame cost with the movers and with nothing moving.
+/// 50 kinematic movers): how many statics are awake after the load, the frame cost with the movers
+/// and with nothing moving. Then, with the movers gone, ray, capsule and sphere casts go through our
+/// queries and through a plain Jitter2 world holding the same shapes, built beside ours in the same
+/// run: the ratio is what our layer costs, and every raw hit is checked against ours. Also
+/// overlaps and bytes per query.
 /// </summary>
 public sealed class PhysicsSuite : ISizedBenchSuite
 {
@@ -62,10 +63,23 @@ public sealed class PhysicsSuite : ISizedBenchSuite
         host.Step(120);
         long loadBytes = GC.GetAllocatedBytesForCurrentThread() - loadBefore;
 
-        using var raw = new RawWorld(host.Engine, boxes, half);
-        var probe = new QueryLoops(world, raw.World.DynamicTree, half);
-
+        // The movers at work: frame cost and allocation.
         Stopwatch warm = Stopwatch.StartNew();
+        while (warm.Elapsed < WarmUp) host.Step();
+        FrameTimes frames = FrameTimer.Measure(host, 600);
+        long frameBefore = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(600);
+        double frameBytes = (GC.GetAllocatedBytesForCurrentThread() - frameBefore) / 600.0;
+
+        // Nothing moving: only the level's statics are left in the world.
+        for (int i = 0; i < MovingBodies; i++) host.Engine.FindObject("Mover" + i)!.SetActive(false);
+        host.Step(60);
+        FrameTimes empty = FrameTimer.Measure(host, 600);
+
+        // Casts into the statics, ours and the raw world's, which holds exactly the same shapes.
+        using var raw = new RawWorld(boxes, half);
+        var probe = new QueryLoops(world, raw.World.DynamicTree, half);
+        warm.Restart();
         while (warm.Elapsed < WarmUp) probe.RunAll();
 
         double ray = MedianNs(probe.OurRays), rayRaw = MedianNs(probe.RawRays);
@@ -82,18 +96,6 @@ public sealed class PhysicsSuite : ISizedBenchSuite
         probe.OurAllHits(0, Queries);
         double bytesPerQuery = (GC.GetAllocatedBytesForCurrentThread() - before) / (5.0 * Queries);
         probe.Compare(out int rayMismatches, out int capsuleMismatches, out int sphereMismatches, out double hitFraction);
-
-        warm.Restart();
-        while (warm.Elapsed < WarmUp) host.Step();
-        FrameTimes frames = FrameTimer.Measure(host, 600);
-        long frameBefore = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(600);
-        double frameBytes = (GC.GetAllocatedBytesForCurrentThread() - frameBefore) / 600.0;
-
-        // Nothing moving: only the level's statics are left in the world.
-        for (int i = 0; i < MovingBodies; i++) host.Engine.FindObject("Mover" + i)!.SetActive(false);
-        host.Step(60);
-        FrameTimes empty = FrameTimer.Measure(host, 600);
 
         report.AddRow(
             ("static_boxes", boxes),
@@ -194,30 +196,27 @@ public sealed class PhysicsSuite : ISizedBenchSuite
         }
     }
 
-    /// <summary>A plain Jitter2 world with bare shapes where our scene has colliders (movers where they stand now).</summary>
+    /// <summary>A plain Jitter2 world with bare shapes where our scene has its static colliders.</summary>
     private sealed class RawWorld : IDisposable
     {
-        public RawWorld(Fireline.Engine.GameEngine engine, int boxes, float half)
+        public RawWorld(int boxes, float half)
         {
             World = new World();
             Add(new BoxShape(GroundSize(half).ToJitter()), new Vector3(0f, -0.5f, 0f), Quaternion.Identity);
             ForEachBox(boxes, half, (_, position, rotation, size) => Add(new BoxShape(size.ToJitter()), position, rotation));
-            for (int i = 0; i < MovingBodies; i++)
-            {
-                Transform t = engine.FindObject("Mover" + i)!.Transform;
-                Add(new CapsuleShape(0.4f, 1.0f), t.Position, t.Rotation);
-            }
-            World.Step(0.02f, false);
+            // About as many steps as our scene has run, so that both trees have had the same upkeep.
+            for (int i = 0; i < 1500; i++) World.Step(0.02f, false);
         }
 
         public World World { get; }
 
         private void Add(RigidBodyShape shape, Vector3 position, Quaternion rotation)
         {
+            // Placed first, then shaped, then made static: the order our layer builds a static in.
             RigidBody body = World.CreateRigidBody();
-            body.AddShape(shape);
             body.Position = position.ToJitter();
             body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
+            body.AddShape(shape);
             body.MotionType = MotionType.Static;
         }
 

@@ -72,8 +72,22 @@ public sealed partial class PhysicsWorld
         if (!c.TryResize(shape?.OriginalShape ?? built, t.LossyScale, out Vector3 position, out Quaternion rotation)) return false;
         if (shape is null)
         {
-            // A bare static primitive stays bare only while it has nothing to offset or turn.
-            if (position != Vector3.Zero || rotation != Quaternion.Identity) return false;
+            // A bare primitive stays bare only while it has nothing to turn, and sits on its
+            // body's centre of mass (or, static, on its object's origin).
+            if (rotation != Quaternion.Identity) return false;
+            if (rt.Body is { } carrier)
+            {
+                if (carrier.Transform != t) return false;
+                rt.ObjectFrameOffsets[0] = position;
+                RecomputeMass(carrier);
+                if (rt.Dirty)
+                {
+                    // The centre of mass moved off it: build it again, wrapped.
+                    rt.Dirty = false;
+                    return false;
+                }
+            }
+            else if (position != Vector3.Zero) return false;
             built.UpdateWorldBoundingBox();
             world.DynamicTree.Update(built);
             return true;
@@ -113,8 +127,11 @@ public sealed partial class PhysicsWorld
             {
                 PlacedShape placed = placedScratch[i];
                 Vector3 offset = relativePosition + Vector3.Transform(placed.Position, relative);
-                JMatrix turn = JMatrix.CreateFromQuaternion(Quaternion.Normalize(relative * placed.Rotation).ToJitter());
-                var shape = new ColliderShape(placed.Shape, c, (offset - brt.CenterOfMass).ToJitter(), turn);
+                Quaternion turn = Quaternion.Normalize(relative * placed.Rotation);
+                // A primitive centred on the body's centre of mass, unturned, rides it bare (a crate's box).
+                RigidBodyShape shape = offset == brt.CenterOfMass && turn == Quaternion.Identity
+                    ? placed.Shape
+                    : new ColliderShape(placed.Shape, c, (offset - brt.CenterOfMass).ToJitter(), JMatrix.CreateFromQuaternion(turn.ToJitter()));
                 rt.Shapes.Add(shape);
                 rt.ObjectFrameOffsets.Add(offset);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -152,6 +169,7 @@ public sealed partial class PhysicsWorld
         }
         rt.ListIndex = colliders.Count;
         colliders.Add(c);
+        CountLayer(rt.Layer, 1);
         if (c.isTrigger)
         {
             rt.TriggerIndex = triggers.Count;
@@ -169,6 +187,12 @@ public sealed partial class PhysicsWorld
     private static void RelativeToBody(Rigidbody rb, Transform colliderTransform, out Vector3 position, out Quaternion rotation)
     {
         Transform bodyTransform = rb.Transform;
+        if (colliderTransform == bodyTransform)
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return;
+        }
         Quaternion inverse = Quaternion.Conjugate(bodyTransform.Rotation);
         rotation = Quaternion.Normalize(inverse * colliderTransform.Rotation);
         position = Vector3.Transform(colliderTransform.Position - bodyTransform.Position, inverse);
@@ -204,6 +228,7 @@ public sealed partial class PhysicsWorld
         }
         colliders.RemoveAt(last);
         rt.ListIndex = -1;
+        CountLayer(rt.Layer, -1);
         if (rt.TriggerIndex >= 0)
         {
             int lastTrigger = triggers.Count - 1;
@@ -324,8 +349,8 @@ public sealed partial class PhysicsWorld
             if (rt.Colliders[c].isTrigger) continue;
             for (int i = 0; i < crt.Shapes.Count; i++)
             {
-                if (crt.Shapes[i] is not ColliderShape shape) continue;
-                shape.OriginalShape.CalculateMassInertia(out _, out _, out float m);
+                RigidBodyShape shape = crt.Shapes[i];
+                (shape is ColliderShape wrapped ? wrapped.OriginalShape : shape).CalculateMassInertia(out _, out _, out float m);
                 total += m;
                 weighted += crt.ObjectFrameOffsets[i] * m;
             }
@@ -334,12 +359,16 @@ public sealed partial class PhysicsWorld
         JSymmetricMatrix inertia = default;
         for (int c = 0; c < rt.Colliders.Count; c++)
         {
-            ColliderRuntime crt = rt.Colliders[c].Runtime;
-            bool solid = !rt.Colliders[c].isTrigger;
+            Collider collider = rt.Colliders[c];
+            ColliderRuntime crt = collider.Runtime;
+            bool solid = !collider.isTrigger;
             for (int i = 0; i < crt.Shapes.Count; i++)
             {
-                if (crt.Shapes[i] is not ColliderShape shape) continue;
-                shape.Translation = (crt.ObjectFrameOffsets[i] - com).ToJitter();
+                RigidBodyShape shape = crt.Shapes[i];
+                Vector3 translation = crt.ObjectFrameOffsets[i] - com;
+                if (shape is ColliderShape wrapped) wrapped.Translation = translation.ToJitter();
+                // A bare shape whose centre of mass moved away from it is rebuilt wrapped.
+                else if (translation != Vector3.Zero) MarkDirty(collider);
                 if (!solid) continue;
                 shape.CalculateMassInertia(out JSymmetricMatrix shapeInertia, out _, out _);
                 inertia += shapeInertia;
