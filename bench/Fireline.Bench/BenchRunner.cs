@@ -13,41 +13,37 @@ public interface IBenchSuite
 }
 
 /// <summary>
-/// A suite measured at sizes given after its name (`physics 500 2000 8000`), one line per size,
-/// so that growth can be read off; without sizes it runs its defaults.
+/// A suite measured at several sizes (agents, colliders, characters), given on the command line
+/// after its name or taken from <see cref="DefaultSizes"/>. Each size runs on its own and names
+/// its figures with the size (<see cref="BenchReport.Add(string, int, double)"/>), so that how
+/// the cost grows can be read off line by line.
 /// </summary>
 public interface ISizedBenchSuite : IBenchSuite
 {
     IReadOnlyList<int> DefaultSizes { get; }
 
-    void Run(BenchReport report, IReadOnlyList<int> sizes);
+    void Run(BenchReport report, int size);
+
+    void IBenchSuite.Run(BenchReport report)
+    {
+        foreach (int size in DefaultSizes) Run(report, size);
+    }
 }
 
 /// <summary>Collects a suite's figures and prints them last, with units in the names.</summary>
 public sealed class BenchReport
 {
     private readonly List<(string Name, double Value)> figures = new();
-    private readonly List<string> rows = new();
 
     public void Add(string name, double value) => figures.Add((name, value));
 
-    /// <summary>One line of name=value pairs (the figures of one size), printed after the single figures.</summary>
-    public void AddRow(params (string Name, double Value)[] row)
-    {
-        var line = new System.Text.StringBuilder();
-        foreach ((string name, double value) in row)
-        {
-            if (line.Length > 0) line.Append(' ');
-            line.Append(CultureInfo.InvariantCulture, $"{name}={value:0.####}");
-        }
-        rows.Add(line.ToString());
-    }
+    /// <summary>A figure measured at one size of a sized suite: printed as <c>name_nSIZE=value</c>.</summary>
+    public void Add(string name, int size, double value) => figures.Add((string.Create(CultureInfo.InvariantCulture, $"{name}_n{size}"), value));
 
     public void WriteTo(TextWriter output)
     {
         foreach ((string name, double value) in figures)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}={value:0.####}"));
-        foreach (string row in rows) output.WriteLine(row);
     }
 }
 
@@ -71,44 +67,40 @@ public static class BenchRunner
     {
         if (args.Length == 0 || args[0] == "list")
         {
-            output.WriteLine("suites:");
-            foreach (IBenchSuite s in Suites) output.WriteLine($"  {s.Name,-10} {s.Description}");
+            output.WriteLine("suites (sized ones take sizes after the name: nav 50 200 800):");
+            foreach (IBenchSuite s in Suites)
+            {
+                string sizes = s is ISizedBenchSuite sized ? " [sizes, default " + string.Join(' ', sized.DefaultSizes) + "]" : "";
+                output.WriteLine($"  {s.Name,-10} {s.Description}{sizes}");
+            }
             return args.Length == 1 ? 0 : 2;
         }
         foreach (IBenchSuite suite in Suites)
         {
             if (suite.Name != args[0]) continue;
-            var report = new BenchReport();
-            if (suite is ISizedBenchSuite sized)
+            var sizes = new List<int>();
+            for (int i = 1; i < args.Length; i++)
             {
-                if (!TryParseSizes(args, out List<int> sizes)) return 2;
-                sized.Run(report, sizes.Count > 0 ? sizes : sized.DefaultSizes);
+                if (!int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int size) || size < 1 || size > 1_000_000)
+                {
+                    Console.Error.WriteLine($"'{args[i]}' is not a size (a whole number from 1 to 1000000)");
+                    return 2;
+                }
+                sizes.Add(size);
             }
-            else if (args.Length > 1)
+            var report = new BenchReport();
+            if (sizes.Count == 0) suite.Run(report);
+            else if (suite is ISizedBenchSuite sized)
+                foreach (int size in sizes) sized.Run(report, size);
+            else
             {
                 Console.Error.WriteLine($"suite '{suite.Name}' takes no sizes");
                 return 2;
             }
-            else suite.Run(report);
             report.WriteTo(output);
             return 0;
         }
         Console.Error.WriteLine($"unknown suite '{args[0]}'; try 'list'");
         return 2;
-    }
-
-    private static bool TryParseSizes(string[] args, out List<int> sizes)
-    {
-        sizes = new List<int>();
-        for (int i = 1; i < args.Length; i++)
-        {
-            if (!int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out int size) || size < 1 || size > 1_000_000)
-            {
-                Console.Error.WriteLine($"'{args[i]}' is not a size (a whole number from 1 to 1000000)");
-                return false;
-            }
-            sizes.Add(size);
-        }
-        return true;
     }
 }

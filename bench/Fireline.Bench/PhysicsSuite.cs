@@ -29,25 +29,17 @@ public sealed class PhysicsSuite : ISizedBenchSuite
     private const float CastLength = 10f;
     private const float CapsuleRadius = 0.3f;
     private const float SphereRadius = 0.4f;
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2.5);
 
     public string Name => "physics";
 
-    public string Description => "casts vs a plain Jitter2 world, overlaps, sleep after load, frame cost; sizes are static boxes (500 2000 8000)";
+    public string Description => "casts vs a plain Jitter2 world, overlaps, statics asleep after the load, frame cost; sizes are static boxes";
 
     public IReadOnlyList<int> DefaultSizes { get; } = new[] { 500, 2000, 8000 };
 
-    public void Run(BenchReport report) => Run(report, DefaultSizes);
-
-    public void Run(BenchReport report, IReadOnlyList<int> sizes)
+    public void Run(BenchReport report, int size)
     {
         ArgumentNullException.ThrowIfNull(report);
-        ArgumentNullException.ThrowIfNull(sizes);
-        for (int i = 0; i < sizes.Count; i++) Measure(report, sizes[i]);
-    }
-
-    private static void Measure(BenchReport report, int boxes)
-    {
+        int boxes = size;
         // The field grows with the count so that the density, and so the work per cast, stays the same.
         float half = 100f * MathF.Sqrt(boxes / 2000f);
         var catalog = new SceneCatalog(new[] { new SceneDefinition("Field", b => Build(b, boxes, half)) }, "Field");
@@ -64,8 +56,7 @@ public sealed class PhysicsSuite : ISizedBenchSuite
         long loadBytes = GC.GetAllocatedBytesForCurrentThread() - loadBefore;
 
         // The movers at work: frame cost and allocation.
-        Stopwatch warm = Stopwatch.StartNew();
-        while (warm.Elapsed < WarmUp) host.Step();
+        FrameTimer.WarmUp(host);
         FrameTimes frames = FrameTimer.Measure(host, 600);
         long frameBefore = GC.GetAllocatedBytesForCurrentThread();
         host.Step(600);
@@ -79,8 +70,7 @@ public sealed class PhysicsSuite : ISizedBenchSuite
         // Casts into the statics, ours and the raw world's, which holds exactly the same shapes.
         using var raw = new RawWorld(boxes, half);
         var probe = new QueryLoops(world, raw.World.DynamicTree, half);
-        warm.Restart();
-        while (warm.Elapsed < WarmUp) probe.RunAll();
+        FrameTimer.WarmUp(probe.RunAll);
 
         double ray = MedianNs(probe.OurRays), rayRaw = MedianNs(probe.RawRays);
         double capsule = MedianNs(probe.OurCapsules), capsuleRaw = MedianNs(probe.RawCapsules);
@@ -97,29 +87,27 @@ public sealed class PhysicsSuite : ISizedBenchSuite
         double bytesPerQuery = (GC.GetAllocatedBytesForCurrentThread() - before) / (5.0 * Queries);
         probe.Compare(out int rayMismatches, out int capsuleMismatches, out int sphereMismatches, out double hitFraction);
 
-        report.AddRow(
-            ("static_boxes", boxes),
-            ("colliders", world.ColliderCount),
-            ("raycast_ns", ray),
-            ("raycast_raw_ns", rayRaw),
-            ("raycast_ratio", ray / rayRaw),
-            ("capsulecast_ns", capsule),
-            ("capsulecast_raw_ns", capsuleRaw),
-            ("capsulecast_ratio", capsule / capsuleRaw),
-            ("spherecast_ns", sphere),
-            ("spherecast_raw_ns", sphereRaw),
-            ("spherecast_ratio", sphere / sphereRaw),
-            ("hits_differing_from_raw", rayMismatches + capsuleMismatches + sphereMismatches),
-            ("ray_hit_fraction", hitFraction),
-            ("overlap_sphere_ns", overlap),
-            ("raycast_all_ns", allHits),
-            ("alloc_bytes_per_query", bytesPerQuery),
-            ("statics_awake_at_0.5s", staticAwake),
-            ("alloc_bytes_0.5s_to_2.5s", loadBytes),
-            ("frame_us_median", frames.MedianUs),
-            ("frame_us_p99", frames.P99Us),
-            ("alloc_bytes_per_frame", frameBytes),
-            ("empty_frame_us_median", empty.MedianUs));
+        report.Add("colliders", size, world.ColliderCount);
+        report.Add("raycast_ns", size, ray);
+        report.Add("raycast_raw_ns", size, rayRaw);
+        report.Add("raycast_ratio", size, ray / rayRaw);
+        report.Add("capsulecast_ns", size, capsule);
+        report.Add("capsulecast_raw_ns", size, capsuleRaw);
+        report.Add("capsulecast_ratio", size, capsule / capsuleRaw);
+        report.Add("spherecast_ns", size, sphere);
+        report.Add("spherecast_raw_ns", size, sphereRaw);
+        report.Add("spherecast_ratio", size, sphere / sphereRaw);
+        report.Add("hits_differing_from_raw", size, rayMismatches + capsuleMismatches + sphereMismatches);
+        report.Add("ray_hit_fraction", size, hitFraction);
+        report.Add("overlap_sphere_ns", size, overlap);
+        report.Add("raycast_all_ns", size, allHits);
+        report.Add("alloc_bytes_per_query", size, bytesPerQuery);
+        report.Add("statics_awake_0_5s_after_load", size, staticAwake);
+        report.Add("alloc_bytes_0_5s_to_2_5s_after_load", size, loadBytes);
+        report.Add("frame_us_median", size, frames.MedianUs);
+        report.Add("frame_us_p99", size, frames.P99Us);
+        report.Add("alloc_bytes_per_frame", size, frameBytes);
+        report.Add("empty_frame_us_median", size, empty.MedianUs);
     }
 
     /// <summary>Median over batches of the mean nanoseconds per query.</summary>
