@@ -36,8 +36,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementWatcher
         // Four substeps keep stacked and jointed bodies (ragdolls, piles of crates) stable: with
         // one, a limb trapped under a falling chest is pushed far past its joint limit.
         // The deterministic solve mode orders contacts and constraints the same way in every
-        // process; the regular one lets that order follow where the objects happen to lie in
-        // memory, so a seeded replay would drift by millimetres from one process to the next.
+        // process; with the regular one the order changes from process to process, and a seeded
+        // replay (a ragdoll drop, a pile of crates) ended millimetres apart.
         world = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 4, SolveMode = SolveMode.Deterministic };
         world.BroadPhaseFilter = new BroadFilter(this);
         world.NarrowPhaseFilter = new NarrowFilter(this, new TriangleEdgeCollisionFilter());
