@@ -69,12 +69,18 @@ public sealed class PhysicsSuite : ISizedBenchSuite
 
         // Casts into the statics, ours and the raw world's, which holds exactly the same shapes.
         using var raw = new RawWorld(boxes, half);
+        // Both trees get the same full upkeep (every leaf reinserted, then a few sweeps more), so
+        // that the ratio compares the work of a query and not the history of a tree.
+        var ours = new Random(11);
+        var theirs = new Random(11);
+        world.Jitter.DynamicTree.Optimize(ours.NextDouble, 4, 0.5f, false);
+        raw.World.DynamicTree.Optimize(theirs.NextDouble, 4, 0.5f, false);
         var probe = new QueryLoops(world, raw.World.DynamicTree, half);
         FrameTimer.WarmUp(probe.RunAll);
 
-        double ray = MedianNs(probe.OurRays), rayRaw = MedianNs(probe.RawRays);
-        double capsule = MedianNs(probe.OurCapsules), capsuleRaw = MedianNs(probe.RawCapsules);
-        double sphere = MedianNs(probe.OurSpheres), sphereRaw = MedianNs(probe.RawSpheres);
+        MedianNs(probe.OurRays, probe.RawRays, out double ray, out double rayRaw);
+        MedianNs(probe.OurCapsules, probe.RawCapsules, out double capsule, out double capsuleRaw);
+        MedianNs(probe.OurSpheres, probe.RawSpheres, out double sphere, out double sphereRaw);
         double overlap = MedianNs(probe.OurOverlaps);
         double allHits = MedianNs(probe.OurAllHits);
 
@@ -108,6 +114,43 @@ public sealed class PhysicsSuite : ISizedBenchSuite
         report.Add("frame_us_p99", size, frames.P99Us);
         report.Add("alloc_bytes_per_frame", size, frameBytes);
         report.Add("empty_frame_us_median", size, empty.MedianUs);
+    }
+
+    /// <summary>
+    /// Medians over batches of the mean nanoseconds per query of two loops over the same queries,
+    /// run batch by batch in turn (which goes first alternates) so that neither gets the quieter
+    /// moments of the machine or the warmer caches.
+    /// </summary>
+    private static void MedianNs(Action<int, int> ours, Action<int, int> raw, out double ourNs, out double rawNs)
+    {
+        const int perBatch = Queries / Batches;
+        var a = new double[Batches];
+        var b = new double[Batches];
+        for (int round = 0; round < Batches; round++)
+        {
+            int start = round * perBatch;
+            if (round % 2 == 0)
+            {
+                a[round] = TimeNs(ours, start, perBatch);
+                b[round] = TimeNs(raw, start, perBatch);
+            }
+            else
+            {
+                b[round] = TimeNs(raw, start, perBatch);
+                a[round] = TimeNs(ours, start, perBatch);
+            }
+        }
+        Array.Sort(a);
+        Array.Sort(b);
+        ourNs = a[Batches / 2];
+        rawNs = b[Batches / 2];
+    }
+
+    private static double TimeNs(Action<int, int> loop, int start, int count)
+    {
+        long t = Stopwatch.GetTimestamp();
+        loop(start, count);
+        return (Stopwatch.GetTimestamp() - t) * 1e9 / Stopwatch.Frequency / count;
     }
 
     /// <summary>Median over batches of the mean nanoseconds per query.</summary>
@@ -192,8 +235,7 @@ public sealed class PhysicsSuite : ISizedBenchSuite
             World = new World();
             Add(new BoxShape(GroundSize(half).ToJitter()), new Vector3(0f, -0.5f, 0f), Quaternion.Identity);
             ForEachBox(boxes, half, (_, position, rotation, size) => Add(new BoxShape(size.ToJitter()), position, rotation));
-            // About as many steps as our scene has run, so that both trees have had the same upkeep.
-            for (int i = 0; i < 1500; i++) World.Step(0.02f, false);
+            World.Step(0.02f, false);
         }
 
         public World World { get; }
