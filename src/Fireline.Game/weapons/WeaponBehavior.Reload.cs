@@ -1,0 +1,201 @@
+using System.Collections;
+using Fireline.Engine.Routines;
+
+namespace Fireline.Game.Weapons;
+
+public sealed partial class WeaponBehavior
+{
+    /// <summary>
+    /// Starts a reload the movement component asked for while sprinting (the reload action pressed
+    /// mid-run); true when it started, and the sprint ends.
+    /// </summary>
+    public bool CheckForReload()
+    {
+        if (!CanStartRequestedReload()) return false;
+        sprintReloadState = true;
+        StartRoutine(Reload());
+        return true;
+    }
+
+    private bool CanStartRequestedReload() =>
+        !Reloading && ammo > 0 && doReload && bulletsLeft < bulletsPerClip && Now - shootStartTime > fireRate && InputComponent is not { fireHold: true };
+
+    // The reload key (step 10 of the frame).
+    private void ReloadActionStep()
+    {
+        if (InputComponent is not { reloadPress: true }) return;
+        if (!CanStartRequestedReload()) return;
+        sprintReloadState = true;
+        StartRoutine(Reload());
+    }
+
+    // Automatic reload of an empty clip, cancellation, and the closing window of a shell reload.
+    private void ReloadUpkeep()
+    {
+        lastReload = Now < reloadLastStartTime + reloadLastTime;
+        if (!doReload || meleeActive) return;
+        Player.FPSRigidBodyWalker? walker = FPSWalkerComponent;
+        bool sprintReload = walker is { sprintReload: true };
+
+        if (bulletsLeft < 1 && Now - shootStartTime > fireRate && (canShoot || sprintReload) && ammo > 0 && !Reloading
+            && !InventorySwitching && !WeaponHidden && Now > startTime + readyTimeAmt)
+        {
+            StartRoutine(Reload());
+        }
+
+        if (!Reloading) return;
+        bool fireHeld = InputComponent is { fireHold: true };
+        bool sprintCancel = walker is { sprintActive: true, moving: true } && !sprintReload && !walker.cancelSprint && !fireHeld;
+        bool fireCancel = !IsMagazineWeapon && bulletsReloaded >= 2 * bulletsToReload && Now > reloadEndTime + reloadTime && fireHeld;
+        if (sprintCancel || fireCancel || WeaponHidden) CancelReload();
+    }
+
+    private void CancelReload()
+    {
+        Reloading = false;
+        StopRoutine(nameof(Reload));
+        if (!IsMagazineWeapon)
+        {
+            reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
+            bulletsReloaded = 0;
+        }
+        CameraTrigger("CamIdle");
+        if (IsMagazineWeapon && Now > reloadStartTime + 0.5f * reloadTime && !sprintReloadState)
+        {
+            // Past half of an automatic reload the new magazine is already in.
+            LoadMagazine();
+            sprintReloadState = true;
+            return;
+        }
+        if (otherfx is not null)
+        {
+            otherfx.Stop();
+            otherfx.Clip = null;
+        }
+        if (IsMagazineWeapon) WeaponTrigger("Reload");
+    }
+
+    /// <summary>One reload: a whole magazine, or one step of a shell-by-shell reload (which starts the next step itself).</summary>
+    public IEnumerator Reload()
+    {
+        Player.FPSRigidBodyWalker? walker = FPSWalkerComponent;
+        if (meleeActive || WeaponHidden || Time.SinceSceneLoad <= 2f || ammo < 1) yield break;
+        if (walker is { sprintActive: true } && (MathF.Abs(walker.inputX) > 0.75f || MathF.Abs(walker.inputY) > 0.75f)
+            && !walker.cancelSprint && !walker.sprintReload) yield break;
+
+        if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
+        bool magazine = IsMagazineWeapon;
+        if (magazine)
+        {
+            if (otherfx is not null && reloadSnd is not null)
+            {
+                otherfx.Clip = reloadSnd;
+                otherfx.Volume = 1f;
+                otherfx.Play();
+            }
+            string cam = PistolSprintAnim ? "CamReloadPistol" : weaponNumber is 5 or 6 or 7 ? "CamReloadAK47" : "CamReloadMP5";
+            CameraTrigger(cam);
+            WeaponTrigger("Reload");
+        }
+
+        Reloading = true;
+        reloadStartTime = Now;
+        burstState = false;
+        burstShotsFired = 0;
+
+        if (magazine || bulletsReloaded > 0) yield return Wait.Seconds(reloadTime);
+
+        // A trigger held when the step under way ends stops a reload that has loaded two steps'
+        // worth, before the next shell goes in (the frame check alone can miss the moment).
+        if (!magazine && bulletsReloaded >= 2 * bulletsToReload && InputComponent is { fireHold: true })
+        {
+            Reloading = false;
+            reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
+            bulletsReloaded = 0;
+            CameraTrigger("CamIdle");
+            yield break;
+        }
+
+        bulletsNeeded = bulletsPerClip - bulletsLeft;
+        if (magazine)
+        {
+            Reloading = false;
+            LoadMagazine();
+            yield break;
+        }
+
+        int needed = bulletsNeeded;
+        if (needed < bulletsToReload)
+        {
+            if (ammo >= needed)
+            {
+                ammo -= needed;
+                bulletsLeft = bulletsPerClip;
+                bulletsReloaded += bulletsToReload;
+            }
+            else
+            {
+                bulletsLeft += ammo;
+                ammo = 0;
+            }
+        }
+        else if (ammo >= bulletsToReload)
+        {
+            ammo -= bulletsToReload;
+            bulletsLeft += bulletsToReload;
+            bulletsReloaded += bulletsToReload;
+        }
+        else
+        {
+            bulletsLeft += ammo;
+            ammo = 0;
+        }
+
+        if (needed <= 0)
+        {
+            Reloading = false;
+            bulletsReloaded = 0;
+            yield break;
+        }
+
+        bool last = needed <= bulletsToReload || ammo <= 0;
+        if (!last) StartRoutine(Reload());
+        WeaponTrigger("Reload");
+        CameraTrigger("CamReloadSingle");
+        if (last)
+        {
+            if (otherfx is not null) otherfx.Clip = reloadLastSnd;
+            WeaponTrigger("Neutral");
+            reloadLastStartTime = Now;
+            Reloading = false;
+            bulletsReloaded = 0;
+        }
+        else if (otherfx is not null)
+        {
+            otherfx.Clip = reloadSnd;
+        }
+        if (otherfx is { Clip: not null })
+        {
+            otherfx.Volume = 1f;
+            otherfx.Pitch = Engine.Random.Range(0.95f * Time.Scale, Time.Scale);
+            otherfx.Play();
+        }
+        reloadEndTime = Now;
+    }
+
+    // A magazine reload's delivery: as much of the reserve as the clip takes.
+    private void LoadMagazine()
+    {
+        int needed = bulletsPerClip - bulletsLeft;
+        if (ammo < needed)
+        {
+            bulletsLeft += ammo;
+            ammo = 0;
+        }
+        else
+        {
+            ammo -= needed;
+            bulletsLeft = bulletsPerClip;
+        }
+    }
+}
