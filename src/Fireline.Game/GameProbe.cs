@@ -4,7 +4,10 @@ using Fireline.Engine;
 namespace Fireline.Game;
 
 /// <summary>What the --probe report says about the game at exit.</summary>
-public sealed record ProbeFacts(Vector3? PlayerPosition, float? PlayerHitPoints, int EnemiesAlive, int EnemiesKilled);
+public sealed record ProbeFacts(Vector3? PlayerPosition, float? PlayerHitPoints, int EnemiesAlive, int EnemiesKilled, WeaponFacts? Weapon = null);
+
+/// <summary>The drawn weapon at exit: its index and name, clip and reserve, and the shots every weapon of the player has fired.</summary>
+public sealed record WeaponFacts(int Index, string Name, int Magazine, int Reserve, int ShotsFired);
 
 /// <summary>Reads the probe facts from the running scene.</summary>
 public static class GameProbe
@@ -16,6 +19,15 @@ public static class GameProbe
         int killed = Mission.GameManager.instance is { IsDestroyed: false } manager ? manager.Kills : 0;
         Player.FPSPlayer? player = engine.FindComponent<Player.FPSPlayer>();
         if (player is null) return new ProbeFacts(null, null, 0, killed);
-        return new ProbeFacts(player.Transform.Position, player.hitPoints, 0, killed);
+        return new ProbeFacts(player.Transform.Position, player.hitPoints, 0, killed, ReadWeapon(engine));
+    }
+
+    private static WeaponFacts? ReadWeapon(GameEngine engine)
+    {
+        Weapons.PlayerWeapons? inventory = engine.FindComponent<Weapons.PlayerWeapons>();
+        if (inventory?.CurrentWeaponBehaviorComponent is not { } drawn) return null;
+        int shots = 0;
+        for (int i = 0; i < inventory.weaponOrder.Count; i++) shots += inventory.WeaponAt(i)?.shotsFired ?? 0;
+        return new WeaponFacts(drawn.weaponNumber, drawn.weaponName, drawn.bulletsLeft, drawn.ammo, shots);
     }
 }

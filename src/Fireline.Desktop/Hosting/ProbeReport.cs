@@ -26,6 +26,9 @@ public static class ProbeReport
             ["player_hit_points"] = facts.PlayerHitPoints,
             ["enemies_alive"] = facts.EnemiesAlive,
             ["enemies_killed"] = facts.EnemiesKilled,
+            ["weapon"] = facts.Weapon is { } w
+                ? new JsonObject { ["index"] = w.Index, ["name"] = w.Name, ["magazine"] = w.Magazine, ["reserve"] = w.Reserve, ["shots_fired"] = w.ShotsFired }
+                : null,
             ["store"] = store,
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
