@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireline.Engine.Core;
 using Fireline.Engine.Physics;
+using Fireline.Game.Npc;
 
 namespace Fireline.Game.Weapons;
 
@@ -26,6 +27,9 @@ public sealed partial class WeaponBehavior
         damageAmt = meleeActive ? offhandMeleeDamage : damage;
         switch (struck.Layer)
         {
+            case GameLayers.CharacterParts:
+                DamageCharacter(struck, directionArg);
+                break;
             case GameLayers.Breakable:
                 if (FindReceiver(struck, WorldDamageKind.Breakable) is { } breakable) DamageWorld(breakable);
                 break;
@@ -48,6 +52,22 @@ public sealed partial class WeaponBehavior
         else
         {
             WeaponEffects.Impact(WeaponEffectsComponent, hit.Collider!, hit.Point, false, melee, hit.Normal);
+        }
+    }
+
+    // A character's root and its body parts each take the hit when their character still acts.
+    private void DamageCharacter(SceneObject struck, Vector3 directionArg)
+    {
+        Vector3 from = CameraPosition;
+        if (struck.GetComponent<CharacterDamage>() is { AIComponent.Enabled: true } character)
+        {
+            character.ApplyDamage(damageAmt, directionArg, from, Transform, true, false, null, 0f);
+            FPSPlayerComponent?.UpdateHitTime();
+        }
+        if (struck.GetComponent<LocationDamage>() is { AIComponent.Enabled: true } part)
+        {
+            part.ApplyDamage(damageAmt, directionArg, from, Transform, true, false);
+            FPSPlayerComponent?.UpdateHitTime();
         }
     }
 

@@ -17,7 +17,7 @@ namespace Fireline.Game.Weapons;
 /// charged release.
 /// </summary>
 [RunOrder(-20)]
-public sealed partial class WeaponBehavior : Component, IBlockingWeapon
+public sealed partial class WeaponBehavior : Component, IBlockingWeapon, Npc.IHeldWeaponState
 {
     // ----- collaborators (found at start when not set) -----
     public InputControl? InputComponent;
@@ -199,6 +199,10 @@ public sealed partial class WeaponBehavior : Component, IBlockingWeapon
     bool IBlockingWeapon.HitCancelsBlock => hitCancelsBlock;
     AudioClip? IBlockingWeapon.BlockSound => blockSound;
     bool IBlockingWeapon.CanJumpZoom => canJumpZoom;
+    float Npc.IHeldWeaponState.ShootStartTime => shootStartTime;
+    bool Npc.IHeldWeaponState.SilentShots => silentShots;
+    float Npc.IHeldWeaponState.MeleeSwingDelay => meleeSwingDelay;
+    bool Npc.IHeldWeaponState.MeleeActive => meleeActive;
 
     /// <summary>True for a gun (not a melee weapon).</summary>
     public bool IsGun => meleeSwingDelay == 0f;

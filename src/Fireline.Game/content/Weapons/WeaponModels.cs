@@ -28,12 +28,12 @@ public static class WeaponModels
         ArgumentNullException.ThrowIfNull(row);
         return row.Kind switch
         {
-            WeaponKind.Pistol or WeaponKind.Revolver => new Vector3(0.14f, -0.17f, 0.36f),
+            WeaponKind.Pistol or WeaponKind.Revolver => new Vector3(0.15f, -0.18f, 0.42f),
             WeaponKind.Grenade or WeaponKind.Thrown => new Vector3(0.18f, -0.19f, 0.34f),
             WeaponKind.Melee => new Vector3(0.18f, -0.21f, 0.34f),
             WeaponKind.Bow => new Vector3(0.04f, -0.12f, 0.45f),
             WeaponKind.Unarmed => new Vector3(0f, -0.24f, 0.36f),
-            _ => new Vector3(0.15f, -0.2f, 0.42f),
+            _ => new Vector3(0.17f, -0.22f, 0.5f),
         };
     }
 
