@@ -11,10 +11,10 @@ namespace Fireline.Game.Content.Weapons;
 /// </summary>
 public static class WeaponModels
 {
-    private static readonly Rgba32 Glove = new(52, 48, 44);
-    private static readonly Rgba32 Cuff = new(86, 92, 70);
-    private static readonly Rgba32 Gunmetal = new(46, 48, 52);
-    private static readonly Rgba32 Polymer = new(34, 35, 37);
+    private static readonly Rgba32 Glove = new(70, 62, 52);
+    private static readonly Rgba32 Cuff = new(104, 110, 84);
+    private static readonly Rgba32 Gunmetal = new(74, 78, 84);
+    private static readonly Rgba32 Polymer = new(58, 60, 64);
     private static readonly Rgba32 Steel = new(128, 132, 138);
     private static readonly Rgba32 Wood = new(112, 72, 40);
     private static readonly Rgba32 Olive = new(78, 84, 56);
@@ -22,18 +22,21 @@ public static class WeaponModels
     private static readonly Rgba32 Brass = new(176, 140, 62);
     private static readonly Rgba32 Lens = new(40, 70, 96);
 
+    /// <summary>Scale of the first-person models in the view.</summary>
+    public const float ViewScale = 1.3f;
+
     /// <summary>Where the model sits in the view: right of and below the eye, ahead of it.</summary>
     public static Vector3 HoldOffset(WeaponTuning row)
     {
         ArgumentNullException.ThrowIfNull(row);
         return row.Kind switch
         {
-            WeaponKind.Pistol or WeaponKind.Revolver => new Vector3(0.15f, -0.18f, 0.42f),
+            WeaponKind.Pistol or WeaponKind.Revolver => new Vector3(0.17f, -0.2f, 0.5f),
             WeaponKind.Grenade or WeaponKind.Thrown => new Vector3(0.18f, -0.19f, 0.34f),
             WeaponKind.Melee => new Vector3(0.18f, -0.21f, 0.34f),
             WeaponKind.Bow => new Vector3(0.04f, -0.12f, 0.45f),
             WeaponKind.Unarmed => new Vector3(0f, -0.24f, 0.36f),
-            _ => new Vector3(0.17f, -0.22f, 0.5f),
+            _ => new Vector3(0.2f, -0.25f, 0.62f),
         };
     }
 
@@ -83,7 +86,7 @@ public static class WeaponModels
                 Cylinder(m, 0f, 0.03f, l * 0.75f, 0.012f, l * 0.35f, Steel);
                 Box(m, 0f, -0.07f, l * 0.3f, 0.03f, 0.14f, 0.035f, Polymer);
                 Box(m, 0f, -0.05f, 0.02f, 0.032f, 0.09f, 0.04f, Polymer, -12f);
-                Box(m, 0f, 0.02f, -0.14f, 0.02f, 0.05f, 0.18f, Polymer);
+                Box(m, 0f, 0.0f, -0.06f, 0.03f, 0.05f, 0.04f, Polymer);
                 if (row.UseLight) Light(m, l);
                 if (hands) GripHand(m, new Vector3(0f, -0.05f, 0.02f));
                 if (hands) SupportHand(m, new Vector3(0f, -0.04f, l * 0.5f));
@@ -221,14 +224,14 @@ public static class WeaponModels
     private static void GripHand(MeshBuilder m, Vector3 grip)
     {
         m.AddBox(grip + new Vector3(0.005f, 0f, 0f), new Vector3(0.05f, 0.07f, 0.07f), GameMath.Euler(-14f, 0f, 0f), Glove);
-        m.AddBox(grip + new Vector3(0.02f, -0.06f, -0.14f), new Vector3(0.065f, 0.07f, 0.22f), GameMath.Euler(-25f, -8f, 0f), Cuff);
+        m.AddBox(grip + new Vector3(0.015f, -0.05f, -0.11f), new Vector3(0.06f, 0.065f, 0.16f), GameMath.Euler(-25f, -8f, 0f), Cuff);
     }
 
     // The supporting hand under the fore end and its sleeve from the left.
     private static void SupportHand(MeshBuilder m, Vector3 at)
     {
         m.AddBox(at + new Vector3(0f, -0.025f, 0f), new Vector3(0.06f, 0.045f, 0.075f), Quaternion.Identity, Glove);
-        m.AddBox(at + new Vector3(-0.07f, -0.07f, -0.12f), new Vector3(0.065f, 0.07f, 0.24f), GameMath.Euler(-20f, 30f, 0f), Cuff);
+        m.AddBox(at + new Vector3(-0.06f, -0.06f, -0.1f), new Vector3(0.06f, 0.065f, 0.18f), GameMath.Euler(-20f, 30f, 0f), Cuff);
     }
 
     private static void Fist(MeshBuilder m, Vector3 at)

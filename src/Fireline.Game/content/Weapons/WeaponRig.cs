@@ -102,6 +102,8 @@ public static class WeaponRig
 
         SceneObject model = b.Object("Model", obj.Transform, WeaponModels.HoldOffset(row));
         model.Layer = GameLayers.Player;
+        // Drawn a little larger and farther out than life: the near end stays clear of the eye.
+        model.Transform.LocalScale = new Vector3(WeaponModels.ViewScale);
         MeshRenderer renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = WeaponModels.Build(row);
         renderer.Material = ModelMaterial;
