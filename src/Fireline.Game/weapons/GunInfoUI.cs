@@ -19,6 +19,12 @@ public sealed class GunInfoUI
     /// <summary>The clip and reserve ("12/36"); optional.</summary>
     public UiText? AmmoTxt;
 
+    /// <summary>
+    /// The reserve, beside the clip; optional. With it <see cref="AmmoTxt"/> shows the clip and
+    /// the slash ("12/") and this the reserve ("36"), which reads the same without a new text per shot.
+    /// </summary>
+    public UiText? ReserveTxt;
+
     /// <summary>The weapon's name; optional.</summary>
     public UiText? NameTxt;
 

@@ -138,7 +138,7 @@ public sealed class GunInventoryUIManager : Component
         if (count > 28 && GrenadeAmmoTxt is not null && playerWeapons.WeaponAt(GrenadeCountWeapon) is { } grenades && grenades.ammo != shownGrenades)
         {
             shownGrenades = grenades.ammo;
-            GrenadeAmmoTxt.Text = grenades.ammo.ToString(CultureInfo.InvariantCulture);
+            GrenadeAmmoTxt.Text = CountText.Of(grenades.ammo);
         }
 
         for (int i = 0; i < gunsInfo.Count; i++)
@@ -183,9 +183,19 @@ public sealed class GunInventoryUIManager : Component
     private static void ShowCounts(GunInfoUI slot, WeaponBehavior w)
     {
         if (slot.AmmoTxt is null || (w.bulletsLeft == slot.shownClip && w.ammo == slot.shownReserve)) return;
-        slot.shownClip = w.bulletsLeft;
-        slot.shownReserve = w.ammo;
-        slot.AmmoTxt.Text = w.bulletsLeft.ToString(CultureInfo.InvariantCulture) + "/" + w.ammo.ToString(CultureInfo.InvariantCulture);
+        if (slot.ReserveTxt is not null)
+        {
+            if (w.bulletsLeft != slot.shownClip) slot.AmmoTxt.Text = CountText.WithSlash(w.bulletsLeft);
+            if (w.ammo != slot.shownReserve) slot.ReserveTxt.Text = CountText.Of(w.ammo);
+            slot.shownClip = w.bulletsLeft;
+            slot.shownReserve = w.ammo;
+        }
+        else
+        {
+            slot.shownClip = w.bulletsLeft;
+            slot.shownReserve = w.ammo;
+            slot.AmmoTxt.Text = w.bulletsLeft.ToString(CultureInfo.InvariantCulture) + "/" + w.ammo.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     private void Highlight(int selected)

@@ -38,7 +38,7 @@ public sealed partial class PlayerWeapons
                 drawn.bulletsReloaded = 0;
             }
             if (IronsightsComponent is not null) IronsightsComponent.reloading = false;
-            drawn.StopRoutine(nameof(WeaponBehavior.Reload));
+            drawn.StopReload();
         }
 
         switchTime = Now;

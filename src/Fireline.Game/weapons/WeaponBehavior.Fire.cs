@@ -216,9 +216,11 @@ public sealed partial class WeaponBehavior
             bulletsReloaded = 0;
         }
 
+        // A gun's shot happens at once; only a swing waits for its blow to land.
         StopRoutine(nameof(FireOneShot));
-        StartRoutine(FireOneShot());
-        StopRoutine(nameof(Reload));
+        if (IsGun && !meleeActive) GunShot();
+        else StartRoutine(FireOneShot());
+        StopReload();
         Reloading = false;
         otherfx?.Stop();
 
@@ -242,46 +244,49 @@ public sealed partial class WeaponBehavior
         curAutofireAsource = !curAutofireAsource;
     }
 
-    /// <summary>One shot with all its pellets, or one blow.</summary>
+    /// <summary>One blow of a melee weapon or an off-hand strike: the swing, its delay, then the hit test.</summary>
     public IEnumerator FireOneShot()
     {
-        bool melee = !IsGun || meleeActive;
         if (meleeActive && FPSWalkerComponent is { sprintActive: true }) yield return Wait.Seconds(0.15f);
         hitCount = 0;
-
-        if (!melee)
+        if (swingSide && !meleeActive)
         {
-            if (useWeaponKick) WeaponKick();
-            WeaponTrigger("Fire");
-            if (!doReload) ammo--;
-            else bulletsLeft--;
-            if (burstFire) burstShotsFired++;
+            CameraTrigger("CamMeleeSwingRight", 1.7f);
+            WeaponTrigger("MeleeSwingRight");
+            swingSide = false;
         }
         else
         {
-            if (swingSide && !meleeActive)
+            CameraTrigger("CamMeleeSwingLeft", 1.6f);
+            if (!meleeActive)
             {
-                CameraTrigger("CamMeleeSwingRight", 1.7f);
-                WeaponTrigger("MeleeSwingRight");
-                swingSide = false;
+                WeaponTrigger("MeleeSwingLeft");
+                swingSide = true;
             }
             else
             {
-                CameraTrigger("CamMeleeSwingLeft", 1.6f);
-                if (!meleeActive)
-                {
-                    WeaponTrigger("MeleeSwingLeft");
-                    swingSide = true;
-                }
-                else
-                {
-                    WeaponTrigger("Melee");
-                }
+                WeaponTrigger("Melee");
             }
-            float delay = meleeActive ? offhandMeleeDelay : CameraControlComponent is { thirdPersonActive: true } ? tpMeleeSwingDelay : meleeSwingDelay;
-            yield return Wait.Seconds(delay);
         }
+        float delay = meleeActive ? offhandMeleeDelay : CameraControlComponent is { thirdPersonActive: true } ? tpMeleeSwingDelay : meleeSwingDelay;
+        yield return Wait.Seconds(delay);
+        Pellets(melee: true);
+    }
 
+    // One shot of a gun with all its pellets.
+    private void GunShot()
+    {
+        hitCount = 0;
+        if (useWeaponKick) WeaponKick();
+        WeaponTrigger("Fire");
+        if (!doReload) ammo--;
+        else bulletsLeft--;
+        if (burstFire) burstShotsFired++;
+        Pellets(melee: false);
+    }
+
+    private void Pellets(bool melee)
+    {
         shotsFired++;
         for (int i = 0; i < projectileCount; i++)
         {

@@ -1,6 +1,3 @@
-using System.Collections;
-using Fireline.Engine.Routines;
-
 namespace Fireline.Game.Weapons;
 
 public sealed partial class WeaponBehavior
@@ -13,7 +10,7 @@ public sealed partial class WeaponBehavior
     {
         if (!CanStartRequestedReload()) return false;
         sprintReloadState = true;
-        StartRoutine(Reload());
+        Reload();
         return true;
     }
 
@@ -26,12 +23,13 @@ public sealed partial class WeaponBehavior
         if (InputComponent is not { reloadPress: true }) return;
         if (!CanStartRequestedReload()) return;
         sprintReloadState = true;
-        StartRoutine(Reload());
+        Reload();
     }
 
     // Automatic reload of an empty clip, cancellation, and the closing window of a shell reload.
     private void ReloadUpkeep()
     {
+        ReloadDueStep();
         lastReload = Now < reloadLastStartTime + reloadLastTime;
         if (!doReload || meleeActive) return;
         Player.FPSRigidBodyWalker? walker = FPSWalkerComponent;
@@ -40,7 +38,7 @@ public sealed partial class WeaponBehavior
         if (bulletsLeft < 1 && Now - shootStartTime > fireRate && (canShoot || sprintReload) && ammo > 0 && !Reloading
             && !InventorySwitching && !WeaponHidden && Now > startTime + readyTimeAmt)
         {
-            StartRoutine(Reload());
+            Reload();
         }
 
         if (!Reloading) return;
@@ -53,7 +51,7 @@ public sealed partial class WeaponBehavior
     private void CancelReload()
     {
         Reloading = false;
-        StopRoutine(nameof(Reload));
+        StopReload();
         if (!IsMagazineWeapon)
         {
             reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
@@ -75,13 +73,27 @@ public sealed partial class WeaponBehavior
         if (IsMagazineWeapon) WeaponTrigger("Reload");
     }
 
-    /// <summary>One reload: a whole magazine, or one step of a shell-by-shell reload (which starts the next step itself).</summary>
-    public IEnumerator Reload()
+    /// <summary>True while a reload step is waiting to load.</summary>
+    public bool ReloadRunning => reloadStepDue >= 0f;
+
+    // When the waiting reload step loads; below 0 when none waits. A reload is a timed step
+    // driven by the frame, not a routine, so reloading makes no garbage.
+    private float reloadStepDue = -1f;
+
+    /// <summary>Ends a waiting reload step without loading (a switch, a shot, a cancel).</summary>
+    public void StopReload() => reloadStepDue = -1f;
+
+    /// <summary>
+    /// Starts one reload: a whole magazine after <see cref="reloadTime"/>, or one step of a
+    /// shell-by-shell reload (the first at once, each next after <see cref="reloadTime"/>, each
+    /// step starting the next itself).
+    /// </summary>
+    public void Reload()
     {
         Player.FPSRigidBodyWalker? walker = FPSWalkerComponent;
-        if (meleeActive || WeaponHidden || Time.SinceSceneLoad <= 2f || ammo < 1) yield break;
+        if (meleeActive || WeaponHidden || Time.SinceSceneLoad <= 2f || ammo < 1) return;
         if (walker is { sprintActive: true } && (MathF.Abs(walker.inputX) > 0.75f || MathF.Abs(walker.inputY) > 0.75f)
-            && !walker.cancelSprint && !walker.sprintReload) yield break;
+            && !walker.cancelSprint && !walker.sprintReload) return;
 
         if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
         bool magazine = IsMagazineWeapon;
@@ -103,17 +115,34 @@ public sealed partial class WeaponBehavior
         burstState = false;
         burstShotsFired = 0;
 
-        if (magazine || bulletsReloaded > 0) yield return Wait.Seconds(reloadTime);
+        if (magazine || bulletsReloaded > 0) reloadStepDue = Now + reloadTime;
+        else
+        {
+            reloadStepDue = -1f;
+            ReloadStep();
+        }
+    }
 
+    // Loads a reload step that has come due (checked each frame before the reload upkeep).
+    private void ReloadDueStep()
+    {
+        if (reloadStepDue < 0f || Now < reloadStepDue) return;
+        reloadStepDue = -1f;
+        ReloadStep();
+    }
+
+    private void ReloadStep()
+    {
+        bool magazine = IsMagazineWeapon;
         // A trigger held when the step under way ends stops a reload that has loaded two steps'
-        // worth, before the next shell goes in (the frame check alone can miss the moment).
+        // worth, before the next shell goes in.
         if (!magazine && bulletsReloaded >= 2 * bulletsToReload && InputComponent is { fireHold: true })
         {
             Reloading = false;
             reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
             bulletsReloaded = 0;
             CameraTrigger("CamIdle");
-            yield break;
+            return;
         }
 
         bulletsNeeded = bulletsPerClip - bulletsLeft;
@@ -121,7 +150,7 @@ public sealed partial class WeaponBehavior
         {
             Reloading = false;
             LoadMagazine();
-            yield break;
+            return;
         }
 
         int needed = bulletsNeeded;
@@ -155,11 +184,11 @@ public sealed partial class WeaponBehavior
         {
             Reloading = false;
             bulletsReloaded = 0;
-            yield break;
+            return;
         }
 
         bool last = needed <= bulletsToReload || ammo <= 0;
-        if (!last) StartRoutine(Reload());
+        if (!last) Reload();
         WeaponTrigger("Reload");
         CameraTrigger("CamReloadSingle");
         if (last)

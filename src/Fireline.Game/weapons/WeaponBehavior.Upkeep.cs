@@ -41,7 +41,7 @@ public sealed partial class WeaponBehavior
 
         if (armed && (ammo > 0 || doReload || meleeSwingDelay > 0f) && Time.SinceSceneLoad > 2f && InventorySwitching)
         {
-            StopRoutine(nameof(Reload));
+            StopReload();
             Reloading = false;
             startTime = Now;
             gunAngles = gunAnglesTarget;

@@ -138,7 +138,7 @@ public sealed class InventoryTests
         Assert.Equal(4, level.Inventory.currentWeapon);
         Assert.True(panel.gunsInfo[2].SelectedGunImg!.Enabled);
         Assert.False(panel.gunsInfo[1].SelectedGunImg!.Enabled);
-        Assert.Equal("6/18", panel.gunsInfo[2].AmmoTxt!.Text);
+        Assert.Equal("6/18", panel.gunsInfo[2].AmmoTxt!.Text + panel.gunsInfo[2].ReserveTxt!.Text);
 
         level.Weapon(20).haveWeapon = true;
         level.Tap(InputActions.DropWeapon);

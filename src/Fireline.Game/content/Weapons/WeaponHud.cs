@@ -23,11 +23,15 @@ public static class WeaponHud
         ArgumentNullException.ThrowIfNull(b);
         ArgumentNullException.ThrowIfNull(player);
         UiCanvas canvas = player.canvasObj?.GetComponent<UiCanvas>() ?? UiFactory.Canvas(b.Scene, "Player HUD", PlayerRig.HudSortOrder);
-        UiText ammo = UiFactory.Text(b.Scene, canvas.Transform, "Ammo", "0 / 0", 56f, TextAlignment.BottomRight,
-            new Vector2(1f, 1f), new Vector2(320f, 90f), new Vector2(-48f, -36f));
+        UiText reserve = UiFactory.Text(b.Scene, canvas.Transform, "Reserve", "", 34f, TextAlignment.BottomLeft,
+            new Vector2(1f, 1f), new Vector2(130f, 60f), new Vector2(-48f, -40f));
+        reserve.Bold = true;
+        UiText ammo = UiFactory.Text(b.Scene, canvas.Transform, "Ammo", "", 64f, TextAlignment.BottomRight,
+            new Vector2(1f, 1f), new Vector2(200f, 90f), new Vector2(-186f, -34f));
         ammo.Bold = true;
         AmmoText text = ammo.AddComponent<AmmoText>();
         text.text = ammo;
+        text.reserveText = reserve;
         player.ammoUiObj = ammo.Object;
 
         // Four short strokes round an open centre, so the aim point itself stays clear.
@@ -62,10 +66,12 @@ public static class WeaponHud
             highlight.CornerRadius = 14f;
             UiImage picture = UiFactory.Image(b.Scene, button.Transform, "Picture", new Vector2(0.5f, 0f), new Vector2(96f, 40f), UiColor.White, offset: new Vector2(0f, 6f));
             UiText name = UiFactory.Text(b.Scene, button.Transform, "Name", "", 15f, TextAlignment.Center, new Vector2(0.5f, 1f), new Vector2(slotW - 8f, 20f), new Vector2(0f, -22f));
-            UiText counts = UiFactory.Text(b.Scene, button.Transform, "Ammo", "", 18f, TextAlignment.Center, new Vector2(0.5f, 1f), new Vector2(slotW - 8f, 22f), new Vector2(0f, -3f));
+            UiText counts = UiFactory.Text(b.Scene, button.Transform, "Ammo", "", 18f, TextAlignment.Right, new Vector2(0.5f, 1f), new Vector2(slotW * 0.5f, 22f), new Vector2(-slotW * 0.25f, -3f));
             counts.Bold = true;
+            UiText reserveCount = UiFactory.Text(b.Scene, button.Transform, "Reserve", "", 18f, TextAlignment.Left, new Vector2(0.5f, 1f), new Vector2(slotW * 0.5f, 22f), new Vector2(slotW * 0.25f, -3f));
+            reserveCount.Bold = true;
             button.Clicked.Bind(panel, nameof(GunInventoryUIManager.SelectWeapon), i);
-            panel.gunsInfo.Add(new GunInfoUI { GunNumber = slots[i], GunImg = picture, SelectedGunImg = highlight, AmmoTxt = counts, NameTxt = name });
+            panel.gunsInfo.Add(new GunInfoUI { GunNumber = slots[i], GunImg = picture, SelectedGunImg = highlight, AmmoTxt = counts, ReserveTxt = reserveCount, NameTxt = name });
         }
         float right = (slots.Count * 0.5f) * (slotW + gap) + 40f;
         UiText grenades = UiFactory.Text(b.Scene, canvas.Transform, "Grenades", "0", 28f, TextAlignment.Left, new Vector2(0.5f, 0f), new Vector2(80f, 36f), new Vector2(right, 16f + slotH * 0.5f - 18f));
