@@ -60,10 +60,14 @@ public static class WeaponRig
         effects.PlayerWeaponsComponent = inventory;
         ImpactEffectsBuilder.Build(b, root, effects, sounds);
 
-        AnimatorController controller = StandardControllers.FirstPersonWeapon();
+        AnimatorController hands = StandardControllers.FirstPersonWeapon();
         for (int i = 0; i < rows.Count; i++)
         {
-            SceneObject weapon = BuildWeapon(b, root, rows[i], controller, sounds);
+            WeaponTuning row = rows[i];
+            AnimatorController controller = row.DoReload && row.Kind is not (WeaponKind.Bow or WeaponKind.Crossbow or WeaponKind.Unarmed)
+                ? WeaponClips.FirstPersonGun(row.ReloadStep < row.BulletsPerClip, row.ReloadTime)
+                : hands;
+            SceneObject weapon = BuildWeapon(b, root, row, controller, sounds);
             inventory.weaponOrder.Add(weapon);
         }
         for (int i = 0; i < WeaponTable.GrenadeOrder.Length; i++)
@@ -110,6 +114,19 @@ public static class WeaponRig
         renderer.ShadowCasting = ShadowCasting.Off;
         model.AddComponent<ChannelPoseDriver>().animator = animator;
         w.weaponMesh = model;
+        if (WeaponModels.ReloadPart(row) is { } part)
+        {
+            SceneObject piece = b.Object("Reload Part", model.Transform, part.Position);
+            piece.Layer = GameLayers.Player;
+            MeshRenderer pieceRenderer = piece.AddComponent<MeshRenderer>();
+            pieceRenderer.Mesh = part.Mesh;
+            pieceRenderer.Material = ModelMaterial;
+            pieceRenderer.ShadowCasting = ShadowCasting.Off;
+            ChannelPoseDriver driver = piece.AddComponent<ChannelPoseDriver>();
+            driver.animator = animator;
+            driver.positionChannel = WeaponClips.MagPosition.Name;
+            driver.anglesChannel = WeaponClips.MagAngles.Name;
+        }
         SceneObject muzzle = b.Object("Muzzle", model.Transform, WeaponModels.Muzzle(row));
         w.shotOrigin = muzzle.Transform;
         w.GunSprite = WeaponIcons.For(row);
