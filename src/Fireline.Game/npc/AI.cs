@@ -54,6 +54,12 @@ public sealed partial class AI : Component
     public float runSpeed = 6f;
     public float walkSpeed = 1f;
     public float walkAnimSpeed = 1f, runAnimSpeed = 1f;
+
+    /// <summary>
+    /// Ground speeds (m/s) the walk and run clips are made for; when above 0 the animation plays
+    /// faster or slower with the agent's real speed, so the feet do not slide.
+    /// </summary>
+    public float walkClipSpeed, runClipSpeed;
     public float speedAmt = 1f;
     public float lastRunTime;
     public float idleYaw, movingYaw;

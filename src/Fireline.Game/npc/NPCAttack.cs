@@ -75,6 +75,9 @@ public sealed class NPCAttack : Component
         shootStartTime = -2f * fireRate;
         if (muzzleFlash is not null) muzzleFlash.Enabled = false;
         if (tracer is not null) tracer.Enabled = false;
+        // Particle and line storage is made on first use; making it now keeps shots from allocating.
+        impactFx?.Emit(0);
+        tracer?.SetPositions(tracerPoints);
     }
 
     /// <summary>Asks for a shot: the first call of a burst fires at once, later ones once the fire rate allows.</summary>

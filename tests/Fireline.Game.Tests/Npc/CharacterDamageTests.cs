@@ -194,6 +194,7 @@ public sealed class CharacterDamageTests
         Assert.False(ai.agent!.Enabled);
         Assert.False(d.gunObj!.ActiveSelf);
         Assert.False(chest.IsKinematic);
+        Assert.Equal(GameLayers.World, chest.Object.Layer);
         SceneObject gun = d.gunInst!;
         Rigidbody gunBody = gun.GetComponent<Rigidbody>()!;
         Assert.False(gunBody.IsKinematic);
@@ -218,6 +219,8 @@ public sealed class CharacterDamageTests
         Assert.True(d.Object.IsDestroyed);
         Assert.Null(rig.Engine.FindObject("N0"));
         Assert.True(dead.GetComponent<Ragdoll>()!.IsActive);
+        Assert.All(dead.GetComponentsInChildren<Collider>(), c => Assert.Equal(GameLayers.World, c.Object.Layer));
+        Assert.NotNull(d.gunInst);
         RemoveBody remover = dead.GetComponent<RemoveBody>()!;
         Assert.True(remover.Enabled);
         Assert.Equal(d.bodyStayTime, remover.bodyStayTime);
@@ -250,5 +253,18 @@ public sealed class CharacterDamageTests
         Assert.Equal(new Vector3(1f, 2f, 3f), b.Transform.Position);
         Assert.Equal(new Vector3(1f, 3f, 3f), b1.Transform.Position);
         Assert.Equal(new Vector3(6f, 2f, 3f), b2.Transform.Position);
+    }
+
+    [Theory]
+    // zone, damage of the player's shot → dies
+    [InlineData("Head", 34f, true)]
+    [InlineData("Head", 33f, false)]
+    [InlineData("Chest", 34f, false)]
+    [InlineData("LeftShin", 99f, false)]
+    public void PlayersShot_KillsByTheZonesMultiplier(string zone, float damage, bool dies)
+    {
+        using NpcRig rig = Rig(NpcKinds.Side2Rifleman);
+        rig.Zone("N0", zone).ApplyDamage(damage, Vector3.UnitZ, Vector3.Zero, rig.Walker!.Transform, true, false);
+        Assert.Equal(dies, rig.Damage("N0").IsDead);
     }
 }
