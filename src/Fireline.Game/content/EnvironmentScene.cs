@@ -27,14 +27,6 @@ public static class EnvironmentScene
     /// <summary>Copies of one-shot sound emitters kept ready in pool entry 0.</summary>
     public const int SoundEmitterPoolSize = 24;
 
-    private static readonly string[] Statements =
-    {
-        "",
-        "Clear the outpost: eliminate every hostile soldier.",
-        "Sweep the forest camp and take out every hostile.",
-        "Secure the yard: no hostile leaves the containers alive.",
-    };
-
     public static void Build(SceneBuilder b, int environment)
     {
         SceneObject level = environment switch
@@ -44,6 +36,10 @@ public static class EnvironmentScene
             3 => IndustrialYard.Build(b),
             _ => throw new ArgumentOutOfRangeException(nameof(environment), environment, "environments run from 1 to 3"),
         };
+
+        // The mission's objects are switched on as the objectives wake, which is before anything
+        // asks for the walkable ground, so the ground is baked round them.
+        SceneObject objectives = b.Object("Objectives");
 
         // The walkable ground for characters, baked from the level's solids once the scene runs;
         // the player, shells and characters themselves are left out.
@@ -69,8 +65,11 @@ public static class EnvironmentScene
         finder.Player = camera.Transform;
 
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
-        MissionHud.Build(b, Statements[environment], listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        ObjectivesHandler handler = MissionSets.Build(b, objectives, environment, level, rig.Transform, body.Transform);
+        MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+
         AmbienceBeds.Build(b, environment, SoundLibrary.Shared);
         b.Object<MissionDevKeys>("Mission Dev Keys");
+        b.Object<MissionAutoplay>("Mission Autoplay");
     }
 }

@@ -32,9 +32,18 @@ public sealed class NpcTemplates
     private readonly Dictionary<NpcKind, Template> deadBodies = new();
     private readonly Dictionary<NpcGun, Template> pickups = new();
     private readonly bool countKills;
+    private readonly string namePrefix;
+    private readonly Action<SceneObject>? finishHostile;
 
     /// <param name="countKills">Whether hostile characters' deaths count for the mission (scenes with a mission controller).</param>
-    public NpcTemplates(bool countKills = false) => this.countKills = countKills;
+    /// <param name="namePrefix">Start of the character templates' names ("NPC " unless a second set needs its own names).</param>
+    /// <param name="finishHostile">Run last on every hostile character's root (the mission objective's own bindings).</param>
+    public NpcTemplates(bool countKills = false, string namePrefix = "NPC ", Action<SceneObject>? finishHostile = null)
+    {
+        this.countKills = countKills;
+        this.namePrefix = namePrefix ?? throw new ArgumentNullException(nameof(namePrefix));
+        this.finishHostile = finishHostile;
+    }
 
     /// <summary>The template of a kind of character.</summary>
     public Template Character(NpcKind kind)
@@ -43,7 +52,12 @@ public sealed class NpcTemplates
         if (characters.TryGetValue(kind, out Template? t)) return t;
         Template? dead = kind.Ragdoll ? null : DeadBody(kind);
         Template? gun = kind.Gun == NpcGun.None ? null : Pickup(kind.Gun);
-        t = new Template("NPC " + kind.Name, root => BuildCharacter(root, kind, dead, gun, countKills && kind.Faction != 1));
+        bool hostile = kind.Faction != 1;
+        t = new Template(namePrefix + kind.Name, root =>
+        {
+            BuildCharacter(root, kind, dead, gun, countKills && hostile);
+            if (hostile) finishHostile?.Invoke(root);
+        });
         characters[kind] = t;
         return t;
     }
