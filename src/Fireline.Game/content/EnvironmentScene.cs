@@ -27,7 +27,12 @@ public static class EnvironmentScene
     /// <summary>Copies of one-shot sound emitters kept ready in pool entry 0.</summary>
     public const int SoundEmitterPoolSize = 24;
 
-    public static void Build(SceneBuilder b, int environment)
+    /// <param name="garrison">
+    /// Whether the level's patrols and watch posts are manned. A mission's enemies are the ones its
+    /// objective spawns, so the game's scenes leave them empty; check boards and tests of the
+    /// characters man them.
+    /// </param>
+    public static void Build(SceneBuilder b, int environment, bool garrison = false)
     {
         SceneObject level = environment switch
         {
@@ -48,8 +53,8 @@ public static class EnvironmentScene
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
         EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
-        // The characters: the "NPC Manager", patrols and watch posts of this environment.
-        Npc.NpcEnvironments.Build(b, environment, level);
+        // The characters: the "NPC Manager" and the routes of this environment (manned on request).
+        Npc.NpcEnvironments.Build(b, environment, level, garrison);
 
         // The player stands at the first mission start until the objectives choose a mission.
         SceneObject start = level.Transform.FindChild("Markers")?.FindChild("Mission Start 1")?.Object

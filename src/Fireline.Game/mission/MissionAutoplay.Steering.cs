@@ -17,7 +17,7 @@ public sealed partial class MissionAutoplay
     private int corner;
     private Vector3 destination;
     private bool hasDestination;
-    private float replanAt, stuckCheckAt;
+    private float replanAt, stuckCheckAt, burstStart = -10f;
     private Vector3 stuckFrom;
 
     // The nearest hostile character in view: within range and with the first thing on the line
@@ -58,19 +58,38 @@ public sealed partial class MissionAutoplay
         return false;
     }
 
-    // Turn onto the target's chest, fire once the aim is on it, and close in when far.
+    // Turn onto the target's chest, fire once the aim is on it, and close in when far. The
+    // player's automatic fire shoots whenever an enemy is under the aim, so between bursts and
+    // while out of reach the bot keeps its aim on the ground at the target's feet.
     private void Fight(float now)
     {
         AI t = target!;
-        Vector3 aim = t.Transform.Position + new Vector3(0f, AimHeight, 0f);
-        float error = LookAt(aim);
-        fire = error < fireCone;
-        float d = Vector3.Distance(body!.Position, t.Transform.Position);
+        Vector3 chest = t.Transform.Position + new Vector3(0f, AimHeight, 0f);
+        float d = Vector3.Distance(view!.Position, chest);
+        bool shoot = d < fireRange && Burst(now, d);
+        float error = LookAt(shoot ? chest : t.Transform.Position - new Vector3(0f, 0.6f, 0f));
+        AimError = error;
+        // Sights up beyond close range; fire once the aim is on the chest.
+        zoom = d > 8f;
+        float cone = MathF.Atan2(fireSpread, d) * (180f / MathF.PI) + 0.4f;
+        fire = shoot && error < cone;
         // Walk in while far; sidestep now and then while fighting close, as players do.
-        if (d > 25f) moveY = 1f;
-        else if (d < 6f) moveY = -0.6f;
+        if (d > fireRange * 0.7f) moveY = 1f;
+        else if (d < 5f) moveY = -0.6f;
         moveX = MathF.Sin(now * 0.9f) > 0.6f ? 0.6f : 0f;
         hasDestination = false;
+    }
+
+    // Automatic fire spreads the longer the trigger is held, so the bot fires short bursts
+    // (shorter the farther the target), letting go between them, as players do.
+    private bool Burst(float now, float distance)
+    {
+        float length = distance > 15f ? 0.22f : 0.4f;
+        float since = now - burstStart;
+        if (since < length) return true;
+        if (since < length + 0.22f) return false;
+        burstStart = now;
+        return true;
     }
 
     // No enemy in view: go where one was last seen, else to a random place on the walkable ground.

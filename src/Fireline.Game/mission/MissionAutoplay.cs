@@ -26,11 +26,20 @@ public sealed partial class MissionAutoplay : Component, IInputSource
     /// <summary>The fastest the bot turns its view, degrees a second.</summary>
     public float turnRate = 240f;
 
-    /// <summary>It fires while the aim is within this many degrees of the target.</summary>
-    public float fireCone = 2.5f;
+    /// <summary>It fires while the aim is within this distance of the target's chest, in metres at the target.</summary>
+    public float fireSpread = 0.3f;
+
+    /// <summary>It fires from no farther than this, and walks in from farther.</summary>
+    public float fireRange = 32f;
 
     /// <summary>Seconds between two looks round for enemies.</summary>
     public float scanInterval = 0.15f;
+
+    /// <summary>
+    /// Whether the bot also presses the outcome panel's button (next level after a win, restart
+    /// after a loss) and plays on; off, it stops at the outcome with the panel up.
+    /// </summary>
+    public bool playOn;
 
     private GameRandom random = new(1);
     private Transform? body, view;
@@ -42,8 +51,8 @@ public sealed partial class MissionAutoplay : Component, IInputSource
 
     // What to do in the next input sample, decided in the frame hook.
     private float moveX, moveY, lookX, lookY;
-    private bool fire, reload, switchNext, submit, jump;
-    private int moveXId = -1, moveYId, lookXId, lookYId, fireId, reloadId, nextId, submitId, jumpId;
+    private bool fire, zoom, reload, switchNext, submit, jump;
+    private int moveXId = -1, moveYId, lookXId, lookYId, fireId, zoomId, reloadId, nextId, submitId, jumpId;
     private bool sourceAdded;
 
     private AI? target;
@@ -53,6 +62,9 @@ public sealed partial class MissionAutoplay : Component, IInputSource
 
     /// <summary>The enemy the bot is fighting now, if any (reports and tests).</summary>
     public AI? Target => target;
+
+    /// <summary>Degrees between the view and the target's chest when the bot last aimed.</summary>
+    public float AimError { get; private set; }
 
     protected override void OnCreated()
     {
@@ -92,6 +104,7 @@ public sealed partial class MissionAutoplay : Component, IInputSource
             lookXId = state.AxisId(InputActions.LookX, unclampedAxis: true);
             lookYId = state.AxisId(InputActions.LookY, unclampedAxis: true);
             fireId = state.ButtonId(InputActions.Fire);
+            zoomId = state.ButtonId(InputActions.Zoom);
             reloadId = state.ButtonId(InputActions.Reload);
             nextId = state.ButtonId(InputActions.SelectNextWeapon);
             jumpId = state.ButtonId(InputActions.Jump);
@@ -102,6 +115,7 @@ public sealed partial class MissionAutoplay : Component, IInputSource
         if (lookX != 0f) state.AddAxis(lookXId, lookX);
         if (lookY != 0f) state.AddAxis(lookYId, lookY);
         if (fire) state.PressButton(fireId);
+        if (zoom) state.PressButton(zoomId);
         if (reload) state.PressButton(reloadId);
         if (switchNext) state.PressButton(nextId);
         if (jump) state.PressButton(jumpId);
@@ -114,7 +128,7 @@ public sealed partial class MissionAutoplay : Component, IInputSource
     protected override void OnFrame()
     {
         moveX = moveY = 0f;
-        fire = false;
+        fire = zoom = false;
         if (!FindPlayer()) return;
         float now = Time.NowF;
         GameManager? manager = GameManager.instance;
@@ -122,7 +136,7 @@ public sealed partial class MissionAutoplay : Component, IInputSource
 
         // A panel is up (the statement, or the outcome): press its focused button, as a player
         // would tap it, once a second so one press never lands twice.
-        if (PanelUp(manager))
+        if (PanelUp(manager, playOn))
         {
             if (Time.RealNow >= nextSubmit)
             {
@@ -157,8 +171,9 @@ public sealed partial class MissionAutoplay : Component, IInputSource
         return view is not null;
     }
 
-    private static bool PanelUp(GameManager m) =>
-        (m.Missionpanel?.ActiveInHierarchy ?? false) || (m.Sucesspanel?.ActiveInHierarchy ?? false) || (m.Failedpanel?.ActiveInHierarchy ?? false);
+    private static bool PanelUp(GameManager m, bool outcomeToo) =>
+        (m.Missionpanel?.ActiveInHierarchy ?? false)
+        || (outcomeToo && ((m.Sucesspanel?.ActiveInHierarchy ?? false) || (m.Failedpanel?.ActiveInHierarchy ?? false)));
 
     private static bool Alive(AI ai) => !ai.IsDestroyed && ai.Enabled && ai.CharacterDamageComponent is { hitPoints: > 0f };
 
