@@ -36,10 +36,20 @@ public static class ProbeReport
             ["player_hit_points"] = facts.PlayerHitPoints,
             ["enemies_alive"] = facts.EnemiesAlive,
             ["enemies_killed"] = facts.EnemiesKilled,
+            ["weapon"] = facts.Weapon is { } w
+                ? new JsonObject { ["index"] = w.Index, ["name"] = w.Name, ["magazine"] = w.Magazine, ["reserve"] = w.Reserve, ["shots_fired"] = w.ShotsFired }
+                : null,
             ["factions"] = factions,
             // Every body's exact pose and velocity folded into one number: a seeded replay must repeat it.
             ["physics_bodies"] = physics.BodyCount,
             ["physics_digest"] = physics.StateDigest().ToString("x16", CultureInfo.InvariantCulture),
+            ["mission"] = facts.Mission is { } mi
+                ? new JsonObject
+                {
+                    ["name"] = mi.Name, ["outcome"] = mi.Outcome, ["kills"] = mi.Kills, ["objective_kills"] = mi.ObjectiveKills,
+                    ["objective_total"] = mi.ObjectiveTotal, ["stars"] = mi.Stars, ["coins"] = mi.Coins, ["mission_time"] = Math.Round(mi.MissionTime, 3),
+                }
+                : null,
             ["store"] = store,
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = false });

@@ -9,6 +9,7 @@ using Fireline.Engine.UI.Controls;
 using Fireline.Game.Content.Mission;
 using Fireline.Game.Content.Player;
 using Fireline.Game.Content.Sounds;
+using Fireline.Game.Content.Weapons;
 using Fireline.Game.Mission;
 using Fireline.Game.Player;
 using Fireline.Game.Weapons;
@@ -26,15 +27,12 @@ public static class EnvironmentScene
     /// <summary>Copies of one-shot sound emitters kept ready in pool entry 0.</summary>
     public const int SoundEmitterPoolSize = 24;
 
-    private static readonly string[] Statements =
-    {
-        "",
-        "Clear the outpost: eliminate every hostile soldier.",
-        "Sweep the forest camp and take out every hostile.",
-        "Secure the yard: no hostile leaves the containers alive.",
-    };
-
-    public static void Build(SceneBuilder b, int environment)
+    /// <param name="garrison">
+    /// Whether the level's patrols and watch posts are manned. A mission's enemies are the ones its
+    /// objective spawns, so the game's scenes leave them empty; check boards and tests of the
+    /// characters man them.
+    /// </param>
+    public static void Build(SceneBuilder b, int environment, bool garrison = false)
     {
         SceneObject level = environment switch
         {
@@ -44,6 +42,10 @@ public static class EnvironmentScene
             _ => throw new ArgumentOutOfRangeException(nameof(environment), environment, "environments run from 1 to 3"),
         };
 
+        // The mission's objects are switched on as the objectives wake, which is before anything
+        // asks for the walkable ground, so the ground is baked round them.
+        SceneObject objectives = b.Object("Objectives");
+
         // The walkable ground for characters, baked from the level's solids once the scene runs;
         // the player, shells and characters themselves are left out.
         b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << GameLayers.PlayerBody) | (1 << GameLayers.Shells) | (1 << GameLayers.CharacterParts) | (1 << GameLayers.Player));
@@ -51,14 +53,15 @@ public static class EnvironmentScene
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
         EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
-        // The characters: the "NPC Manager", patrols and watch posts of this environment.
-        Npc.NpcEnvironments.Build(b, environment, level, finder);
+        // The characters: the "NPC Manager" and the routes of this environment (manned on request).
+        Npc.NpcEnvironments.Build(b, environment, level, garrison, finder);
 
         // The player stands at the first mission start until the objectives choose a mission.
         SceneObject start = level.Transform.FindChild("Markers")?.FindChild("Mission Start 1")?.Object
             ?? throw new SceneBuildException($"{level.Path}: the level has no Markers/Mission Start 1");
         SceneObject rig = PlayerRig.Build(b, start.Transform.Position, start.Transform.EulerAngles.Y);
         SceneObject body = rig.Transform.FindChild(PlayerRig.BodyName)!.Object;
+        WeaponRig.Build(b, rig);
         Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
         AudioListener listener = camera.Object.AddComponent<AudioListener>();
         InputControl input = body.GetComponent<InputControl>()!;
@@ -67,8 +70,11 @@ public static class EnvironmentScene
         finder.Player = camera.Transform;
 
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
-        MissionHud.Build(b, Statements[environment], listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        ObjectivesHandler handler = MissionSets.Build(b, objectives, environment, level, rig.Transform, body.Transform);
+        MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+
         AmbienceBeds.Build(b, environment, SoundLibrary.Shared);
         b.Object<MissionDevKeys>("Mission Dev Keys");
+        b.Object<MissionAutoplay>("Mission Autoplay");
     }
 }

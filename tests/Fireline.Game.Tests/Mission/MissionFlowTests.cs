@@ -236,6 +236,7 @@ public sealed class MissionFlowTests
     {
         // F6 F6 (two kills) ─ F8 (last objective kill) ─ 3 s ─ success: 2 × 15 coins, level 1 unlocked
         using var f = new MissionFixture();
+        MissionOptions.Of(f.Engine).DevKeys = true;
         f.Engine.CreateObject("Dev").AddComponent<MissionDevKeys>();
         var keys = new KeyTaps();
         f.Engine.Input.AddSource(keys);
@@ -259,6 +260,7 @@ public sealed class MissionFlowTests
     {
         // The named button, as a replay presses it: death ─ 1 s ─ failure
         using var f = new MissionFixture();
+        MissionOptions.Of(f.Engine).DevKeys = true;
         f.Engine.CreateObject("Dev").AddComponent<MissionDevKeys>();
         f.RunToStatement();
 
