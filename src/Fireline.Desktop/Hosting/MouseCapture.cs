@@ -50,7 +50,7 @@ public sealed class MouseCapture
         if (!InPlay(engine, player))
         {
             device.Captured = false;
-            panelWasUp = GameManager.instance is { IsDestroyed: false, IsPanelUp: true };
+            panelWasUp = GameManager.instance is { IsDestroyed: false, IsPanelUp: true } || player is { menuDisplayed: true };
             return;
         }
         if (panelWasUp)

@@ -11,6 +11,9 @@ namespace Fireline.Game.Npc;
 /// </summary>
 public sealed class NPCSpawner : Component
 {
+    /// <summary>The wave driver this spawner reports its characters' deaths to; optional.</summary>
+    public WaveManager? WaveManager;
+
     public Template? NPCPrefab;
     public float spawnDelay = 30f;
     public float spawnTime = -1024f;
@@ -81,9 +84,14 @@ public sealed class NPCSpawner : Component
         spawnedNpcAmt++;
     }
 
-    /// <summary>Forgets a character of this spawner at its death.</summary>
+    /// <summary>
+    /// Forgets a character of this spawner at its death; with a wave driver, the death counts
+    /// for the current wave (a character this spawner does not know changes no counter).
+    /// </summary>
     public void UnregisterSpawnedNPC(AI NpcAI)
     {
-        if (Npcs.Remove(NpcAI)) killedNpcs++;
+        if (!Npcs.Remove(NpcAI)) return;
+        killedNpcs++;
+        if (WaveManager is { IsActiveAndEnabled: true } waves) waves.CountKill(this);
     }
 }

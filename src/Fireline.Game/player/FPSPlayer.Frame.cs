@@ -18,7 +18,9 @@ public sealed partial class FPSPlayer
         InputControl? input = InputComponent;
         if (input is null) return;
 
-        if (input.pausePress && pauseHidesCursor) PauseKey();
+        // The in-game menu holds the game paused and answers the pause key itself.
+        if (menuDisplayed) paused = true;
+        else if (input.pausePress && pauseHidesCursor) PauseKey();
         else if (GameManager.instance is { IsDestroyed: false } panels) paused = panels.IsPaused;
 
         if (allowBulletTime) UpdateBulletTime(input);
