@@ -54,7 +54,7 @@ public static class EnvironmentScene
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
         EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
         // The characters: the "NPC Manager" and the routes of this environment (manned on request).
-        Npc.NpcEnvironments.Build(b, environment, level, garrison, finder);
+        Npc.NpcPlacement characters = Npc.NpcEnvironments.Build(b, environment, level, garrison, finder);
 
         // The player stands at the first mission start until the objectives choose a mission.
         SceneObject start = level.Transform.FindChild("Markers")?.FindChild("Mission Start 1")?.Object
@@ -71,7 +71,9 @@ public static class EnvironmentScene
 
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
         ObjectivesHandler handler = MissionSets.Build(b, objectives, environment, level, rig.Transform, body.Transform);
-        MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        GameManager mission = MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        // The game types' characters, the wave texts and the in-game menu.
+        GameTypes.GameTypeScene.Build(b, environment, level, characters.Manager(), body.GetComponent<FPSPlayer>()!, input, mission);
 
         AmbienceBeds.Build(b, environment, SoundLibrary.Shared);
         b.Object<MissionDevKeys>("Mission Dev Keys");

@@ -19,7 +19,8 @@ public sealed record FactionFacts(int Faction, int Alive, int Dead, IReadOnlyDic
         var states = new SortedDictionary<int, SortedDictionary<NpcActivity, int>>();
         foreach (AI ai in all)
         {
-            if (ai.IsDestroyed) continue;
+            // Characters switched off (another game type's group, an ambush not yet sprung) are not in play.
+            if (ai.IsDestroyed || !ai.Object.ActiveInHierarchy) continue;
             int side = ai.factionNum;
             NpcActivity activity = ai.Activity;
             if (activity == NpcActivity.Dead) continue;

@@ -17,12 +17,19 @@ public sealed class NpcPlacement
     private readonly SceneObject root;
     private NPCRegistry? registry;
 
-    public NpcPlacement(SceneBuilder builder, NpcTemplates templates, string rootName = "Characters")
+    /// <param name="parent">Where the placement's root goes (the scene's root when null).</param>
+    public NpcPlacement(SceneBuilder builder, NpcTemplates templates, string rootName = "Characters", Transform? parent = null)
     {
         b = builder ?? throw new ArgumentNullException(nameof(builder));
         Templates = templates ?? throw new ArgumentNullException(nameof(templates));
-        root = b.Object(rootName);
+        root = b.Object(rootName, parent);
     }
+
+    /// <summary>The object the placed characters, routes and spawners go under.</summary>
+    public SceneObject Root => root;
+
+    /// <summary>Places into a scene whose "NPC Manager" another placement already added.</summary>
+    public void UseManager(NPCRegistry existing) => registry = existing ?? throw new ArgumentNullException(nameof(existing));
 
     public NpcTemplates Templates { get; }
 
