@@ -95,6 +95,9 @@ public sealed class WaveManager : Component
     public IEnumerator StartWave()
     {
         int mine = ++generation;
+        // A wave cleared before its start message faded ended that routine early: this wave's
+        // start has not played yet, whatever that routine left behind.
+        fxPlayed = false;
         countDown = warmupTime;
         WriteCountdown(countDown);
         NpcsToSpawn = 0;
