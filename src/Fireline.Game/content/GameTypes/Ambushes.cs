@@ -57,7 +57,7 @@ public static class Ambushes
             SceneObject link = Volume(b, group, "Guide Link " + (i + 1), links[i]);
             MoveTrigger move = link.AddComponent<MoveTrigger>();
             move.npcToMove = guide;
-            move.movePosition = b.Object("Goal", link.Transform, goals[i]).Transform;
+            move.movePosition = b.Object("Guide Goal " + (i + 1), group.Transform, goals[i]).Transform;
             move.runToGoal = i == links.Length - 1;
             move.nextMoveTrigger = next;
             move.isStartingTrigger = i == 0;
