@@ -94,13 +94,14 @@ public sealed partial class MainMenu : Component
 
     /// <summary>
     /// Brings the menu up: time stops (remembered for resume), the mission's HUD and pause panel
-    /// step aside. Does nothing over a success or failure panel or while already up.
+    /// step aside. Does nothing over the briefing, a success or failure panel, or while already up.
     /// </summary>
     public void Open()
     {
         if (Shown || !startedUp) return;
         GameManager? mission = GameManager.instance is { IsDestroyed: false } m ? m : null;
-        if (mission is { IsOver: true }) return;
+        // Not over a success or failure panel, nor over the briefing (its START begins play).
+        if (mission is { IsOver: true } || mission is { IsPanelUp: true, IsPaused: false }) return;
         FPSPlayer? p = FPSPlayerComponent;
         float scale = Time.Scale;
         if (mission is { IsPaused: true })

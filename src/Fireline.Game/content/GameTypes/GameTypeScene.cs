@@ -137,12 +137,12 @@ public static class GameTypeScene
         return r;
     }
 
-    // The wave line at the top of the screen and the warm-up message above the centre; the player
+    // The wave line under the weapon panel and the warm-up message above the centre; the player
     // shows them only in wave survival.
     private static void WaveHud(SceneBuilder b, FPSPlayer player)
     {
         Transform canvas = player.canvasObj?.Transform ?? throw new SceneBuildException($"{player.Object.Path}: the player has no HUD canvas");
-        UiText wave = UiFactory.Text(b.Scene, canvas, "Wave Text", "", 44f, TextAlignment.Center, new Vector2(0.5f, 0f), new Vector2(900f, 64f), new Vector2(0f, 36f));
+        UiText wave = UiFactory.Text(b.Scene, canvas, "Wave Text", "", 44f, TextAlignment.Center, new Vector2(0.5f, 0f), new Vector2(900f, 64f), new Vector2(0f, 170f));
         wave.Bold = true;
         WaveText waveText = wave.Object.AddComponent<WaveText>();
         waveText.uiTextComponent = wave;
