@@ -1,0 +1,67 @@
+using Fireline.Engine;
+using Fireline.Engine.Hosting;
+using Fireline.Game.Content;
+using Fireline.Game.Mission;
+using Fireline.Game.Npc;
+using Fireline.Game.Player;
+
+namespace Fireline.Bench;
+
+/// <summary>
+/// Wave survival in each environment at its largest wave: the last wave of the table opened at
+/// once, its characters made unkillable and the player invulnerable, measured once every spawner
+/// has its full load out hunting. Simulation time of a frame (median, 99th percentile) and bytes
+/// allocated per frame; the size is the environment.
+/// </summary>
+public sealed class WavesSuite : ISizedBenchSuite
+{
+    public string Name => "waves";
+
+    public string Description => "an environment in its largest wave: simulation us per frame and bytes per frame; sizes are environments (default 1 2 3)";
+
+    public IReadOnlyList<int> DefaultSizes { get; } = new[] { 1, 2, 3 };
+
+    public void Run(BenchReport report, int size)
+    {
+        int environment = Math.Clamp(size, 1, 3);
+        using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 7, DeterministicLoads = true });
+        host.Engine.Store.SetInt(MainMenu.GameTypeKey, 2);
+        host.Engine.Store.SetInt("Mode", 1);
+        host.Start(environment);
+        host.StepUntil(() => GameManager.instance!.Missionpanel!.ActiveSelf, 60 * 5);
+        GameManager.instance!.StartGamePlay();
+        host.Step(2);
+        host.Engine.FindComponent<FPSPlayer>()!.invulnerable = true;
+        WaveManager waves = host.Engine.FindComponent<WaveManager>()!;
+        waves.warmupTime = 0.5f;
+        waves.waveNumber = waves.waves.Count - 1;
+        waves.StartRoutine(waves.StartWave());
+        MultiDimensionalInt last = waves.waves[^1];
+        int load = 0;
+        for (int i = 0; i < last.NpcLoads.Count; i++) load += Math.Min(last.NpcLoads[i], last.NpcCounts[i]);
+
+        host.StepUntil(() =>
+        {
+            int alive = 0;
+            foreach (NPCSpawner s in waves.NpcSpawners)
+                foreach (AI ai in s.Npcs)
+                {
+                    alive++;
+                    CharacterDamage d = ai.GetComponent<CharacterDamage>()!;
+                    d.hitPoints = d.initialHitPoints = 1e9f;
+                }
+            return alive >= load;
+        }, 60 * 60);
+        FrameTimer.WarmUp(host);
+
+        const int frames = 600;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        FrameTimes times = FrameTimer.Measure(host, frames);
+        report.Add("wave_sim_us_median", environment, times.MedianUs);
+        report.Add("wave_sim_us_p99", environment, times.P99Us);
+        report.Add("wave_alloc_bytes_per_frame", environment, bytes);
+        report.Add("wave_characters", environment, load);
+    }
+}
