@@ -72,6 +72,7 @@ public static class EnvironmentScene
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
         ObjectivesHandler handler = MissionSets.Build(b, objectives, environment, level, rig.Transform, body.Transform);
         MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        MissionInfoHud.Build(b, body.GetComponent<FPSPlayer>()!);
 
         AmbienceBeds.Build(b, environment, SoundLibrary.Shared);
         b.Object<MissionDevKeys>("Mission Dev Keys");
