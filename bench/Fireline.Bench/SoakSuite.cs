@@ -57,7 +57,7 @@ public sealed class SoakSuite : IBenchSuite
 
         int decided = 0, successes = 0, failures = 0, panelExits = 0, sceneLoads = 0;
         double gameSeconds = 0;
-        long firstBytes = 0, lastBytes = 0;
+        long firstBytes = 0, middleBytes = 0, lastBytes = 0;
         (int Env, int Mode) previous = (0, 0);
         for (int i = 0; i < Missions; i++)
         {
@@ -68,6 +68,12 @@ public sealed class SoakSuite : IBenchSuite
             {
                 engine.Store.SetInt(ProgressKeys.CurrentEnv, now.Env);
                 engine.Store.SetInt(ProgressKeys.CurrentMode, now.Mode);
+                host.Start(now.Env);
+                sceneLoads++;
+            }
+            else if (GameManager.instance is not { OutcomeDecided: true })
+            {
+                // Undecided at the time limit: the player gives up and restarts the level.
                 host.Start(now.Env);
                 sceneLoads++;
             }
@@ -87,11 +93,12 @@ public sealed class SoakSuite : IBenchSuite
             if (m.Outcome == MissionOutcome.Success) successes++;
             if (m.Outcome == MissionOutcome.Failure) failures++;
 
-            if (i == 0 || i == Missions - 1)
+            if (i == 0 || i == Missions / 2 - 1 || i == Missions - 1)
             {
                 long bytes = GC.GetTotalMemory(forceFullCollection: true);
                 if (i == 0) firstBytes = bytes;
-                else lastBytes = bytes;
+                else if (i == Missions - 1) lastBytes = bytes;
+                else middleBytes = bytes;
             }
         }
 
@@ -104,8 +111,12 @@ public sealed class SoakSuite : IBenchSuite
         report.Add("errors_logged", errors);
         report.Add("game_seconds_per_mission", gameSeconds / Missions);
         report.Add("managed_mb_after_first", firstBytes / 1048576.0);
+        report.Add("managed_mb_after_half", middleBytes / 1048576.0);
         report.Add("managed_mb_after_last", lastBytes / 1048576.0);
         report.Add("managed_kb_growth_per_mission", (lastBytes - firstBytes) / 1024.0 / (Missions - 1));
+        // The walkable ground of the last few level layouts stays cached (each mission's objects
+        // make a layout of their own), so the figure of the second half shows the steady state.
+        report.Add("managed_kb_growth_per_mission_second_half", (lastBytes - middleBytes) / 1024.0 / (Missions / 2));
     }
 
     // Presses the focused button of the outcome panel (next after a win, restart after a loss) and

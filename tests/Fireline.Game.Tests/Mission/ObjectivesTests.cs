@@ -136,11 +136,12 @@ public sealed class ObjectivesTests
         Log.AddListener(Listen);
         try
         {
-            // The first point is in range but on an island the player cannot walk to.
+            // The first point is in range but on an island the player cannot walk to from the start.
             Vector3 island = ObjectivesFixture.Island + new Vector3(0f, 0.1f, 0f);
-            using var f = new ObjectivesFixture(new[] { new Vector3(0f, 0.1f, -30f), new Vector3(0f, 0.1f, -45f) }, ground: true);
+            using var f = new ObjectivesFixture(new[] { new Vector3(0f, 0.1f, -30f), new Vector3(0f, 0.1f, -45f), new Vector3(0f, 0.1f, 20f) }, ground: true);
             ObjectivesHandler h = f.Handler;
             h.SpawnPoints[0].StartPosition!.Position = island;
+            h.SelectedSpawnPoint = h.SpawnPoints[2].StartPosition;
             h.MaxRange = 1000f;
             h.Player!.Position = new Vector3(0f, 1f, 0f);
             for (int i = 0; i < 3; i++) Assert.True(h.SpawnPoints[1].StartPosition == h.GetSelectedTransform());
