@@ -1,0 +1,84 @@
+using Fireline.Game.Mission;
+
+namespace Fireline.Game.Frontend;
+
+public sealed partial class MyMainMenu
+{
+    /// <summary>Opens the level selection, keeping the stored game mode.</summary>
+    public void OnClickStartBtn() => OpenLevelSelection();
+
+    /// <summary>General-enemies mode: stores mode 1 and opens the level selection.</summary>
+    public void OnClickMultiplayerBtn()
+    {
+        Engine.Store.SetInt(ProgressKeys.CurrentMode, 1);
+        OpenLevelSelection();
+        Interstitial();
+    }
+
+    /// <summary>Zombie mode: stores mode 2 and opens the level selection.</summary>
+    public void OnClickZombieBtn()
+    {
+        Engine.Store.SetInt(ProgressKeys.CurrentMode, 2);
+        OpenLevelSelection();
+        Interstitial();
+    }
+
+    /// <summary>Opens the shop.</summary>
+    public void OnClickShopBtn()
+    {
+        MainMenuPanel!.SetActive(false);
+        Shop!.SetActive(true);
+    }
+
+    /// <summary>Back from the shop to the main menu.</summary>
+    public void BackFromShop()
+    {
+        MainMenuPanel?.SetActive(true);
+        Shop?.SetActive(false);
+    }
+
+    /// <summary>Back from the level selection (or the shop) to the main menu.</summary>
+    public void OnClickBackButton()
+    {
+        LevelSelectionPanel!.SetActive(false);
+        Shop!.SetActive(false);
+        MainMenuPanel!.SetActive(true);
+        Interstitial();
+    }
+
+    public void OnClickSettingsButton()
+    {
+        Settings?.SetActive(true);
+        MainMenuPanel?.SetActive(false);
+    }
+
+    public void OnClickSettingsBackButton()
+    {
+        Settings?.SetActive(false);
+        MainMenuPanel?.SetActive(true);
+    }
+
+    /// <summary>Asks to confirm leaving the game; shows an interstitial from the primary advert service only.</summary>
+    public void OnClickExitBtn()
+    {
+        MainMenuPanel?.SetActive(false);
+        ExitPanel?.SetActive(true);
+        (MissionLinks.Adverts as IMenuAdverts)?.ShowPrimaryInterstitial();
+    }
+
+    /// <summary>Leaves the game.</summary>
+    public void OnClickExitYesBtn() => Engine.Services.Quit();
+
+    public void OnClickExitNoBtn()
+    {
+        MainMenuPanel?.SetActive(true);
+        ExitPanel?.SetActive(false);
+    }
+
+    private void OpenLevelSelection()
+    {
+        if (MainMenuPanel is null || LevelSelectionPanel is null) return;
+        MainMenuPanel.SetActive(false);
+        LevelSelectionPanel.SetActive(true);
+    }
+}
