@@ -4,8 +4,9 @@ namespace Fireline.Game.Content;
 
 /// <summary>
 /// The build list. The gameplay scene of environment N sits at position N (1 to 3), the main
-/// menu at 0 and the splash after the environments. The game launches into the main menu until
-/// the splash has its timed hand-over to it.
+/// menu at 0, the check boards after the environments and the splash last: the game launches into
+/// the splash, which hands over to the scene after it in build order, counting round to the main
+/// menu at the front.
 /// </summary>
 public static class GameScenes
 {
@@ -23,13 +24,13 @@ public static class GameScenes
             new SceneDefinition(DesertOutpost, b => EnvironmentScene.Build(b, 1)),
             new SceneDefinition(ForestCamp, b => EnvironmentScene.Build(b, 2)),
             new SceneDefinition(IndustrialYard, b => EnvironmentScene.Build(b, 3)),
-            new SceneDefinition(Splash, SplashScene.Build),
             // A board of every UI element, for checking the toolkit by eye (--scene ui-test).
             Fireline.Engine.UI.UiShowcase.Definition,
             // Every body look walking, aiming and falling, for checking the characters (--scene anim-test).
             Fireline.Engine.Animation.Bodies.AnimationShowcase.Definition,
             // Meshes, lights, fog, particles and screen effects, for checking the renderer (--scene render-test).
             Fireline.Engine.Rendering.RenderTestScene.Definition,
+            new SceneDefinition(Splash, SplashScene.Build),
         },
-        launchScene: MainMenu);
+        launchScene: Splash);
 }

@@ -22,6 +22,9 @@ public sealed partial class MyMainMenu
     /// <summary>Names the environment being loaded; optional.</summary>
     public UiText? LoadingTitleTxt;
 
+    /// <summary>Shows the picture of the environment being loaded; optional.</summary>
+    public UiImage? LoadingPictureImg;
+
     /// <summary>The environments' names, in order (for the loading screen).</summary>
     public List<string> EnvironmentNames = new();
 
@@ -74,7 +77,8 @@ public sealed partial class MyMainMenu
         loadingStarted = true;
         LoadingImg!.FillAmount = 0f;
         ShowPercent(0f);
-        if (LoadingTitleTxt is not null && buildIndex - 1 < EnvironmentNames.Count) LoadingTitleTxt.Text = EnvironmentNames[buildIndex - 1];
+        if (LoadingTitleTxt is not null && buildIndex - 1 < EnvironmentNames.Count) LoadingTitleTxt.Text = EnvironmentNames[buildIndex - 1].ToUpperInvariant();
+        if (LoadingPictureImg is not null) LoadingPictureImg.Sprite = EnvironmentThumbnails.Shared.Sprite(buildIndex);
         StartRoutine(SceneLoading(buildIndex));
     }
 

@@ -1,9 +1,16 @@
+using Fireline.Engine.UI;
 using Fireline.Game.Mission;
 
 namespace Fireline.Game.Frontend;
 
 public sealed partial class MyMainMenu
 {
+    /// <summary>Names the game mode on the level selection; optional.</summary>
+    public UiText? ModeTxt;
+
+    /// <summary>The environments' carousel; glides to the chosen environment when the level selection opens. Optional.</summary>
+    public SliderMenu? Carousel;
+
     /// <summary>Opens the level selection, keeping the stored game mode.</summary>
     public void OnClickStartBtn() => OpenLevelSelection();
 
@@ -80,5 +87,9 @@ public sealed partial class MyMainMenu
         if (MainMenuPanel is null || LevelSelectionPanel is null) return;
         MainMenuPanel.SetActive(false);
         LevelSelectionPanel.SetActive(true);
+        int mode = ProgressKeys.Mode(Engine.Store);
+        if (ModeTxt is not null) ModeTxt.Text = mode == 2 ? "ZOMBIE MODE" : "SOLDIERS MODE";
+        int env = ProgressKeys.Env(Engine.Store);
+        if (env >= 1 && env <= EnvironmentCount) Carousel?.GlideTo(env - 1);
     }
 }

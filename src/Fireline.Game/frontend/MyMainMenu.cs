@@ -110,6 +110,9 @@ public sealed partial class MyMainMenu : RemoteServiceSwitch
         if (clip is not null) SoundsManager.Instance(Engine)?.Play(clip);
     }
 
+    /// <summary>The standard button sound.</summary>
+    public void PlayClick() => SoundsManager.Instance(Engine)?.PlayBtn();
+
     /// <summary>Shows the reward panel (after a rewarded advert of the reward-panel kind).</summary>
     public void OpenReward() => m_RewardPanel?.SetActive(true);
 

@@ -97,7 +97,9 @@ public sealed class SliderMenu : Component
     /// <summary>Glides to thumbnail <paramref name="thumbnail"/> (from 0), as the buttons do.</summary>
     public void GlideTo(int thumbnail)
     {
-        k = Math.Clamp(thumbnail * ScrollSteps, 0f, 1f);
+        // Works before the first frame too, when the step is not yet worked out.
+        int count = LevelThumbnails.Count;
+        k = count > 1 ? Math.Clamp(thumbnail / (float)(count - 1), 0f, 1f) : 0f;
         ButtonClicked = true;
     }
 
