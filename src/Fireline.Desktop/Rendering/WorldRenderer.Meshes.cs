@@ -273,7 +273,9 @@ public sealed partial class WorldRenderer
             MeshTriangles += casters[i].Mesh.TriangleCount;
         }
         Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableFramebuffer();
+        // Back to the window, or to the off-screen target of a snapshot being taken.
+        if (targetFramebuffer == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(targetFramebuffer);
         Rlgl.Viewport(0, 0, width, height);
     }
 

@@ -84,20 +84,32 @@ public sealed partial class WorldRenderer : IFrameRenderer
         height = Math.Max(1, height);
         cache.BeginFrame();
         ApplyQuality(engine.QualityLevel);
+        RenderWorld world = RenderWorld.Of(engine);
+        // Pictures asked for since the last frame are taken first; the frame's figures leave them out.
+        TakeSnapshots(world);
         MeshDrawCalls = 0;
         MeshTriangles = 0;
         CulledCount = 0;
         quads.ResetStats();
 
-        RenderWorld world = RenderWorld.Of(engine);
+        ScreenEffects? effects = world.Effects;
+        DrawWorld(world, width, height);
+
+        if (effects is not null && !bloodInShaders) DrawBlood(effects, width, height);
+        engine.RunGuiPass();
+        if (effects is not null) DrawFade(effects, width, height);
+    }
+
+    // The world's cameras, lowest depth first, then the window library's own 2D state restored for the overlay and the GUI.
+    private void DrawWorld(RenderWorld world, int width, int height)
+    {
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedView = Rlgl.GetMatrixModelview();
 
         IReadOnlyList<EngineCamera> cameras = world.Cameras;
         if (cameras.Count == 0) Raylib.ClearBackground(ToColor(world.Settings.SkyHorizonColor));
-        ScreenEffects? effects = world.Effects;
-        PrepareBlood(effects, cameras, width, height);
+        PrepareBlood(world.Effects, cameras, width, height);
         bool shadowsDrawn = false;
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -106,7 +118,6 @@ public sealed partial class WorldRenderer : IFrameRenderer
             DrawCamera(world, camera, width, height, ref shadowsDrawn);
         }
 
-        // Back to the window library's own 2D state for the overlay and the GUI.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
@@ -115,10 +126,6 @@ public sealed partial class WorldRenderer : IFrameRenderer
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.ActiveTextureSlot(0);
-
-        if (effects is not null && !bloodInShaders) DrawBlood(effects, width, height);
-        engine.RunGuiPass();
-        if (effects is not null) DrawFade(effects, width, height);
     }
 
     public void Dispose()

@@ -42,6 +42,8 @@ public static class MainMenuScene
         menu.ExitPanel = ExitPanel(b, root, menu);
         menu.Loading = LoadingScreen.Build(b, root, menu);
         MenuOverlays.Build(b, root, menu);
+        // The environments' pictures for the menus: cached, or taken from the environments themselves.
+        b.Object<ThumbnailStudio>("Thumbnail Studio").Views = ThumbnailViews.CreateCatalog;
     }
 
     private static SceneObject MainPanel(SceneBuilder b, Transform root, MyMainMenu menu)

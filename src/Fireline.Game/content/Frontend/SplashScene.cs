@@ -49,6 +49,8 @@ public static class SplashScene
         animation.Sting = sting;
         card.AddComponent<Splash>();
 
+        // The environments' pictures for the menus: cached, or taken from the environments themselves.
+        b.Object<ThumbnailStudio>("Thumbnail Studio").Views = ThumbnailViews.CreateCatalog;
         RemoteServiceSwitch remote = b.Object<RemoteServiceSwitch>("Remote Switch");
         remote.url = MenuLinks.Load(AppContext.BaseDirectory, b.Scene.Engine.Services.DataDirectory).RemoteSwitch;
     }
