@@ -103,7 +103,7 @@ public static class MainMenuScene
         SceneObject panel = SettingsPanel.Build(b, screen.Transform, menu);
         // The panel is 760 units tall; a little smaller, it leaves room for nothing else to crowd it on short screens.
         panel.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1f);
-        MenuLook.Wire(MenuLook.ArrowButton(b, "Back", panel.Transform, left: true, new Vector2(0f, 0f), new Vector2(90f, 90f), new Vector2(24f, 24f)),
+        MenuLook.Wire(MenuLook.ArrowButton(b, "Back", screen.Transform, left: true, new Vector2(0f, 0f), new Vector2(90f, 90f), new Vector2(32f, 26f)),
             menu, nameof(MyMainMenu.OnClickSettingsBackButton));
         screen.SetActive(false);
         return screen;
