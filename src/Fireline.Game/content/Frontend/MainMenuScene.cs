@@ -62,9 +62,9 @@ public static class MainMenuScene
             menu, nameof(MyMainMenu.OnClickMultiplayerBtn));
         MenuLook.Wire(MenuWidgets.Button(b, "Zombies", c, "ZOMBIES", Top, new Vector2(350f, 88f), new Vector2(185f, 150f), MenuWidgets.PlainButton),
             menu, nameof(MyMainMenu.OnClickZombieBtn));
-        MenuLook.Wire(MenuLook.IconButton(b, "Shop", c, "GUN SHOP", UiIcons.CoinIcon, MenuWidgets.PlainButton, Top, new Vector2(350f, 88f), new Vector2(-185f, 258f)),
+        MenuLook.Wire(MenuLook.IconButton(b, "Shop Button", c, "GUN SHOP", UiIcons.CoinIcon, MenuWidgets.PlainButton, Top, new Vector2(350f, 88f), new Vector2(-185f, 258f)),
             menu, nameof(MyMainMenu.OnClickShopBtn));
-        MenuLook.Wire(MenuLook.IconButton(b, "Settings", c, "SETTINGS", UiIcons.GearIcon, MenuWidgets.PlainButton, Top, new Vector2(350f, 88f), new Vector2(185f, 258f)),
+        MenuLook.Wire(MenuLook.IconButton(b, "Settings Button", c, "SETTINGS", UiIcons.GearIcon, MenuWidgets.PlainButton, Top, new Vector2(350f, 88f), new Vector2(185f, 258f)),
             menu, nameof(MyMainMenu.OnClickSettingsButton));
         MenuLook.Wire(MenuWidgets.Button(b, "Exit", c, "EXIT", Top, new Vector2(720f, 88f), new Vector2(0f, 376f), MenuLook.DangerButton), menu, nameof(MyMainMenu.OnClickExitBtn));
 
