@@ -64,6 +64,7 @@ public sealed class RandomLevelManagment : Component
         SelectEnviorments.Clear();
         for (int e = 0; e < Enviorments.Count; e++) SelectEnviorments.Add(Enviorments[e].Transform.GetChild(0).Object);
         ShowEnvironmentMarks();
+        HideHighlight();
         for (int p = 0; p < n; p++)
         {
             Transform button = Buttons[p].Transform;
@@ -91,6 +92,7 @@ public sealed class RandomLevelManagment : Component
     public void Next()
     {
         if (!started) return;
+        HideHighlight();
         for (int p = 0; p < Buttons.Count; p++) FillButton(p, index++);
     }
 
@@ -101,6 +103,7 @@ public sealed class RandomLevelManagment : Component
         int n = Buttons.Count;
         int first = index - 2 * n;
         if (first <= 0) return;
+        HideHighlight();
         index = first;
         for (int p = 0; p < n; p++) FillButton(p, index++);
     }
@@ -111,6 +114,7 @@ public sealed class RandomLevelManagment : Component
         Engine.Store.SetInt(ProgressKeys.CurrentEnv, iEnv);
         if (!started) return;
         ShowEnvironmentMarks();
+        HideHighlight();
         index = 1;
         for (int p = 0; p < Buttons.Count; p++) FillButton(p, index++);
     }
@@ -154,6 +158,9 @@ public sealed class RandomLevelManagment : Component
         }
         if (LevelHighlighter is not null && level == store.GetInt(ProgressKeys.CurrentLevelOf(env, mode), 1)) Highlight(Buttons[p]);
     }
+
+    // A page that does not hold the chosen level shows no highlight (it would sit on another level's button).
+    private void HideHighlight() => LevelHighlighter?.Object.SetActive(false);
 
     private void Highlight(SceneObject button)
     {
