@@ -52,7 +52,7 @@ public static class MainMenuScene
         Transform t = panel.Transform;
         UiText title = MenuWidgets.Label(b, "Title", t, "FIRELINE", 120f, Top, new Vector2(1000f, 130f), new Vector2(0f, 24f), bold: true, color: UiColor.Amber);
         title.ShadowOffset = new Vector2(4f, 4f);
-        MenuWidgets.Label(b, "Tagline", t, "CLEAR THE MISSION. HOLD THE LINE.", 30f, Top, new Vector2(1000f, 44f), new Vector2(0f, 150f), color: MenuWidgets.Muted);
+        MenuWidgets.Label(b, "Tagline", t, "CLEAR THE MISSION. HOLD THE LINE.", 30f, Top, new Vector2(1000f, 44f), new Vector2(0f, 160f), color: MenuWidgets.Muted);
         menu.MainMenuCoinsTxt = MenuLook.CoinBadge(b, t);
 
         SceneObject column = MenuWidgets.Panel(b, "Buttons", t, Centre, new Vector2(780f, 500f), new Vector2(0f, 50f));
