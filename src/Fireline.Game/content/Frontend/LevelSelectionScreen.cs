@@ -75,7 +75,7 @@ public static class LevelSelectionScreen
         return slider;
     }
 
-    // One environment's picture: child 0 is its selection frame (with a tag above the picture),
+    // One environment's picture: child 0 is its selection frame (an amber rim around the picture),
     // then the picture and its name bar. A click chooses the environment and glides to it.
     private static SceneObject Thumbnail(SceneBuilder b, Transform strip, int environment, MyMainMenu menu, RandomLevelManagment levels, SliderMenu slider)
     {
@@ -91,12 +91,6 @@ public static class LevelSelectionScreen
         nameBar.AddComponent<UiImage>().Color = new UiColor(0.03f, 0.04f, 0.06f, 0.72f);
         MenuWidgets.Label(b, "Name", nameBar.Transform, MainMenuScene.EnvironmentNames[environment - 1].ToUpperInvariant(), 32f,
             Centre, new Vector2(ThumbWidth - 20f, 50f), bold: true);
-        SceneObject tag = MenuWidgets.Rect(b, "Check", mark.Transform, new Vector2(1f, 0f), new Vector2(54f, 54f), new Vector2(14f, -14f));
-        UiImage tagDisc = tag.AddComponent<UiImage>();
-        tagDisc.Color = MenuLook.Frame;
-        tagDisc.CornerRadius = 27f;
-        MenuWidgets.Icon(b, "Tick", tag.Transform, UiIcons.CheckIcon, MenuWidgets.DarkInk, Centre, new Vector2(36f, 36f));
-
         UiButton button = thumb.AddComponent<UiButton>();
         button.TargetGraphic = picture;
         button.Clicked.Bind(menu, nameof(MyMainMenu.PlayClick));
@@ -137,7 +131,7 @@ public static class LevelSelectionScreen
             MenuLook.StarRow(b, $"Stars {lit}", t, lit, 38f, Bottom, new Vector2(0f, -14f));
         SceneObject lockCover = MenuWidgets.Fill(b, "Lock", t);
         UiImage cover = lockCover.AddComponent<UiImage>();
-        cover.Color = new UiColor(0.02f, 0.03f, 0.05f, 0.72f);
+        cover.Color = new UiColor(0.02f, 0.03f, 0.05f, 0.86f);
         cover.CornerRadius = 14f;
         MenuWidgets.Icon(b, "Padlock", lockCover.Transform, UiIcons.LockIcon, new UiColor(0.85f, 0.88f, 0.92f), new Vector2(0.5f, 1f), new Vector2(56f, 56f), new Vector2(0f, -18f));
         MenuWidgets.Label(b, "Label", t, "1 - 1", 38f, Top, new Vector2(140f, 60f), new Vector2(0f, 14f), bold: true);

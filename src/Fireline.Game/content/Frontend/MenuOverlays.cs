@@ -33,7 +33,7 @@ public static class MenuOverlays
         MenuWidgets.Label(b, "Title", p, "REWARD", 64f, Top, new Vector2(700f, 90f), new Vector2(0f, 30f), bold: true, color: UiColor.Amber);
 
         // The crate: a wooden box with a darker lid and an amber band.
-        SceneObject crate = MenuWidgets.Rect(b, "Crate", p, Centre, new Vector2(220f, 170f), new Vector2(0f, -30f));
+        SceneObject crate = MenuWidgets.Rect(b, "Crate", p, Centre, new Vector2(220f, 170f), new Vector2(0f, -70f));
         UiImage box = crate.AddComponent<UiImage>();
         box.Color = new UiColor(0.55f, 0.36f, 0.18f);
         box.CornerRadius = 12f;
@@ -51,7 +51,7 @@ public static class MenuOverlays
         animation.Lid = lid.Transform;
 
         // Shown when the crate bursts: the amount beside a coin.
-        SceneObject prize = MenuWidgets.Rect(b, "Prize", p, Bottom, new Vector2(600f, 110f), new Vector2(0f, -150f));
+        SceneObject prize = MenuWidgets.Rect(b, "Prize", p, Bottom, new Vector2(600f, 110f), new Vector2(0f, -142f));
         MenuWidgets.Icon(b, "Coin", prize.Transform, UiIcons.CoinIcon, UiColor.White, new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(120f, 0f));
         reward.Amount = MenuWidgets.Label(b, "Amount", prize.Transform, "0", 84f, new Vector2(0f, 0.5f), new Vector2(340f, 110f), new Vector2(236f, 0f),
             bold: true, color: MenuLook.Gold, alignment: TextAlignment.Left);
