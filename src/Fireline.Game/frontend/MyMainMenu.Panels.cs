@@ -82,6 +82,23 @@ public sealed partial class MyMainMenu
         ExitPanel?.SetActive(false);
     }
 
+    /// <summary>
+    /// One screen back, as its back button does: from the exit confirmation, the settings, the
+    /// shop or the level selection to the main menu; from the main menu to the exit confirmation.
+    /// Nothing while a level loads or the reward panel is up.
+    /// </summary>
+    public void Back()
+    {
+        if (loadingStarted || (m_RewardPanel is not null && m_RewardPanel.ActiveSelf)) return;
+        if (ExitPanel is not null && ExitPanel.ActiveSelf) OnClickExitNoBtn();
+        else if (Settings is not null && Settings.ActiveSelf) OnClickSettingsBackButton();
+        else if (Shop is not null && Shop.ActiveSelf) BackFromShop();
+        else if (LevelSelectionPanel is not null && LevelSelectionPanel.ActiveSelf) OnClickBackButton();
+        else if (MainMenuPanel is not null && MainMenuPanel.ActiveSelf) OnClickExitBtn();
+        else return;
+        PlayClick();
+    }
+
     private void OpenLevelSelection()
     {
         if (MainMenuPanel is null || LevelSelectionPanel is null) return;

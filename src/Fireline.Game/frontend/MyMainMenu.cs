@@ -73,7 +73,11 @@ public sealed partial class MyMainMenu : RemoteServiceSwitch
     /// <summary>Texts that show the coin balance besides <see cref="MainMenuCoinsTxt"/> (panel headers); kept up to date.</summary>
     public List<UiText> CoinTexts = new();
 
+    /// <summary>The named button (Esc or P, the gamepad's start) that steps back one screen.</summary>
+    public const string BackButtonName = "Pause";
+
     private int shownCoins = int.MinValue;
+    private int pauseButton = -1;
 
     protected override void OnCreated() => RefreshCoins();
 
@@ -88,7 +92,12 @@ public sealed partial class MyMainMenu : RemoteServiceSwitch
         ApplyLinks();
     }
 
-    protected override void OnFrame() => RefreshCoins();
+    protected override void OnFrame()
+    {
+        RefreshCoins();
+        if (pauseButton < 0) pauseButton = Engine.Input.ButtonId(BackButtonName);
+        if (Engine.Input.GetButtonDown(pauseButton)) Back();
+    }
 
     protected override void OnDestroyed()
     {

@@ -46,6 +46,23 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void BackKey_StepsBackOneScreen_FromTheMainMenuToTheExitQuestion()
+    {
+        using var rig = new FrontendRig().StartMenu();
+        rig.Tap("Main Menu Panel", "Buttons", "Settings Button");
+        rig.Host.Tap(MyMainMenu.BackButtonName);
+        rig.Host.Step(2);
+        Assert.True(rig.Shown("Main Menu Panel"));
+        rig.Host.Tap(MyMainMenu.BackButtonName);
+        rig.Host.Step(2);
+        Assert.True(rig.Shown("Exit Panel"));
+        rig.Host.Tap(MyMainMenu.BackButtonName);
+        rig.Host.Step(2);
+        Assert.True(rig.Shown("Main Menu Panel"));
+        Assert.False(rig.Engine.QuitRequested);
+    }
+
+    [Fact]
     public void Start_KeepsTheStoredMode()
     {
         using var rig = new FrontendRig().StartMenu();
