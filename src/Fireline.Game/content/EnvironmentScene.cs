@@ -49,7 +49,7 @@ public static class EnvironmentScene
         b.Progress = 0.7f;
         // The walkable ground for characters, baked from the level's solids once the scene runs;
         // the player, shells and characters themselves are left out.
-        b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << 11) | (1 << 12) | (1 << 13) | (1 << 20));
+        b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << GameLayers.PlayerBody) | (1 << GameLayers.Shells) | (1 << GameLayers.CharacterParts) | (1 << GameLayers.Player));
 
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });

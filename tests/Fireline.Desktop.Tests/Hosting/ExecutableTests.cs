@@ -33,12 +33,20 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void Headless_RunsTheFramesAndPrintsTheProbe()
     {
-        (int code, string output, string err) = Run("--headless", "--frames", "300", "--probe", "--seed", "3", "--data-dir", dataDir);
+        (int code, string output, string err) = Run("--headless", "--frames", "300", "--probe", "--seed", "3", "--scene", "Main Menu", "--data-dir", dataDir);
         Assert.True(code == 0, err);
         using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
         Assert.Equal(300, probe.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal(5.0, probe.RootElement.GetProperty("game_time").GetDouble(), 3);
-        Assert.True(probe.RootElement.TryGetProperty("store", out _));
+        Assert.Equal("Main Menu", probe.RootElement.GetProperty("scene").GetString());
+        // A fresh store: the menu writes the sound setting back (1, sound on); the probe reports
+        // the integer entries exactly as the store on disk holds them.
+        JsonElement store = probe.RootElement.GetProperty("store");
+        Assert.Equal(1, store.GetProperty("IsMute").GetInt32());
+        using JsonDocument onDisk = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "store.json")));
+        var reported = store.EnumerateObject().ToDictionary(e => e.Name, e => e.Value.GetInt32());
+        var stored = onDisk.RootElement.GetProperty("ints").EnumerateObject().ToDictionary(e => e.Name, e => e.Value.GetInt32());
+        Assert.Equal(stored, reported);
         Assert.True(File.Exists(Path.Combine(dataDir, "fireline.log")));
     }
 
@@ -48,8 +56,15 @@ public sealed class ExecutableTests : IDisposable
         (int code, string output, string err) = Run("--headless", "--frames", "120", "--bench", "--data-dir", dataDir);
         Assert.True(code == 0, err);
         using JsonDocument bench = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
-        Assert.True(bench.RootElement.GetProperty("frame_ms_median").GetDouble() >= 0);
-        Assert.True(bench.RootElement.TryGetProperty("alloc_bytes_per_frame", out _));
+        JsonElement figures = bench.RootElement;
+        // 120 frames less the 30 warm-up frames (start-up, first scene build) are counted.
+        Assert.Equal(90, figures.GetProperty("frames").GetInt32());
+        double median = figures.GetProperty("frame_ms_median").GetDouble();
+        double p99 = figures.GetProperty("frame_ms_p99").GetDouble();
+        double max = figures.GetProperty("frame_ms_max").GetDouble();
+        Assert.True(median > 0 && median <= p99 && p99 <= max, $"median {median}, p99 {p99}, max {max}");
+        // Steady play on the main menu allocates nothing per frame.
+        Assert.Equal(0, figures.GetProperty("alloc_bytes_per_frame").GetDouble());
     }
 
     [Fact]
