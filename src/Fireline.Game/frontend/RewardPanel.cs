@@ -35,6 +35,12 @@ public sealed class RewardPanel : Component
     /// <summary>Seconds from opening to the automatic close.</summary>
     public float CloseTime = 3f;
 
+    /// <summary>Played when the coins are paid; optional.</summary>
+    public Engine.Audio.AudioClip? CoinClip;
+
+    /// <summary>Played when the reward is revealed; optional.</summary>
+    public Engine.Audio.AudioClip? RevealClip;
+
     private bool open;
 
     /// <summary>True from opening until the amount is paid.</summary>
@@ -56,11 +62,16 @@ public sealed class RewardPanel : Component
         CancelCalls(nameof(closeIt));
         int coins = Engine.Store.GetInt(ProgressKeys.TotalCoins, 0);
         Engine.Store.SetInt(ProgressKeys.TotalCoins, coins + amountInt);
+        if (CoinClip is not null) SoundsManager.Instance(Engine)?.PlayShot(CoinClip);
         NotificationsManager.Instance(Engine)?.Notify($"+{amountInt.ToString(CultureInfo.InvariantCulture)} coins");
         Object.SetActive(false);
         RewardShowStuff?.SetActive(false);
     }
 
     /// <summary>Shows the extra reward visuals (called by the reward box's animation).</summary>
-    public void EnableText() => RewardShowStuff?.SetActive(true);
+    public void EnableText()
+    {
+        RewardShowStuff?.SetActive(true);
+        if (RevealClip is not null) SoundsManager.Instance(Engine)?.PlayShot(RevealClip);
+    }
 }

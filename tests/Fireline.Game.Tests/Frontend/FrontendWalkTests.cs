@@ -83,6 +83,19 @@ public sealed class FrontendWalkTests
     }
 
     [Fact]
+    public void Splash_TakesTheRemoteSwitchAddressFromTheDataDirectoryLinks()
+    {
+        using var rig = new FrontendRig(prepareDataDir: dir =>
+            File.WriteAllText(Path.Combine(dir, MenuLinks.FileName), "remote-switch = http://10.255.255.1/services.xml\n"));
+        rig.Host.Start(GameScenes.Splash);
+        rig.Host.Step(2);
+        RemoteServiceSwitch remote = rig.Engine.FindComponent<RemoteServiceSwitch>()!;
+        Assert.Equal("http://10.255.255.1/services.xml", remote.url);
+        Assert.True(remote.CheckDone); // plain http away from this machine: refused without a request
+        Assert.Equal(1, rig.CountLines("remote switch: address refused"));
+    }
+
+    [Fact]
     public void Headless_TheCardsStayAndNoStudioEngineIsMade()
     {
         using var rig = new FrontendRig();

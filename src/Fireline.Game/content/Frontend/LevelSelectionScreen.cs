@@ -111,7 +111,7 @@ public static class LevelSelectionScreen
         MenuLook.Wire(MenuLook.ArrowButton(b, "Next Page", r, left: false, left, new Vector2(80f, 150f), new Vector2(100f + PageSize * 168f + 2f, 0f)), menu, nameof(MyMainMenu.PlayClick))
             .Clicked.Bind(levels, nameof(RandomLevelManagment.Next));
         MenuLook.Wire(MenuWidgets.Button(b, "Play", r, "PLAY", new Vector2(1f, 0.5f), new Vector2(330f, 130f), Vector2.Zero, UiColor.Amber),
-            menu, nameof(MyMainMenu.OnClickPlayBtn));
+            menu, nameof(MyMainMenu.OnClickPlayBtn), sound: MenuLook.ConfirmSound);
 
         UiImage highlight = MenuLook.FrameImage(b, "Level Highlight", r, new Vector2(172f, 172f), 7f, MenuLook.Frame, 24f);
         highlight.Object.SetActive(false);

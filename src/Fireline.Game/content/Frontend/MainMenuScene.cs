@@ -57,7 +57,8 @@ public static class MainMenuScene
 
         SceneObject column = MenuWidgets.Panel(b, "Buttons", t, Centre, new Vector2(780f, 500f), new Vector2(0f, 50f));
         Transform c = column.Transform;
-        MenuLook.Wire(MenuWidgets.Button(b, "Start", c, "START", Top, new Vector2(720f, 100f), new Vector2(0f, 30f), UiColor.Amber), menu, nameof(MyMainMenu.OnClickStartBtn));
+        MenuLook.Wire(MenuWidgets.Button(b, "Start", c, "START", Top, new Vector2(720f, 100f), new Vector2(0f, 30f), UiColor.Amber), menu, nameof(MyMainMenu.OnClickStartBtn),
+            sound: MenuLook.ConfirmSound);
         MenuLook.Wire(MenuWidgets.Button(b, "General Enemies", c, "SOLDIERS", Top, new Vector2(350f, 88f), new Vector2(-185f, 150f), MenuWidgets.PlainButton),
             menu, nameof(MyMainMenu.OnClickMultiplayerBtn));
         MenuLook.Wire(MenuWidgets.Button(b, "Zombies", c, "ZOMBIES", Top, new Vector2(350f, 88f), new Vector2(185f, 150f), MenuWidgets.PlainButton),
@@ -104,7 +105,7 @@ public static class MainMenuScene
         // The panel is 760 units tall; a little smaller, it leaves room for nothing else to crowd it on short screens.
         panel.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1f);
         MenuLook.Wire(MenuLook.ArrowButton(b, "Back", screen.Transform, left: true, new Vector2(0f, 0f), new Vector2(90f, 90f), new Vector2(32f, 26f)),
-            menu, nameof(MyMainMenu.OnClickSettingsBackButton));
+            menu, nameof(MyMainMenu.OnClickSettingsBackButton), sound: MenuLook.BackSound);
         screen.SetActive(false);
         return screen;
     }
@@ -118,7 +119,7 @@ public static class MainMenuScene
         MenuLook.Wire(MenuWidgets.Button(b, "Yes", panel.Transform, "YES, EXIT", Bottom, new Vector2(340f, 96f), new Vector2(-185f, -40f), MenuLook.DangerButton),
             menu, nameof(MyMainMenu.OnClickExitYesBtn));
         MenuLook.Wire(MenuWidgets.Button(b, "No", panel.Transform, "NO", Bottom, new Vector2(340f, 96f), new Vector2(185f, -40f), UiColor.Amber),
-            menu, nameof(MyMainMenu.OnClickExitNoBtn));
+            menu, nameof(MyMainMenu.OnClickExitNoBtn), sound: MenuLook.BackSound);
         screen.SetActive(false);
         return screen;
     }
@@ -126,7 +127,8 @@ public static class MainMenuScene
     /// <summary>A screen's top bar: a back button at the left, the title in the middle, the coin balance at the right.</summary>
     internal static void Header(SceneBuilder b, Transform screen, string title, MyMainMenu menu, string backOperation)
     {
-        MenuLook.Wire(MenuLook.ArrowButton(b, "Back", screen, left: true, new Vector2(0f, 0f), new Vector2(90f, 90f), new Vector2(32f, 26f)), menu, backOperation);
+        MenuLook.Wire(MenuLook.ArrowButton(b, "Back", screen, left: true, new Vector2(0f, 0f), new Vector2(90f, 90f), new Vector2(32f, 26f)), menu, backOperation,
+            sound: MenuLook.BackSound);
         MenuWidgets.Label(b, "Title", screen, title, 64f, Top, new Vector2(900f, 90f), new Vector2(0f, 26f), bold: true);
         menu.CoinTexts.Add(MenuLook.CoinBadge(b, screen));
     }

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
 using Fireline.Engine.Scenes;
 using Fireline.Engine.UI;
 using Fireline.Game.Content.Mission;
+using Fireline.Game.Content.Sounds;
 using Fireline.Game.Frontend;
 
 namespace Fireline.Game.Content.Frontend;
@@ -109,10 +111,17 @@ public static class MenuLook
         return frame;
     }
 
-    /// <summary>Binds the menu's click sound, then <paramref name="operation"/>, to a button.</summary>
-    public static UiButton Wire(UiButton button, MyMainMenu menu, string operation, object? argument = null)
+    /// <summary>The sound of a button that goes back a screen.</summary>
+    public static AudioClip? BackSound => SoundLibrary.Shared.Get("UiBack");
+
+    /// <summary>The sound of a button that goes ahead (play, yes).</summary>
+    public static AudioClip? ConfirmSound => SoundLibrary.Shared.Get("UiConfirm");
+
+    /// <summary>Binds a sound (the menu's click unless <paramref name="sound"/> is given), then <paramref name="operation"/>, to a button.</summary>
+    public static UiButton Wire(UiButton button, MyMainMenu menu, string operation, object? argument = null, AudioClip? sound = null)
     {
-        button.Clicked.Bind(menu, nameof(MyMainMenu.PlayClick));
+        if (sound is not null) button.Clicked.Bind(menu, nameof(MyMainMenu.PlaySound), sound);
+        else button.Clicked.Bind(menu, nameof(MyMainMenu.PlayClick));
         button.Clicked.Bind(menu, operation, argument);
         return button;
     }

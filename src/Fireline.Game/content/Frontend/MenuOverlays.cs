@@ -3,6 +3,7 @@ using Fireline.Engine.Core;
 using Fireline.Engine.Scenes;
 using Fireline.Engine.UI;
 using Fireline.Game.Content.Mission;
+using Fireline.Game.Content.Sounds;
 using Fireline.Game.Frontend;
 
 namespace Fireline.Game.Content.Frontend;
@@ -28,6 +29,8 @@ public static class MenuOverlays
     {
         SceneObject screen = MenuWidgets.ScrimOver(b, "Reward Panel", root);
         RewardPanel reward = screen.AddComponent<RewardPanel>();
+        reward.CoinClip = SoundLibrary.Shared.Get("Coin");
+        reward.RevealClip = MenuLook.ConfirmSound;
         SceneObject panel = MenuWidgets.Panel(b, "Card", screen.Transform, Centre, new Vector2(760f, 620f), solid: true);
         Transform p = panel.Transform;
         MenuWidgets.Label(b, "Title", p, "REWARD", 64f, Top, new Vector2(700f, 90f), new Vector2(0f, 30f), bold: true, color: UiColor.Amber);
