@@ -6,7 +6,7 @@ using Fireline.Game.Tests.Mission;
 namespace Fireline.Game.Tests.Frontend;
 
 /// <summary>
-/// Every menu screen at the window shapes players use: each button and each text outside a
+/// Every menu screen at the window shapes players use: each button, panel and text outside a
 /// button lies inside the window and clear of every other (a part inside another, or the
 /// carousel's pictures inside their clipped strip, excepted).
 /// </summary>
@@ -66,7 +66,8 @@ public sealed class MenuLayoutTests
         if (!t.Object.ActiveInHierarchy) return;
         bool control = t.Object.GetComponent<UiSelectable>() is not null;
         bool text = t.Object.GetComponent<UiText>() is { Text.Length: > 0 };
-        if ((control || (text && !insideButton)) && t.Object.GetComponent<UiRect>() is { } rect) parts.Add(rect);
+        bool panel = t.Object.GetComponent<UiImage>() is { BorderWidth: > 0f } image && image.Color.A > 0f;
+        if ((control || ((text || panel) && !insideButton)) && t.Object.GetComponent<UiRect>() is { } rect) parts.Add(rect);
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), parts, insideButton || control);
     }
 

@@ -26,7 +26,7 @@ public static class LoadingScreen
         menu.LoadingTitleTxt = MenuWidgets.Label(b, "Environment", t, "", 64f, Top, new Vector2(1400f, 90f), new Vector2(0f, 40f), bold: true, color: UiColor.Amber);
         MenuWidgets.Label(b, "Caption", t, "LOADING MISSION", 30f, Top, new Vector2(1000f, 44f), new Vector2(0f, 132f), color: MenuWidgets.Muted);
 
-        SceneObject frame = MenuWidgets.Panel(b, "Picture Frame", t, Centre, new Vector2(720f, 405f), new Vector2(0f, -10f));
+        SceneObject frame = MenuWidgets.Panel(b, "Picture Frame", t, Centre, new Vector2(640f, 360f), new Vector2(0f, -20f));
         UiImage picture = MenuWidgets.Fill(b, "Picture", frame.Transform).AddComponent<UiImage>();
         picture.GetComponent<UiRect>()!.Stretch(10f);
         picture.Sprite = EnvironmentThumbnails.Shared.Sprite(1);

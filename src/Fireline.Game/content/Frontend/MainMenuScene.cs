@@ -55,7 +55,7 @@ public static class MainMenuScene
         MenuWidgets.Label(b, "Tagline", t, "CLEAR THE MISSION. HOLD THE LINE.", 30f, Top, new Vector2(1000f, 44f), new Vector2(0f, 160f), color: MenuWidgets.Muted);
         menu.MainMenuCoinsTxt = MenuLook.CoinBadge(b, t);
 
-        SceneObject column = MenuWidgets.Panel(b, "Buttons", t, Centre, new Vector2(780f, 500f), new Vector2(0f, 50f));
+        SceneObject column = MenuWidgets.Panel(b, "Buttons", t, Centre, new Vector2(780f, 490f), new Vector2(0f, 62f));
         Transform c = column.Transform;
         MenuLook.Wire(MenuWidgets.Button(b, "Start", c, "START", Top, new Vector2(720f, 100f), new Vector2(0f, 30f), UiColor.Amber), menu, nameof(MyMainMenu.OnClickStartBtn),
             sound: MenuLook.ConfirmSound);
