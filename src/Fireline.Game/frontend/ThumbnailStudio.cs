@@ -13,7 +13,8 @@ namespace Fireline.Game.Frontend;
 /// of its own, in the background, and asking the window's renderer for a snapshot of it, which is
 /// then cached. One environment at a time, a step per frame. Without a renderer that takes
 /// snapshots (headless) the cards stay as they are. Kept alive across a scene change until done,
-/// so the work started on the splash carries on in the menu; a second studio stands down.
+/// so the work started on the splash carries on in the menu (and waits during a mission); a
+/// second studio stands down.
 /// </summary>
 public sealed class ThumbnailStudio : Component
 {
@@ -22,6 +23,12 @@ public sealed class ThumbnailStudio : Component
 
     /// <summary>Makes the build list of the view scenes; required.</summary>
     public Func<SceneCatalog>? Views;
+
+    /// <summary>The pictures it fills; the menus' shared ones unless set.</summary>
+    public EnvironmentThumbnails? Thumbnails;
+
+    /// <summary>The scenes it works in (the splash and the menus); elsewhere (a mission) it waits, so play never hitches. Empty: everywhere.</summary>
+    public List<string> WorkIn = new();
 
     private GameEngine? studio;
     private RenderSnapshot? shot;
@@ -53,6 +60,11 @@ public sealed class ThumbnailStudio : Component
     protected override void OnFrame()
     {
         if (Finished) return;
+        if (WorkIn.Count > 0 && !WorkIn.Contains(Engine.Scenes.ActiveName))
+        {
+            EndStudio();
+            return;
+        }
         try
         {
             Step();
@@ -72,7 +84,7 @@ public sealed class ThumbnailStudio : Component
 
     private void Step()
     {
-        EnvironmentThumbnails thumbs = EnvironmentThumbnails.Shared;
+        EnvironmentThumbnails thumbs = Thumbnails ?? EnvironmentThumbnails.Shared;
         if (studio is null)
         {
             environment = NextMissing(thumbs);
@@ -95,7 +107,7 @@ public sealed class ThumbnailStudio : Component
                 return;
             }
             studio = new GameEngine((Views ?? throw new InvalidOperationException("the studio has no view scenes"))(),
-                new EngineOptions { Seed = 17 + environment });
+                new EngineOptions { Seed = 17 + environment, DeterministicLoads = Engine.DeterministicLoads });
             studio.Scenes.LoadInBackground(environment - 1);
             settleFrames = 0;
             return;

@@ -43,7 +43,9 @@ public static class MainMenuScene
         menu.Loading = LoadingScreen.Build(b, root, menu);
         MenuOverlays.Build(b, root, menu);
         // The environments' pictures for the menus: cached, or taken from the environments themselves.
-        b.Object<ThumbnailStudio>("Thumbnail Studio").Views = ThumbnailViews.CreateCatalog;
+        ThumbnailStudio studio = b.Object<ThumbnailStudio>("Thumbnail Studio");
+        studio.Views = ThumbnailViews.CreateCatalog;
+        studio.WorkIn.AddRange(new[] { GameScenes.Splash, GameScenes.MainMenu });
     }
 
     private static SceneObject MainPanel(SceneBuilder b, Transform root, MyMainMenu menu)

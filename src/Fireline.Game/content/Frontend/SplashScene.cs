@@ -50,7 +50,9 @@ public static class SplashScene
         card.AddComponent<Splash>();
 
         // The environments' pictures for the menus: cached, or taken from the environments themselves.
-        b.Object<ThumbnailStudio>("Thumbnail Studio").Views = ThumbnailViews.CreateCatalog;
+        ThumbnailStudio studio = b.Object<ThumbnailStudio>("Thumbnail Studio");
+        studio.Views = ThumbnailViews.CreateCatalog;
+        studio.WorkIn.AddRange(new[] { GameScenes.Splash, GameScenes.MainMenu });
         RemoteServiceSwitch remote = b.Object<RemoteServiceSwitch>("Remote Switch");
         remote.url = MenuLinks.Load(AppContext.BaseDirectory, b.Scene.Engine.Services.DataDirectory).RemoteSwitch;
     }
