@@ -35,27 +35,26 @@ public sealed class ThumbnailStudio : Component
     private int environment;
     private int framesWithoutRenderer;
     private int settleFrames;
+    private int skipped; // environments given up on, one bit each
 
     /// <summary>True once every environment has its picture or nothing more can be done.</summary>
     public bool Finished { get; private set; }
 
     protected override void OnStarted()
     {
-        for (int i = 0; i < others.Count; i++)
-            if (others[i] != this && !others[i].IsDestroyed && !others[i].Finished)
+        // One studio at a time: one kept alive from the splash carries on, a later one stands down.
+        var studios = new List<ThumbnailStudio>();
+        Engine.FindComponents(studios);
+        for (int i = 0; i < studios.Count; i++)
+            if (studios[i] != this && !studios[i].IsDestroyed && !studios[i].Finished && studios[i].Object.Scene == Engine.Scenes.KeptAlive)
             {
                 Engine.Destroy(Object);
                 return;
             }
-        others.Add(this);
         if (Object.Transform.Parent is null) Engine.KeepAlive(Object);
     }
 
-    protected override void OnDestroyed()
-    {
-        others.Remove(this);
-        EndStudio();
-    }
+    protected override void OnDestroyed() => EndStudio();
 
     protected override void OnFrame()
     {
@@ -77,10 +76,6 @@ public sealed class ThumbnailStudio : Component
         }
     }
 
-    private int skipped;
-
-    // Shared between studios of one process, so a studio in the menu knows one from the splash is at work.
-    private static readonly List<ThumbnailStudio> others = new();
 
     private void Step()
     {
