@@ -76,7 +76,9 @@ public sealed partial class MyMainMenu
     {
         loadingStarted = true;
         LoadingImg!.FillAmount = 0f;
-        ShowPercent(0f);
+        // Until the build starts there is no progress to show.
+        shownPercent = -1;
+        if (LoadingPercentTxt is not null) LoadingPercentTxt.Text = "GET READY";
         if (LoadingTitleTxt is not null && buildIndex - 1 < EnvironmentNames.Count) LoadingTitleTxt.Text = EnvironmentNames[buildIndex - 1].ToUpperInvariant();
         if (LoadingPictureImg is not null) LoadingPictureImg.Sprite = EnvironmentThumbnails.Shared.Sprite(buildIndex);
         StartRoutine(SceneLoading(buildIndex));
@@ -91,6 +93,7 @@ public sealed partial class MyMainMenu
     {
         yield return Wait.Seconds(LoadingDelay);
         SceneLoad load = Engine.Scenes.LoadInBackground(i);
+        ShowPercent(0f);
         while (!load.IsDone)
         {
             LoadingImg!.FillAmount = load.Progress;
