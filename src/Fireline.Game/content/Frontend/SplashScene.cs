@@ -17,6 +17,9 @@ public static class SplashScene
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>Embers rising behind the title.</summary>
+    public const int EmberCount = 28;
+
     public static void Build(SceneBuilder b)
     {
         b.Object<AudioListener>("Listener");
@@ -25,6 +28,7 @@ public static class SplashScene
         canvas.AddComponent<UiCanvas>();
         Transform t = canvas.Transform;
         MenuLook.BackdropImage(b, t);
+        Embers(b, t);
 
         UiText title = MenuWidgets.Label(b, "Title", t, "FIRELINE", 180f, Centre, new Vector2(1400f, 200f), new Vector2(0f, -70f), bold: true, color: UiColor.Amber);
         title.ShadowOffset = new Vector2(5f, 5f);
@@ -55,5 +59,19 @@ public static class SplashScene
         studio.WorkIn.AddRange(new[] { GameScenes.Splash, GameScenes.MainMenu });
         RemoteServiceSwitch remote = b.Object<RemoteServiceSwitch>("Remote Switch");
         remote.url = MenuLinks.Load(AppContext.BaseDirectory, b.Scene.Engine.Services.DataDirectory).RemoteSwitch;
+    }
+
+    private static void Embers(SceneBuilder b, Transform canvas)
+    {
+        SceneObject area = MenuWidgets.Fill(b, "Embers", canvas);
+        SplashEmbers embers = area.AddComponent<SplashEmbers>();
+        for (int i = 0; i < EmberCount; i++)
+        {
+            float size = 6f + 10f * b.Random.Value;
+            UiImage ember = MenuWidgets.Icon(b, $"Ember {i + 1}", area.Transform, UiIcons.DiscIcon, new UiColor(1f, 0.55f + 0.3f * b.Random.Value, 0.2f),
+                new Vector2(0f, 1f), new Vector2(size, size));
+            ember.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+            embers.Embers.Add(ember);
+        }
     }
 }
