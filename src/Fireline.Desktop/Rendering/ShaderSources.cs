@@ -70,7 +70,17 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitVertex = """
+    /// <summary>The point and spot lights, read by the fragment program, or by the vertex program when lighting per vertex.</summary>
+    private const string LocalLightUniforms = """
+        #ifdef LOCAL_LIGHTS
+        uniform int lightCount;
+        uniform vec4 lightPosition[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightSpot[8];
+        #endif
+        """;
+
+    public const string LitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -91,12 +101,7 @@ internal static class ShaderSources
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        #ifdef LOCAL_LIGHTS
-        uniform int lightCount;
-        uniform vec4 lightPosition[8];
-        uniform vec4 lightColor[8];
-        uniform vec4 lightSpot[8];
-        #endif
+        {{LocalLightUniforms}}
         out vec3 fragLight;
         #endif
         void main()
@@ -157,12 +162,7 @@ internal static class ShaderSources
         #ifdef COOKIE
         uniform float cookieScale;
         #endif
-        #ifdef LOCAL_LIGHTS
-        uniform int lightCount;
-        uniform vec4 lightPosition[8];
-        uniform vec4 lightColor[8];
-        uniform vec4 lightSpot[8];
-        #endif
+        {{LocalLightUniforms}}
         uniform vec3 cameraPosition;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
