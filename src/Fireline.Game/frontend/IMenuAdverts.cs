@@ -1,15 +1,15 @@
-using Fireline.Game.Mission;
-
 namespace Fireline.Game.Frontend;
 
 /// <summary>
-/// What the main menu asks of the advert manager beyond interstitials: a primary-service
-/// interstitial (at exit), the standard banner shortly after the menu opens, and the
-/// medium-rectangle banner that stays up while a level loads. The advert manager implements it
-/// alongside <see cref="IInterstitialAdverts"/> and publishes itself as the mission's adverts link.
+/// What the main menu asks of the advert layer: interstitials (any service, or the primary one
+/// alone at exit), the standard banner shortly after the menu opens, the medium-rectangle banner
+/// that stays up while a level loads, and rewarded adverts. <see cref="AdsManagerAdverts"/>
+/// passes these on to the run's advert manager.
 /// </summary>
-public interface IMenuAdverts : IInterstitialAdverts
+public interface IMenuAdverts
 {
+    void ShowInterstitial();
+
     /// <summary>An interstitial from the primary advert service only.</summary>
     void ShowPrimaryInterstitial();
 
@@ -24,4 +24,10 @@ public interface IMenuAdverts : IInterstitialAdverts
 
     /// <summary>Removes the medium-rectangle banner.</summary>
     void DestroyMediumBanner();
+
+    /// <summary>True when a rewarded advert can be shown.</summary>
+    bool IsAnyRewardedAdReady { get; }
+
+    /// <summary>Shows a rewarded advert; the reward comes through the menu's <see cref="MyMainMenu.GiveReward"/>.</summary>
+    void ShowAnyRewardedAd();
 }

@@ -53,10 +53,10 @@ public sealed partial class MyMainMenu
             Engine.Store.SetInt(ProgressKeys.CurrentEnv, env);
         }
         BeginLoading(env);
-        IInterstitialAdverts? adverts = MissionLinks.Adverts;
+        IMenuAdverts? adverts = Adverts;
         if (adverts is null) return;
         adverts.ShowInterstitial();
-        (adverts as IMenuAdverts)?.RequestMediumBannerAd();
+        adverts.RequestMediumBannerAd();
     }
 
     /// <summary>Direct level load: stores the plain "CurrentLevel" and loads the first environment behind the loading screen.</summary>
@@ -102,7 +102,7 @@ public sealed partial class MyMainMenu
         }
         LoadingImg!.FillAmount = 1f;
         ShowPercent(1f);
-        if (MissionLinks.Adverts is IMenuAdverts { HasMediumBanner: true } adverts) adverts.DestroyMediumBanner();
+        if (Adverts is { HasMediumBanner: true } adverts) adverts.DestroyMediumBanner();
         if (load.Error is not null)
         {
             loadingStarted = false;

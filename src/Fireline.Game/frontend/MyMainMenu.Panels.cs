@@ -70,7 +70,7 @@ public sealed partial class MyMainMenu
     {
         MainMenuPanel?.SetActive(false);
         ExitPanel?.SetActive(true);
-        (MissionLinks.Adverts as IMenuAdverts)?.ShowPrimaryInterstitial();
+        Adverts?.ShowPrimaryInterstitial();
     }
 
     /// <summary>Leaves the game.</summary>

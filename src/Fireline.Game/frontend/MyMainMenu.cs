@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fireline.Engine.Core;
+using Fireline.Engine.Input;
 using Fireline.Engine.UI;
 using Fireline.Game.Mission;
 
@@ -73,8 +74,8 @@ public sealed partial class MyMainMenu : RemoteServiceSwitch
     /// <summary>Texts that show the coin balance besides <see cref="MainMenuCoinsTxt"/> (panel headers); kept up to date.</summary>
     public List<UiText> CoinTexts = new();
 
-    /// <summary>The named button (Esc or P, the gamepad's start) that steps back one screen.</summary>
-    public const string BackButtonName = "Pause";
+    /// <summary>The named button (Escape, Backspace, the pad's B) that steps back one screen.</summary>
+    public const string BackButtonName = InputBindings.UiCancel;
 
     private int shownCoins = int.MinValue;
     private int pauseButton = -1;
@@ -95,22 +96,27 @@ public sealed partial class MyMainMenu : RemoteServiceSwitch
     protected override void OnFrame()
     {
         RefreshCoins();
+        UpdateAdverts();
         if (pauseButton < 0) pauseButton = Engine.Input.ButtonId(BackButtonName);
-        if (Engine.Input.GetButtonDown(pauseButton)) Back();
+        // A shown back button takes the press itself; with none (the main menu) it asks to exit.
+        if (Engine.Input.GetButtonDown(pauseButton) && !UiSystem.Of(Engine).BackTakenThisFrame) Back();
     }
+
+    protected override void OnDisabled() => StopListening();
 
     protected override void OnDestroyed()
     {
+        StopListening();
         if (RewardPanel == m_RewardPanel) RewardPanel = null;
     }
 
     /// <summary>An interstitial, then the primary service's standard banner, when an advert manager is alive.</summary>
     public void ShowBanner()
     {
-        IInterstitialAdverts? adverts = MissionLinks.Adverts;
+        IMenuAdverts? adverts = Adverts;
         if (adverts is null) return;
         adverts.ShowInterstitial();
-        (adverts as IMenuAdverts)?.RequestBannerAd();
+        adverts.RequestBannerAd();
     }
 
     /// <summary>Plays an interface sound through the sound manager.</summary>
@@ -122,9 +128,6 @@ public sealed partial class MyMainMenu : RemoteServiceSwitch
     /// <summary>The standard button sound.</summary>
     public void PlayClick() => SoundsManager.Instance(Engine)?.PlayBtn();
 
-    /// <summary>Shows the reward panel (after a rewarded advert of the reward-panel kind).</summary>
-    public void OpenReward() => m_RewardPanel?.SetActive(true);
-
     // The balance text changes only when the balance does (a reward paid while the menu is open).
     private void RefreshCoins()
     {
@@ -135,6 +138,4 @@ public sealed partial class MyMainMenu : RemoteServiceSwitch
         if (MainMenuCoinsTxt is not null) MainMenuCoinsTxt.Text = text;
         for (int i = 0; i < CoinTexts.Count; i++) CoinTexts[i].Text = text;
     }
-
-    private static void Interstitial() => MissionLinks.Adverts?.ShowInterstitial();
 }

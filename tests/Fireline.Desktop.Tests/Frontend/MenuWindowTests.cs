@@ -36,6 +36,8 @@ public sealed class MenuWindowTests
         try
         {
             GameEngine engine = FirelineGame.CreateEngine(new EngineOptions { Seed = 3, DataDirectory = data });
+            // No house adverts over the screens: the walk is about the menus.
+            FirelineGame.InstallHouseAdverts(engine, new Fireline.Game.Ads.AdvertConfig { HouseMode = "no-fill" }, 3);
             engine.Store.SetInt("Unlocked22", 3);
             engine.Store.SetInt("Stars122", 3);
             engine.Store.SetInt("Stars222", 1);

@@ -139,6 +139,7 @@ internal sealed class FrontendRig : IDisposable
         MyMainMenu.RewardPanel = null;
         MyMainMenu.rewardType = 0;
         NotificationsManager.instance = null;
+        Fireline.Game.Ads.AdsManager.instance = null;
         MissionLinks.Clear();
     }
 
@@ -153,12 +154,16 @@ internal sealed class FrontendRig : IDisposable
     }
 }
 
-/// <summary>An advert manager that counts what the menu asks of it.</summary>
+/// <summary>An advert layer that counts what the menu asks of it.</summary>
 internal sealed class CountingAdverts : IMenuAdverts
 {
-    public int Interstitials, PrimaryInterstitials, Banners, MediumBanners, MediumDestroyed;
+    public int Interstitials, PrimaryInterstitials, Banners, MediumBanners, MediumDestroyed, Rewarded;
 
     public bool HasMediumBanner => MediumBanners > MediumDestroyed;
+
+    public bool IsAnyRewardedAdReady { get; set; }
+
+    public void ShowAnyRewardedAd() => Rewarded++;
 
     public void ShowInterstitial() => Interstitials++;
 

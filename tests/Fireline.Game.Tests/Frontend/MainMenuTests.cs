@@ -28,7 +28,7 @@ public sealed class MainMenuTests
     {
         using var rig = new FrontendRig().StartMenu();
         var adverts = new CountingAdverts();
-        MissionLinks.Adverts = adverts;
+        rig.Menu.AdvertsOverride = adverts;
         rig.Tap(button);
         foreach (string s in Screens) Assert.Equal(s == screen, rig.Shown(s));
         Assert.Equal(mode == 0 ? int.MinValue : mode, rig.Int(ProgressKeys.CurrentMode));
@@ -73,6 +73,43 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void RewardedAdverts_ButtonsShowWhileOneIsReady_CoinsOrThePanelPaid()
+    {
+        using var rig = new FrontendRig().StartMenu();
+        var adverts = new CountingAdverts();
+        rig.Menu.AdvertsOverride = adverts;
+        rig.Host.Step();
+        Assert.False(rig.Shown("Main Menu Panel", "Free Coins"));
+        adverts.IsAnyRewardedAdReady = true;
+        rig.Host.Step();
+        Assert.True(rig.Shown("Main Menu Panel", "Reward Box"));
+
+        rig.Tap("Main Menu Panel", "Free Coins");
+        Assert.Equal((1, 0), (adverts.Rewarded, MyMainMenu.rewardType));
+        rig.Menu.GiveReward(); // the advert was watched to the end
+        Assert.Equal(MyMainMenu.CoinReward, rig.Int(ProgressKeys.TotalCoins, 0));
+
+        rig.Tap("Main Menu Panel", "Reward Box");
+        rig.Menu.GiveReward();
+        Assert.True(rig.Menu.m_RewardPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void RewardEarned_ByTheRunsAdvertManager_IsPaidWhileTheMenuIsOpen()
+    {
+        using var rig = new FrontendRig().StartMenu();
+        Fireline.Game.Ads.AdsManager manager = Fireline.Game.Ads.AdsManager.instance!;
+        Assert.IsType<AdsManagerAdverts>(rig.Menu.Adverts);
+        MyMainMenu.rewardType = 0;
+        manager.RewardEarned.Invoke();
+        Assert.Equal(MyMainMenu.CoinReward, rig.Int(ProgressKeys.TotalCoins, 0));
+        rig.Engine.Scenes.Load(GameScenes.DesertOutpost);
+        rig.Host.Step(2);
+        manager.RewardEarned.Invoke(); // the menu has gone: nobody pays
+        Assert.Equal(MyMainMenu.CoinReward, rig.Int(ProgressKeys.TotalCoins, 0));
+    }
+
+    [Fact]
     public void ExitYes_QuitsTheGame()
     {
         using var rig = new FrontendRig().StartMenu();
@@ -99,8 +136,8 @@ public sealed class MainMenuTests
     {
         using var rig = new FrontendRig();
         var adverts = new CountingAdverts();
-        MissionLinks.Adverts = adverts;
-        rig.StartMenu();
+        rig.Host.Start(GameScenes.MainMenu);
+        rig.Menu.AdvertsOverride = adverts;
         rig.Host.AdvanceSeconds(1.8f);
         Assert.Equal(0, adverts.Banners);
         rig.Host.AdvanceSeconds(0.3f);
@@ -117,8 +154,8 @@ public sealed class MainMenuTests
         using var rig = new FrontendRig();
         rig.Engine.Store.SetInt(ProgressKeys.CurrentEnv, stored);
         var adverts = new CountingAdverts();
-        MissionLinks.Adverts = adverts;
         rig.StartMenu();
+        rig.Menu.AdvertsOverride = adverts;
         rig.Tap("Main Menu Panel", "Buttons", "Start");
         rig.Tap("Level Selection", "Levels", "Play");
         rig.Menu.OnClickPlayBtn(); // a second press starts nothing more

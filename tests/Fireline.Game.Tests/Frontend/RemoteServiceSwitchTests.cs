@@ -7,12 +7,15 @@ using Fireline.Engine.Hosting;
 using Fireline.Engine.Scenes;
 using Fireline.Game.Frontend;
 
+using Fireline.Game.Tests.Mission;
+
 namespace Fireline.Game.Tests.Frontend;
 
 /// <summary>
 /// The remote switch against documents served from a loopback server: only a document whose
 /// flag is true closes the game; every failure leaves it running with one log line.
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class RemoteServiceSwitchTests : IDisposable
 {
     private const string LogPrefix = "remote switch:";

@@ -4,6 +4,8 @@ using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
 using Fireline.Game.Frontend;
 
+using Fireline.Game.Tests.Mission;
+
 namespace Fireline.Game.Tests.Frontend;
 
 /// <summary>
@@ -11,6 +13,7 @@ namespace Fireline.Game.Tests.Frontend;
 /// requests with a flat colour per environment): pictures taken one by one and cached, read back
 /// from the cache on the next launch without building anything, and no work outside its scenes.
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class ThumbnailStudioTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("fireline-studio-").FullName;

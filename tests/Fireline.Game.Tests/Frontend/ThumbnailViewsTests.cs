@@ -2,9 +2,12 @@ using Fireline.Engine.Hosting;
 using Fireline.Engine.Rendering;
 using Fireline.Game.Content.Frontend;
 
+using Fireline.Game.Tests.Mission;
+
 namespace Fireline.Game.Tests.Frontend;
 
 /// <summary>The shots of the environments' pictures: sensible values, and each view builds with its camera over its marker.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class ThumbnailViewsTests
 {
     [Fact]

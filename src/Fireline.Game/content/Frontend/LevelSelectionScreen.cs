@@ -68,10 +68,8 @@ public static class LevelSelectionScreen
         }
 
         const float side = slot * 1.5f + 70f;
-        MenuLook.Wire(MenuLook.ArrowButton(b, "Previous", screen, left: true, Centre, new Vector2(96f, 130f), new Vector2(-side, -40f)),
-            menu, nameof(MyMainMenu.PlayClick)).Clicked.Bind(slider, nameof(SliderMenu.PreviousButton));
-        MenuLook.Wire(MenuLook.ArrowButton(b, "Next", screen, left: false, Centre, new Vector2(96f, 130f), new Vector2(side, -40f)),
-            menu, nameof(MyMainMenu.PlayClick)).Clicked.Bind(slider, nameof(SliderMenu.NextButton));
+        MenuLook.ArrowButton(b, "Previous", screen, left: true, Centre, new Vector2(96f, 130f), new Vector2(-side, -40f)).Clicked.Bind(slider, nameof(SliderMenu.PreviousButton));
+        MenuLook.ArrowButton(b, "Next", screen, left: false, Centre, new Vector2(96f, 130f), new Vector2(side, -40f)).Clicked.Bind(slider, nameof(SliderMenu.NextButton));
         return slider;
     }
 
@@ -93,7 +91,6 @@ public static class LevelSelectionScreen
             Centre, new Vector2(ThumbWidth - 20f, 50f), bold: true);
         UiButton button = thumb.AddComponent<UiButton>();
         button.TargetGraphic = picture;
-        button.Clicked.Bind(menu, nameof(MyMainMenu.PlayClick));
         button.Clicked.Bind(levels, nameof(RandomLevelManagment.SelectEnviorment), environment);
         button.Clicked.Bind(slider, nameof(SliderMenu.GlideTo), environment - 1);
         return thumb;
@@ -104,14 +101,12 @@ public static class LevelSelectionScreen
         SceneObject row = MenuWidgets.Rect(b, "Levels", screen, Bottom, new Vector2(1560f, 170f), new Vector2(0f, -34f));
         Transform r = row.Transform;
         var left = new Vector2(0f, 0.5f);
-        MenuLook.Wire(MenuLook.ArrowButton(b, "Previous Page", r, left: true, left, new Vector2(80f, 150f), new Vector2(0f, 0f)), menu, nameof(MyMainMenu.PlayClick))
-            .Clicked.Bind(levels, nameof(RandomLevelManagment.Prev));
+        MenuLook.ArrowButton(b, "Previous Page", r, left: true, left, new Vector2(80f, 150f), new Vector2(0f, 0f)).Clicked.Bind(levels, nameof(RandomLevelManagment.Prev));
         for (int p = 0; p < PageSize; p++)
             levels.Buttons.Add(LevelButton(b, r, p, new Vector2(100f + p * 168f, 0f)));
-        MenuLook.Wire(MenuLook.ArrowButton(b, "Next Page", r, left: false, left, new Vector2(80f, 150f), new Vector2(100f + PageSize * 168f + 2f, 0f)), menu, nameof(MyMainMenu.PlayClick))
-            .Clicked.Bind(levels, nameof(RandomLevelManagment.Next));
+        MenuLook.ArrowButton(b, "Next Page", r, left: false, left, new Vector2(80f, 150f), new Vector2(100f + PageSize * 168f + 2f, 0f)).Clicked.Bind(levels, nameof(RandomLevelManagment.Next));
         MenuLook.Wire(MenuWidgets.Button(b, "Play", r, "PLAY", new Vector2(1f, 0.5f), new Vector2(330f, 130f), Vector2.Zero, UiColor.Amber),
-            menu, nameof(MyMainMenu.OnClickPlayBtn), sound: MenuLook.ConfirmSound);
+            menu, nameof(MyMainMenu.OnClickPlayBtn), sound: MenuLook.ConfirmSound).DefaultFocus = true;
 
         UiImage highlight = MenuLook.FrameImage(b, "Level Highlight", r, new Vector2(172f, 172f), 7f, MenuLook.Frame, 24f);
         highlight.Object.SetActive(false);

@@ -60,7 +60,7 @@ public static class MainMenuScene
         SceneObject column = MenuWidgets.Panel(b, "Buttons", t, Centre, new Vector2(780f, 490f), new Vector2(0f, 62f));
         Transform c = column.Transform;
         MenuLook.Wire(MenuWidgets.Button(b, "Start", c, "START", Top, new Vector2(720f, 100f), new Vector2(0f, 30f), UiColor.Amber), menu, nameof(MyMainMenu.OnClickStartBtn),
-            sound: MenuLook.ConfirmSound);
+            sound: MenuLook.ConfirmSound).DefaultFocus = true;
         MenuLook.Wire(MenuWidgets.Button(b, "General Enemies", c, "SOLDIERS", Top, new Vector2(350f, 88f), new Vector2(-185f, 150f), MenuWidgets.PlainButton),
             menu, nameof(MyMainMenu.OnClickMultiplayerBtn));
         MenuLook.Wire(MenuWidgets.Button(b, "Zombies", c, "ZOMBIES", Top, new Vector2(350f, 88f), new Vector2(185f, 150f), MenuWidgets.PlainButton),
@@ -84,6 +84,16 @@ public static class MainMenuScene
             menu, nameof(MyMainMenu.OnClickMoreGamesBtn)).Object;
         MenuLook.Wire(MenuWidgets.Button(b, "Privacy", l, "PRIVACY", Vector2.Zero, linkSize, Vector2.Zero, MenuWidgets.PlainButton),
             menu, nameof(MyMainMenu.OnClickPrivacyBtn));
+
+        // The rewarded adverts, at the bottom-right, shown while one is ready.
+        var watchSize = new Vector2(330f, 68f);
+        var right = new Vector2(1f, 1f);
+        menu.WatchVideoBtn = MenuLook.Wire(MenuLook.IconButton(b, "Free Coins", t, "+100 COINS", UiIcons.CoinIcon, MenuWidgets.PlainButton, right, watchSize,
+            new Vector2(-32f - watchSize.X - 18f, -28f)), menu, nameof(MyMainMenu.WatchVideo)).Object;
+        menu.WatchRewardBtn = MenuLook.Wire(MenuLook.IconButton(b, "Reward Box", t, "REWARD BOX", UiIcons.StarIcon, UiColor.Amber, right, watchSize,
+            new Vector2(-32f, -28f)), menu, nameof(MyMainMenu.WatchReward)).Object;
+        menu.WatchVideoBtn.SetActive(false);
+        menu.WatchRewardBtn.SetActive(false);
         return panel;
     }
 
@@ -106,8 +116,7 @@ public static class MainMenuScene
         SceneObject panel = SettingsPanel.Build(b, screen.Transform, menu);
         // The panel is 760 units tall; a little smaller, it leaves room for nothing else to crowd it on short screens.
         panel.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1f);
-        MenuLook.Wire(MenuLook.ArrowButton(b, "Back", screen.Transform, left: true, new Vector2(0f, 0f), new Vector2(90f, 90f), new Vector2(32f, 26f)),
-            menu, nameof(MyMainMenu.OnClickSettingsBackButton), sound: MenuLook.BackSound);
+        MenuLook.BackButton(b, screen.Transform, menu, nameof(MyMainMenu.OnClickSettingsBackButton), Vector2.Zero, new Vector2(32f, 26f));
         screen.SetActive(false);
         return screen;
     }
@@ -120,8 +129,10 @@ public static class MainMenuScene
         MenuWidgets.Label(b, "Note", panel.Transform, "Your progress is saved.", 32f, Top, new Vector2(760f, 50f), new Vector2(0f, 140f), color: MenuWidgets.Muted);
         MenuLook.Wire(MenuWidgets.Button(b, "Yes", panel.Transform, "YES, EXIT", Bottom, new Vector2(340f, 96f), new Vector2(-185f, -40f), MenuLook.DangerButton),
             menu, nameof(MyMainMenu.OnClickExitYesBtn));
-        MenuLook.Wire(MenuWidgets.Button(b, "No", panel.Transform, "NO", Bottom, new Vector2(340f, 96f), new Vector2(185f, -40f), UiColor.Amber),
-            menu, nameof(MyMainMenu.OnClickExitNoBtn), sound: MenuLook.BackSound);
+        UiButton no = MenuLook.Wire(MenuWidgets.Button(b, "No", panel.Transform, "NO", Bottom, new Vector2(340f, 96f), new Vector2(185f, -40f), UiColor.Amber),
+            menu, nameof(MyMainMenu.OnClickExitNoBtn));
+        no.IsBackButton = true;
+        no.DefaultFocus = true;
         screen.SetActive(false);
         return screen;
     }
@@ -129,8 +140,7 @@ public static class MainMenuScene
     /// <summary>A screen's top bar: a back button at the left, the title in the middle, the coin balance at the right.</summary>
     internal static void Header(SceneBuilder b, Transform screen, string title, MyMainMenu menu, string backOperation)
     {
-        MenuLook.Wire(MenuLook.ArrowButton(b, "Back", screen, left: true, new Vector2(0f, 0f), new Vector2(90f, 90f), new Vector2(32f, 26f)), menu, backOperation,
-            sound: MenuLook.BackSound);
+        MenuLook.BackButton(b, screen, menu, backOperation, Vector2.Zero, new Vector2(32f, 26f));
         MenuWidgets.Label(b, "Title", screen, title, 64f, Top, new Vector2(900f, 90f), new Vector2(0f, 26f), bold: true);
         menu.CoinTexts.Add(MenuLook.CoinBadge(b, screen));
     }

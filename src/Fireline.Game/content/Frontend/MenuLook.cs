@@ -111,18 +111,25 @@ public static class MenuLook
         return frame;
     }
 
-    /// <summary>The sound of a button that goes back a screen.</summary>
-    public static AudioClip? BackSound => SoundLibrary.Shared.Get("UiBack");
-
     /// <summary>The sound of a button that goes ahead (play, yes).</summary>
     public static AudioClip? ConfirmSound => SoundLibrary.Shared.Get("UiConfirm");
 
-    /// <summary>Binds a sound (the menu's click unless <paramref name="sound"/> is given), then <paramref name="operation"/>, to a button.</summary>
+    /// <summary>
+    /// Binds <paramref name="operation"/> to a button. The interface clicks on every press by
+    /// itself; <paramref name="sound"/> gives the button a sound of its own instead.
+    /// </summary>
     public static UiButton Wire(UiButton button, MyMainMenu menu, string operation, object? argument = null, AudioClip? sound = null)
     {
-        if (sound is not null) button.Clicked.Bind(menu, nameof(MyMainMenu.PlaySound), sound);
-        else button.Clicked.Bind(menu, nameof(MyMainMenu.PlayClick));
+        if (sound is not null) button.ClickSound = sound;
         button.Clicked.Bind(menu, operation, argument);
+        return button;
+    }
+
+    /// <summary>A screen's back button (a left chevron): Escape or the pad's B press it too, with the back sound.</summary>
+    public static UiButton BackButton(SceneBuilder b, Transform parent, MyMainMenu menu, string operation, Vector2 anchor, Vector2 offset)
+    {
+        UiButton button = Wire(ArrowButton(b, "Back", parent, left: true, anchor, new Vector2(90f, 90f), offset), menu, operation);
+        button.IsBackButton = true;
         return button;
     }
 }
