@@ -104,7 +104,8 @@ public sealed class AdvertsTests : IDisposable
     [Fact]
     public void StartUpNotice_FromAnotherThread_IsActedOnOnTheGameThread()
     {
-        AdsManager ads = Start(Quick with { InitOnOtherThread = true, InitSeconds = 0.05 });
+        // The notice comes well after the start-up frames, however slowly a loaded machine runs them.
+        AdsManager ads = Start(Quick with { InitOnOtherThread = true, InitSeconds = 1.5 });
         PrimaryAdsController primary = ads.primaryAdsController!;
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!house.Primary.Initialized && waited.Elapsed.TotalSeconds < 10) Thread.Sleep(5);
