@@ -19,13 +19,16 @@ public static class GameScenes
     public const string Splash = "Splash";
 
     /// <summary>The build list with every scene's builder.</summary>
-    public static SceneCatalog CreateCatalog() => new(
+    public static SceneCatalog CreateCatalog() => CreateCatalog(new AdvertConfig());
+
+    /// <summary>The build list, its scenes' advert objects set up with <paramref name="adverts"/>.</summary>
+    public static SceneCatalog CreateCatalog(AdvertConfig adverts) => new(
         new[]
         {
-            new SceneDefinition(MainMenu, WithAdverts(MainMenuScene.Build)),
-            new SceneDefinition(DesertOutpost, WithAdverts(b => EnvironmentScene.Build(b, 1))),
-            new SceneDefinition(ForestCamp, WithAdverts(b => EnvironmentScene.Build(b, 2))),
-            new SceneDefinition(IndustrialYard, WithAdverts(b => EnvironmentScene.Build(b, 3))),
+            new SceneDefinition(MainMenu, WithAdverts(MainMenuScene.Build, adverts)),
+            new SceneDefinition(DesertOutpost, WithAdverts(b => EnvironmentScene.Build(b, 1), adverts)),
+            new SceneDefinition(ForestCamp, WithAdverts(b => EnvironmentScene.Build(b, 2), adverts)),
+            new SceneDefinition(IndustrialYard, WithAdverts(b => EnvironmentScene.Build(b, 3), adverts)),
             // A board of every UI element, for checking the toolkit by eye (--scene ui-test).
             Fireline.Engine.UI.UiShowcase.Definition,
             // Every body look walking, aiming and falling, for checking the characters (--scene anim-test).
@@ -34,14 +37,14 @@ public static class GameScenes
             Npc.NpcTestScene.Definition,
             // Meshes, lights, fog, particles and screen effects, for checking the renderer (--scene render-test).
             Fireline.Engine.Rendering.RenderTestScene.Definition,
-            new SceneDefinition(Splash, WithAdverts(SplashScene.Build)),
+            new SceneDefinition(Splash, WithAdverts(SplashScene.Build, adverts)),
         },
         launchScene: Splash);
 
     // Every scene a run can start in holds the advert object; the first made lives on and later copies remove themselves.
-    private static Action<SceneBuilder> WithAdverts(Action<SceneBuilder> build) => b =>
+    private static Action<SceneBuilder> WithAdverts(Action<SceneBuilder> build, AdvertConfig adverts) => b =>
     {
         build(b);
-        AdvertsObject.Build(b, new AdvertConfig());
+        AdvertsObject.Build(b, adverts);
     };
 }
