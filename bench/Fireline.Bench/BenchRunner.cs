@@ -17,6 +17,25 @@ public sealed class BenchReport
 {
     private readonly List<(string Name, double Value)> figures = new();
 
+    /// <summary>The words given after the suite's name on the command line.</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = Array.Empty<string>();
+
+    /// <summary>
+    /// The sizes given as arguments (positive whole numbers), or <paramref name="defaults"/> when
+    /// none are given. Throws <see cref="ArgumentException"/> with a readable message on a bad one.
+    /// </summary>
+    public int[] Sizes(params int[] defaults)
+    {
+        if (Arguments.Count == 0) return defaults;
+        var sizes = new int[Arguments.Count];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            if (!int.TryParse(Arguments[i], NumberStyles.None, CultureInfo.InvariantCulture, out sizes[i]) || sizes[i] < 1)
+                throw new ArgumentException($"'{Arguments[i]}' is not a size (a whole number from 1)");
+        }
+        return sizes;
+    }
+
     public void Add(string name, double value) => figures.Add((name, value));
 
     public void WriteTo(TextWriter output)
@@ -44,17 +63,25 @@ public static class BenchRunner
 
     public static int Run(string[] args, TextWriter output)
     {
-        if (args.Length != 1 || args[0] == "list")
+        if (args.Length == 0 || args[0] == "list")
         {
-            output.WriteLine("suites:");
+            output.WriteLine("suites (some take sizes after the name, e.g. 'nav 50 200 800'):");
             foreach (IBenchSuite s in Suites) output.WriteLine($"  {s.Name,-10} {s.Description}");
             return args.Length == 1 ? 0 : 2;
         }
         foreach (IBenchSuite suite in Suites)
         {
             if (suite.Name != args[0]) continue;
-            var report = new BenchReport();
-            suite.Run(report);
+            var report = new BenchReport { Arguments = args[1..] };
+            try
+            {
+                suite.Run(report);
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine($"{suite.Name}: {e.Message}");
+                return 2;
+            }
             report.WriteTo(output);
             return 0;
         }

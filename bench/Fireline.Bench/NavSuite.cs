@@ -17,11 +17,9 @@ namespace Fireline.Bench;
 /// </summary>
 public sealed class NavSuite : IBenchSuite
 {
-    private const int Agents = 200;
-
     public string Name => "nav";
 
-    public string Description => "navigation mesh bake, path queries, 200 agents per frame and their allocation";
+    public string Description => "navigation mesh bake, path queries, crowds walking (sizes: agents, default 50 200 800)";
 
     public void Run(BenchReport report)
     {
@@ -45,7 +43,11 @@ public sealed class NavSuite : IBenchSuite
         report.Add("mesh_islands", mesh.IslandCount);
 
         RunQueries(report, mesh);
-        RunCrowd(report, level, settings);
+        int[] sizes = report.Sizes(50, 200, 800);
+        double empty = EmptyFrameMs();
+        double alloc = 0;
+        foreach (int agents in sizes) alloc = Math.Max(alloc, RunCrowd(report, level, agents, empty));
+        report.Add("crowd_alloc_bytes_per_frame_max", alloc);
         RunGameLevel(report, settings);
     }
 
@@ -119,49 +121,53 @@ public sealed class NavSuite : IBenchSuite
         report.Add("raycast_us_median", hitSamples[queries / 2]);
     }
 
-    private static void RunCrowd(BenchReport report, NavGeometry level, NavBakeSettings settings)
+    private static SceneCatalog CrowdCatalog(NavGeometry level, int agents) => new(new[]
     {
-        var catalog = new SceneCatalog(new[]
+        new SceneDefinition("Empty", _ => { }),
+        new SceneDefinition("Crowd", b =>
         {
-            new SceneDefinition("Empty", _ => { }),
-            new SceneDefinition("Crowd", b =>
+            b.Object("Level").AddComponent<NavMeshBaker>().Geometry = level;
+            var random = new GameRandom(11);
+            for (int i = 0; i < agents; i++)
             {
-                b.Object("Level").AddComponent<NavMeshBaker>().Geometry = level;
-                var random = new GameRandom(11);
-                for (int i = 0; i < Agents; i++)
-                {
-                    Vector2 p = random.InsideUnitCircle() * 70f;
-                    b.Object("Agent" + i, position: new Vector3(p.X, 3f, p.Y)).AddComponent<Walker>();
-                }
-            }),
-        }, "Empty");
-        using var host = new HeadlessHost(catalog, new EngineOptions { Seed = 3, DeterministicLoads = true });
+                Vector2 p = random.InsideUnitCircle() * 70f;
+                b.Object("Agent" + i, position: new Vector3(p.X, 3f, p.Y)).AddComponent<Walker>().seed = 1000 + i;
+            }
+        }),
+    }, "Empty");
+
+    /// <summary>The median frame of an empty scene, warmed up by wall time: the baseline a crowd's cost is measured against.</summary>
+    private static double EmptyFrameMs()
+    {
+        using var host = new HeadlessHost(CrowdCatalog(new NavGeometry(), 0), new EngineOptions { Seed = 3, DeterministicLoads = true });
         host.Start("Empty");
-        host.Step(60);
-        double empty = MedianFrameMs(host, 300);
+        WallClockWarmup.Run(() => host.Step());
+        return MedianFrameMs(host, 600);
+    }
+
+    /// <summary>One crowd size: the cost of its frame over the empty one (one line); returns the bytes it allocates per frame.</summary>
+    private static double RunCrowd(BenchReport report, NavGeometry level, int agents, double empty)
+    {
+        using var host = new HeadlessHost(CrowdCatalog(level, agents), new EngineOptions { Seed = 3, DeterministicLoads = true });
         host.Start("Crowd");
-        host.Step(120);
-        int walking = 0;
-        for (int i = 0; i < Agents; i++)
-            if (host.Engine.FindObject("Agent" + i)?.GetComponent<NavAgent>() is { HasPath: true }) walking++;
-        double crowd = MedianFrameMs(host, 300);
+        // Warm by wall time: the agents' code is compiled again at its optimised tier after a while.
+        WallClockWarmup.Run(() => host.Step());
+        double crowd = MedianFrameMs(host, 600);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(300);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        report.Add("agents_walking", walking);
-        report.Add("agents_200_frame_us_median", (crowd - empty) * 1000.0);
-        report.Add("agent_us_per_frame", (crowd - empty) * 1000.0 / Agents);
-        report.Add("alloc_bytes_per_frame", bytes / 300.0);
+        report.Add($"crowd_{agents}_frame_us_median", (crowd - empty) * 1000.0);
+        return bytes / 300.0;
     }
 
-    private static double MedianFrameMs(HeadlessHost host, int frames)
-    {
-        return FrameTimer.Measure(host, frames).MedianUs / 1000.0;
-    }
+    private static double MedianFrameMs(HeadlessHost host, int frames) => FrameTimer.Measure(host, frames).MedianUs / 1000.0;
 
     /// <summary>Sends its agent to a far point of the level and, on arrival, to another (about every 20 s).</summary>
     private sealed class Walker : Component
     {
+        /// <summary>Seeds this walker's choice of destinations (a fixed number, so every run walks the same ways).</summary>
+        public int seed;
+
         private NavAgent agent = null!;
         private GameRandom random = null!;
 
@@ -174,7 +180,7 @@ public sealed class NavSuite : IBenchSuite
 
         protected override void OnStarted()
         {
-            random = new GameRandom(Object.Name.GetHashCode(StringComparison.Ordinal));
+            random = new GameRandom(seed);
             Pick();
         }
 

@@ -197,10 +197,13 @@ public sealed partial class NavAgent
         }
         Vector3 before = position;
         int blocked = MoveBy(step.X, step.Z);
-        if (blocked < 0) return;
-        if (blocked is 0 or 2) velocity.X = 0f;
-        else velocity.Z = 0f;
-        walled = HorizontalDistance(before, position) < 0.5f * step.Length();
+        if (blocked < 0 || dt <= 0f) return;
+        // Held by an edge: the velocity is what the slide along it really achieved, never more,
+        // and an agent that got nowhere looks for its way again.
+        Vector3 moved = position - before;
+        moved.Y = 0f;
+        velocity = moved / dt;
+        walled = moved.Length() < 0.5f * step.Length();
     }
 
     /// <summary>Slides the agent across the mesh; returns the side of the first edge it met, or -1.</summary>

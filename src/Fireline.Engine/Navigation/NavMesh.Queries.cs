@@ -202,18 +202,31 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
-    /// For a walk running exactly along the line between two columns (a path leg hugging the edge
-    /// of the walkable ground), the line belongs to both: when this cell has no way on across
-    /// <paramref name="side"/>, the cell across the line may. Returns that cell's onward neighbour, or -1.
+    /// For a walk running along the line between two columns (a path leg hugging the edge of the
+    /// walkable ground, or a sliding walker within a centimetre of it), the line belongs to both: when
+    /// this cell has no way on across <paramref name="side"/>, the cell across the line may.
+    /// Returns that cell's onward neighbour, or -1; <paramref name="line"/> is the shared line's
+    /// coordinate (x when crossing along z, z otherwise).
     /// </summary>
-    private int AlongEdge(int cell, int side, float x, float z)
+    private int AlongEdge(int cell, int side, float x, float z, float dx, float dz, bool slide, out float line)
     {
-        const float OnLine = 1e-4f;
+        // Rays keep to their line within a tenth of a millimetre; walkers may be put onto it.
+        float onLine = slide ? 1e-2f : 1e-4f;
         bool crossingZ = side is 1 or 3;
-        float along = crossingZ ? x - CellMinX(cell) : z - CellMinZ(cell);
+        float min = crossingZ ? CellMinX(cell) : CellMinZ(cell);
+        float along = (crossingZ ? x : z) - min;
+        // The motion across the line it runs along: a walk that clearly leaves that line for this
+        // cell's side (it only passes a corner) belongs to this cell alone, and is stopped here.
+        float sideways = crossingZ ? dx : dz, forwards = crossingZ ? dz : dx;
+        float drift = 1e-3f * MathF.Abs(forwards);
         int across;
-        if (along < OnLine) across = crossingZ ? 2 : 3;
-        else if (along > cellSize - OnLine) across = crossingZ ? 0 : 1;
+        line = min;
+        if (along < onLine && sideways <= drift) across = crossingZ ? 2 : 3;
+        else if (along > cellSize - onLine && sideways >= -drift)
+        {
+            across = crossingZ ? 0 : 1;
+            line = (crossingZ ? originX + (cellX[cell] + 1) * cellSize : originZ + (cellZ[cell] + 1) * cellSize);
+        }
         else return -1;
         int beside = links[cell * 4 + across];
         return beside < 0 ? -1 : links[beside * 4 + side];
@@ -241,9 +254,15 @@ public sealed partial class NavMesh
         // The walk is a line from (sx, sz) along (dx, dz), at parameter t from 0 to 1. Crossings are
         // found from the line's start, never from the last crossing, so rounding does not pile up.
         float sx = x, sz = z, t = 0f;
+        bool done = false;
+        int lastSide = 0;
         for (int iter = 0; iter < limit; iter++)
         {
-            if (MathF.Abs(dx) < 1e-9f && MathF.Abs(dz) < 1e-9f) break;
+            if (MathF.Abs(dx) < 1e-9f && MathF.Abs(dz) < 1e-9f)
+            {
+                done = true;
+                break;
+            }
             // Bounds from the grid lines themselves, so that neighbours share the very same edge value.
             float minX = CellMinX(cell), minZ = CellMinZ(cell);
             float maxX = originX + (cellX[cell] + 1) * cs, maxZ = originZ + (cellZ[cell] + 1) * cs;
@@ -256,6 +275,7 @@ public sealed partial class NavMesh
                 t = 1f;
                 x = sx + dx;
                 z = sz + dz;
+                done = true;
                 break;
             }
             int side;
@@ -270,14 +290,28 @@ public sealed partial class NavMesh
                 side = dz > 0f ? 1 : 3;
                 tc = tz;
             }
+            lastSide = side;
             if (tc > t) t = tc;
             x = sx + dx * t;
             z = sz + dz * t;
             int next = links[cell * 4 + side];
             bool drift = side is 0 or 2 ? MathF.Abs(dx) <= 1e-3f * MathF.Abs(dz) : MathF.Abs(dz) <= 1e-3f * MathF.Abs(dx);
-            if (next < 0 && !drift) next = AlongEdge(cell, side, x, z);
             if (next >= 0)
             {
+                cell = next;
+                continue;
+            }
+            if (!drift && (next = AlongEdge(cell, side, x, z, dx, dz, slide, out float line)) >= 0)
+            {
+                // Carry on from the shared line, so the point lies in the cell it has moved into.
+                float left = 1f - t;
+                if (side is 1 or 3) x = line;
+                else z = line;
+                dx *= left;
+                dz *= left;
+                sx = x;
+                sz = z;
+                t = 0f;
                 cell = next;
                 continue;
             }
@@ -288,7 +322,11 @@ public sealed partial class NavMesh
                 else if (side == 2) x = minX + eps;
                 else if (side == 1) z = maxZ - eps;
                 else z = minZ + eps;
-                if (!slide) break;
+                if (!slide)
+                {
+                    done = true;
+                    break;
+                }
             }
             // Carry on along the edge with what is left of the motion, less its part across the edge
             // (a walk drifting a part in a thousand across an edge it runs along has not really left it).
@@ -299,6 +337,8 @@ public sealed partial class NavMesh
             sz = z;
             t = 0f;
         }
+        // A walk that went round in circles at a corner without getting anywhere counts as stopped there.
+        if (!done && blockedSide < 0) blockedSide = lastSide;
         return cell;
     }
 }

@@ -50,6 +50,49 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void Agents_StartingOnGridLinesBesidePillars_NeverStandStillWithAPath()
+    {
+        // Nine pillars 12 m apart; beside each, agents start a hair off the grid lines at its
+        // corners and walk round it to the far side, where the legs hug its edges.
+        var level = NavLevels.Field(60f);
+        var starts = new List<Vector3>();
+        var goals = new List<Vector3>();
+        float[] off = { 5e-5f, -5e-5f, 1.5e-3f, -1.5e-3f };
+        for (int p = 0; p < 9; p++)
+        {
+            var c = new Vector3(-12f + p % 3 * 12f, 0f, -12f + p / 3 * 12f);
+            level.AddBox(c - new Vector3(1f, 0f, 1f), c + new Vector3(1f, 2f, 1f));
+            for (int k = 0; k < 4; k++)
+            {
+                float sx = k % 2 == 0 ? -1f : 1f, sz = k < 2 ? -1f : 1f;
+                starts.Add(c + new Vector3(sx * 1.4f + off[(p + k) % 4], 0f, sz * (1.4f + 0.2f * k) + off[(p + 2 * k) % 4]));
+                goals.Add(c + new Vector3(-sx * 1.6f, 0f, -sz * 3.5f));
+            }
+        }
+        using HeadlessHost host = Scene(level, starts.ToArray());
+        var last = new Vector3[starts.Count];
+        var still = new int[starts.Count];
+        for (int i = 0; i < starts.Count; i++)
+        {
+            Assert.True(Agent(host, i).SetDestination(goals[i]));
+            last[i] = Agent(host, i).Position;
+        }
+        for (int f = 0; f < 600; f++)
+        {
+            host.Step();
+            for (int i = 0; i < starts.Count; i++)
+            {
+                NavAgent a = Agent(host, i);
+                bool moved = Vector3.Distance(a.Position, last[i]) > 1e-3f;
+                still[i] = a.HasPath && !moved ? still[i] + 1 : 0;
+                Assert.True(still[i] < 20, $"agent {i} stands at {a.Position} with a path, velocity {a.Velocity}");
+                last[i] = a.Position;
+            }
+        }
+        for (int i = 0; i < starts.Count; i++) Assert.False(Agent(host, i).HasPath, $"agent {i} still on its way at {Agent(host, i).Position}");
+    }
+
+    [Fact]
     public void Agent_ThroughADoor_StaysOnTheMeshEveryFrame()
     {
         NavGeometry level = NavLevels.WallWithDoor(-6f);

@@ -70,6 +70,40 @@ public sealed class NavMeshTests
         Assert.True(complete > 1000, $"only {complete} of 1500 pairs were connected");
     }
 
+    [Theory]
+    [InlineData(5e-5f)]
+    [InlineData(-5e-5f)]
+    [InlineData(2e-3f)]
+    [InlineData(-2e-3f)]
+    public void Raycast_PastThePillarsCorners_EitherArrivesOrReportsTheEdge(float offGrid)
+    {
+        // Rays from points a hair off the grid lines next to a pillar's corners, in many
+        // directions: a walk may never go round in circles at a corner and call itself clear.
+        var g = NavLevels.Field();
+        g.AddBox(new Vector3(-1f, 0f, -1f), new Vector3(1f, 2f, 1f));
+        NavMesh mesh = NavMesh.Bake(g, NavLevels.Settings);
+        int rays = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float cx = corner % 2 == 0 ? -1.4f : 1.4f, cz = corner < 2 ? -1.4f : 1.4f;
+            for (int k = -3; k <= 3; k++)
+            {
+                var from = new Vector3(cx + offGrid, 0f, cz + k * 0.2f + offGrid);
+                if (!mesh.IsOnMesh(from)) continue;
+                for (int d = 0; d < 16; d++)
+                {
+                    float angle = d * MathF.Tau / 16f + 0.02f;
+                    Vector3 to = from + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 3f;
+                    bool stopped = mesh.Raycast(from, to, out NavHit hit);
+                    float short_ = Vector2.Distance(new Vector2(hit.Position.X, hit.Position.Z), new Vector2(to.X, to.Z));
+                    Assert.True(stopped || short_ < 1e-3f, $"ray {from} -> {to} reports no edge but ends at {hit.Position}");
+                    rays++;
+                }
+            }
+        }
+        Assert.True(rays > 100);
+    }
+
     [Fact]
     public void Raycast_StopsAtTheWall_AndPassesTheDoor()
     {
