@@ -51,7 +51,16 @@ public sealed class NavLevelsSuite : IBenchSuite
             Vector3 start = path.GetCorner(0), end = path.End;
             mesh.FindPath(b, a, path);
             float back = path.Length;
-            worstAsymmetry = Math.Max(worstAsymmetry, Math.Abs(forward - back) / Math.Max(0.01f, Math.Min(forward, back)));
+            double asym = Math.Abs(forward - back) / Math.Max(0.01f, Math.Min(forward, back));
+            if (asym > 0.1 && Environment.GetEnvironmentVariable("NAVDEBUG") is not null)
+            {
+                Console.WriteLine($"{name} asym {asym:0.000} {a} -> {b}: {forward} vs {back} corners back {path.CornerCount}");
+                mesh.FindPath(a, b, path);
+                Console.WriteLine("  fwd " + string.Join(" ", path.Corners.ToArray()));
+                mesh.FindPath(b, a, path);
+                Console.WriteLine("  back " + string.Join(" ", path.Corners.ToArray()));
+            }
+            worstAsymmetry = Math.Max(worstAsymmetry, asym);
             if (mesh.Raycast(start, end, out NavHit hit) || hit.Distance < HorizontalDistance(start, end) - 0.01f) continue;
             open++;
             float straight = Vector3.Distance(start, end);

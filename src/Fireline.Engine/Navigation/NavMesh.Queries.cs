@@ -208,7 +208,7 @@ public sealed partial class NavMesh
     /// Returns that cell's onward neighbour, or -1; <paramref name="line"/> is the shared line's
     /// coordinate (x when crossing along z, z otherwise).
     /// </summary>
-    private int AlongEdge(int cell, int side, float x, float z, float dx, float dz, bool slide, out float line)
+    private int AlongEdge(int cell, int side, float x, float z, float dx, float dz, bool slide, out float line, out int beside)
     {
         // Rays keep to their line within a tenth of a millimetre; walkers may be put onto it.
         float onLine = slide ? 1e-2f : 1e-4f;
@@ -221,6 +221,7 @@ public sealed partial class NavMesh
         float drift = 1e-3f * MathF.Abs(forwards);
         int across;
         line = min;
+        beside = -1;
         if (along < onLine && sideways <= drift) across = crossingZ ? 2 : 3;
         else if (along > cellSize - onLine && sideways >= -drift)
         {
@@ -228,8 +229,31 @@ public sealed partial class NavMesh
             line = (crossingZ ? originX + (cellX[cell] + 1) * cellSize : originZ + (cellZ[cell] + 1) * cellSize);
         }
         else return -1;
-        int beside = links[cell * 4 + across];
+        beside = links[cell * 4 + across];
         return beside < 0 ? -1 : links[beside * 4 + side];
+    }
+
+    /// <summary>Adds a cell's polygon to a corridor being collected, unless the corridor already ends in it.</summary>
+    internal void AddToCorridor(NavPath corridor, int cell)
+    {
+        int p = cellPoly[cell];
+        if (corridor.polygonCount > 0)
+        {
+            int last = corridor.polygons[corridor.polygonCount - 1];
+            if (last == p) return;
+            // A step across a grid corner can pass from one polygon to one that only meets it at
+            // that corner: put in a polygon that touches both, so the chain stays joined by portals.
+            if (PortalBetween(last, p) < 0)
+            {
+                for (int i = polyPortalStart[last]; i < polyPortalStart[last + 1]; i++)
+                {
+                    if (PortalBetween(portalTo[i], p) < 0) continue;
+                    corridor.AddPolygon(portalTo[i]);
+                    break;
+                }
+            }
+        }
+        corridor.AddPolygon(p);
     }
 
     /// <summary>True when a straight walk from <paramref name="from"/> (in <paramref name="cell"/>) to <paramref name="to"/> meets no edge.</summary>
@@ -246,7 +270,7 @@ public sealed partial class NavMesh
     /// the edge (true). Returns the cell it ends in; <paramref name="blockedSide"/> is the first side
     /// that stopped it, or -1.
     /// </summary>
-    internal int Walk(int cell, ref float x, ref float z, float dx, float dz, bool slide, out int blockedSide)
+    internal int Walk(int cell, ref float x, ref float z, float dx, float dz, bool slide, out int blockedSide, NavPath? corridor = null)
     {
         blockedSide = -1;
         float cs = cellSize, eps = cs * 1e-4f;
@@ -296,13 +320,25 @@ public sealed partial class NavMesh
             z = sz + dz * t;
             int next = links[cell * 4 + side];
             bool drift = side is 0 or 2 ? MathF.Abs(dx) <= 1e-3f * MathF.Abs(dz) : MathF.Abs(dz) <= 1e-3f * MathF.Abs(dx);
+            if (next < 0 && MathF.Abs(tx - tz) <= 1e-5f)
+            {
+                // Through a grid corner: it may be passed by the other of the two cells beside it,
+                // so the same line is open whichever end it is walked from.
+                next = links[cell * 4 + (side is 0 or 2 ? (dz > 0f ? 1 : 3) : (dx > 0f ? 0 : 2))];
+            }
             if (next >= 0)
             {
                 cell = next;
+                if (corridor is not null) AddToCorridor(corridor, next);
                 continue;
             }
-            if (!drift && (next = AlongEdge(cell, side, x, z, dx, dz, slide, out float line)) >= 0)
+            if (!drift && (next = AlongEdge(cell, side, x, z, dx, dz, slide, out float line, out int beside)) >= 0)
             {
+                if (corridor is not null)
+                {
+                    AddToCorridor(corridor, beside);
+                    AddToCorridor(corridor, next);
+                }
                 // Carry on from the shared line, so the point lies in the cell it has moved into.
                 float left = 1f - t;
                 if (side is 1 or 3) x = line;

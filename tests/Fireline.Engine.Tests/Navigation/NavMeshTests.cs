@@ -48,13 +48,7 @@ public sealed class NavMeshTests
     public void FindPath_AmongScatteredCrates_EveryLegIsWalkable(int seed)
     {
         var random = new GameRandom(seed);
-        NavGeometry g = NavLevels.Field();
-        for (int i = 0; i < 40; i++)
-        {
-            var at = new Vector3(random.Range(-17f, 17f), 0f, random.Range(-17f, 17f));
-            g.AddBox(at, new Vector3(random.Range(0.3f, 2f), 1.5f, random.Range(0.3f, 2f)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, 3f)));
-        }
-        NavMesh mesh = NavMesh.Bake(g, NavLevels.Settings);
+        NavMesh mesh = NavMesh.Bake(Crates(random), NavLevels.Settings);
         var path = new NavPath();
         int complete = 0;
         for (int i = 0; i < 1500; i++)
@@ -68,6 +62,43 @@ public sealed class NavMeshTests
             Assert.True(path.Length >= Vector3.Distance(path.GetCorner(0), path.End) - 1e-3f);
         }
         Assert.True(complete > 1000, $"only {complete} of 1500 pairs were connected");
+    }
+
+    /// <summary>A field with forty crates of random sizes and turns.</summary>
+    private static NavGeometry Crates(GameRandom random)
+    {
+        NavGeometry g = NavLevels.Field();
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(random.Range(-17f, 17f), 0f, random.Range(-17f, 17f));
+            g.AddBox(at, new Vector3(random.Range(0.3f, 2f), 1.5f, random.Range(0.3f, 2f)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, 3f)));
+        }
+        return g;
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(19)]
+    public void FindPath_IsNoLongerThanAnOpenLine_AndTheSameLengthBothWays(int seed)
+    {
+        var random = new GameRandom(seed);
+        NavMesh mesh = NavMesh.Bake(Crates(random), NavLevels.Settings);
+        var path = new NavPath();
+        int open = 0;
+        for (int i = 0; i < 800; i++)
+        {
+            mesh.RandomPoint(Vector3.Zero, 19f, random, out Vector3 a);
+            mesh.RandomPoint(Vector3.Zero, 19f, random, out Vector3 b);
+            if (mesh.FindPath(a, b, path) != NavPathStatus.Complete) continue;
+            float forward = path.Length;
+            Vector3 start = path.GetCorner(0), end = path.End;
+            Assert.Equal(NavPathStatus.Complete, mesh.FindPath(b, a, path));
+            Assert.True(MathF.Abs(forward - path.Length) < 1e-3f, $"{a} -> {b}: {forward} m, back {path.Length} m");
+            if (mesh.Raycast(start, end, out NavHit hit) || Vector2.Distance(new Vector2(hit.Position.X, hit.Position.Z), new Vector2(end.X, end.Z)) > 1e-3f) continue;
+            open++;
+            Assert.True(forward <= Vector3.Distance(start, end) + 1e-3f, $"{a} -> {b}: the line is open ({Vector3.Distance(start, end)} m) but the path is {forward} m");
+        }
+        Assert.True(open > 100, $"only {open} open lines");
     }
 
     [Theory]
