@@ -16,13 +16,16 @@ public sealed partial class NavMesh
     /// Finds a path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/>:
     /// both ends are snapped onto the mesh within <paramref name="endpointDistance"/>; the search runs
     /// over the polygons (A*), then the corridor is pulled tight so the path turns only at corners.
-    /// When the end is on ground not connected to the start (or far from the mesh), the path leads
-    /// towards the closest point that can be reached (<see cref="NavPathStatus.Partial"/>).
+    /// When the end is on ground not connected to the start, the path leads towards the closest
+    /// point that can be reached (<see cref="NavPathStatus.Partial"/>). A start or an end farther
+    /// than <paramref name="endpointDistance"/> from the mesh, or not a finite point, gives
+    /// <see cref="NavPathStatus.Invalid"/> and an empty path.
     /// </summary>
     public NavPathStatus FindPath(Vector3 from, Vector3 to, NavPath path, float endpointDistance = DefaultEndpointDistance)
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
+        if (!IsFinite(from)) return NavPathStatus.Invalid;
         int startCell = NearestCell(from, endpointDistance, -1, out Vector3 start, out _);
         if (startCell < 0) return NavPathStatus.Invalid;
         return FindPath(startCell, start, to, path, endpointDistance);
@@ -33,9 +36,11 @@ public sealed partial class NavMesh
     {
         path.Clear();
         int island = cellIsland[startCell];
-        int endCell = NearestCell(to, endpointDistance, -1, out Vector3 end, out _);
+        Vector3 end = default;
+        int endCell = IsFinite(to) ? NearestCell(to, endpointDistance, -1, out end, out _) : -1;
+        if (endCell < 0) return NavPathStatus.Invalid;
         NavPathStatus status = NavPathStatus.Complete;
-        if (endCell >= 0 && cellIsland[endCell] != island)
+        if (cellIsland[endCell] != island)
         {
             // The end stands on ground the start cannot reach (a crate top, a walled yard): make
             // for the closest reachable spot near it, or failing that the spot the search gets closest to.
@@ -173,11 +178,11 @@ public sealed partial class NavMesh
         return end;
     }
 
-    /// <summary>True when a walk ended on the point it made for (a walk that runs almost along a grid line may be held on it).</summary>
+    /// <summary>True when a walk ended on the point it made for, within the 2 mm a walk may stop short at a cell's edge (a walk running almost along a grid line may be held on it).</summary>
     private static bool Arrived(float x, float z, Vector3 to)
     {
         float dx = x - to.X, dz = z - to.Z;
-        return dx * dx + dz * dz < 1e-6f;
+        return dx * dx + dz * dz < 9e-6f;
     }
 
     /// <summary>
