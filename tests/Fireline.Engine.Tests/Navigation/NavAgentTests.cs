@@ -50,7 +50,7 @@ public sealed class NavAgentTests
     }
 
     [Fact]
-    public void Agents_StartingOnGridLinesBesidePillars_NeverStandStillWithAPath()
+    public void Agents_StartingOnGridLinesBesidePillars_NeverStandStillWithAPath_AndStayOnTheMesh()
     {
         // Nine pillars 12 m apart; beside each, agents start a hair off the grid lines at its
         // corners and walk round it to the far side, where the legs hug its edges.
@@ -70,6 +70,7 @@ public sealed class NavAgentTests
             }
         }
         using HeadlessHost host = Scene(level, starts.ToArray());
+        NavMesh mesh = NavigationSystem.Of(host.Engine).Mesh!;
         var last = new Vector3[starts.Count];
         var still = new int[starts.Count];
         for (int i = 0; i < starts.Count; i++)
@@ -86,6 +87,8 @@ public sealed class NavAgentTests
                 bool moved = Vector3.Distance(a.Position, last[i]) > 1e-3f;
                 still[i] = a.HasPath && !moved ? still[i] + 1 : 0;
                 Assert.True(still[i] < 20, $"agent {i} stands at {a.Position} with a path, velocity {a.Velocity}");
+                // Hugging the pillars' edges, every walker stays on its cells (a ray can start from it).
+                Assert.False(mesh.Raycast(a.Position, a.Position, out _), $"agent {i} at {a.Position} is off the mesh");
                 last[i] = a.Position;
             }
         }
