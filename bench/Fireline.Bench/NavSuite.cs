@@ -142,25 +142,34 @@ public sealed class NavSuite : IBenchSuite
         using var host = new HeadlessHost(CrowdCatalog(new NavGeometry(), 0), new EngineOptions { Seed = 3, DeterministicLoads = true });
         host.Start("Empty");
         WallClockWarmup.Run(() => host.Step());
-        return MedianFrameMs(host, 600);
+        return MeanFrameMs(host, 600);
     }
 
-    /// <summary>One crowd size: the cost of its frame over the empty one (one line); returns the bytes it allocates per frame.</summary>
+    /// <summary>
+    /// One crowd size: the mean cost of its frame over the empty one (one line; the mean, since the
+    /// path searches of walkers setting off come on some frames only, more often in a bigger
+    /// crowd); returns the bytes it allocates per frame.
+    /// </summary>
     private static double RunCrowd(BenchReport report, NavGeometry level, int agents, double empty)
     {
         using var host = new HeadlessHost(CrowdCatalog(level, agents), new EngineOptions { Seed = 3, DeterministicLoads = true });
         host.Start("Crowd");
         // Warm by wall time: the agents' code is compiled again at its optimised tier after a while.
         WallClockWarmup.Run(() => host.Step());
-        double crowd = MedianFrameMs(host, 600);
+        double crowd = MeanFrameMs(host, 1200);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(300);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        report.Add($"crowd_{agents}_frame_us_median", (crowd - empty) * 1000.0);
+        report.Add($"crowd_{agents}_frame_us_mean", (crowd - empty) * 1000.0);
         return bytes / 300.0;
     }
 
-    private static double MedianFrameMs(HeadlessHost host, int frames) => FrameTimer.Measure(host, frames).MedianUs / 1000.0;
+    private static double MeanFrameMs(HeadlessHost host, int frames)
+    {
+        long start = Stopwatch.GetTimestamp();
+        host.Step(frames);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+    }
 
     /// <summary>Sends its agent to a far point of the level and, on arrival, to another (about every 20 s).</summary>
     private sealed class Walker : Component

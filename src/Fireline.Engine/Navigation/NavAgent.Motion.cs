@@ -140,9 +140,15 @@ public sealed partial class NavAgent
 
         // Pushed out of the corridor, or held against an edge on the way to a corner that has gone
         // out of sight: find the way again from here (at most every quarter second).
+        // Pushed aside out of the corridor by neighbours but still in plain sight of the corner it
+        // makes for, it simply walks on: a fresh search would find the same way.
         bool lost = walled || path.IndexOfPolygon(mesh.cellPoly[cell], 0) < 0;
         walled = false;
-        if (lost && Time.Now >= nextReplan && !Plan(mesh)) return;
+        if (lost && Time.Now >= nextReplan && !mesh.IsClearLine(cell, position, path.corners[cornerIndex]))
+        {
+            if (!Plan(mesh)) return;
+        }
+        else if (lost && Time.Now >= nextReplan) nextReplan = Time.Now + ReplanInterval;
         int last = path.cornerCount - 1;
         float reach = MathF.Max(0.1f, velocity.Length() * dt);
         while (cornerIndex < last)
