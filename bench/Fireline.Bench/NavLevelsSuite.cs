@@ -52,14 +52,6 @@ public sealed class NavLevelsSuite : IBenchSuite
             mesh.FindPath(b, a, path);
             float back = path.Length;
             double asym = Math.Abs(forward - back) / Math.Max(0.01f, Math.Min(forward, back));
-            if (asym > 0.1 && Environment.GetEnvironmentVariable("NAVDEBUG") is not null)
-            {
-                Console.WriteLine($"{name} asym {asym:0.000} {a} -> {b}: {forward} vs {back} corners back {path.CornerCount}");
-                mesh.FindPath(a, b, path);
-                Console.WriteLine("  fwd " + string.Join(" ", path.Corners.ToArray()));
-                mesh.FindPath(b, a, path);
-                Console.WriteLine("  back " + string.Join(" ", path.Corners.ToArray()));
-            }
             worstAsymmetry = Math.Max(worstAsymmetry, asym);
             if (mesh.Raycast(start, end, out NavHit hit) || hit.Distance < HorizontalDistance(start, end) - 0.01f) continue;
             open++;
@@ -122,8 +114,6 @@ public sealed class NavLevelsSuite : IBenchSuite
                 longest = Math.Max(longest, still);
                 if (still > 3.0 && !wasStuck[i])
                 {
-                    if (Environment.GetEnvironmentVariable("NAVDEBUG") is not null)
-                        Console.WriteLine($"{name} walker {i} still at {a.Position} v={a.Velocity} want={a.DesiredVelocity} target={a.SteeringTarget} remaining={a.RemainingDistance} corners={a.PathCorners.Length}");
                     wasStuck[i] = true;
                     stuckAgents++;
                 }
