@@ -14,7 +14,7 @@ namespace Fireline.Bench;
 /// differ, and the longest time any agent of a crowd stood still with a path in hand during a
 /// simulated minute. Sizes: the crowd's agent count (default 50).
 /// </summary>
-public sealed class NavLevelsSuite : IBenchSuite
+public sealed class NavLevelsSuite : ISizedBenchSuite
 {
     private const int Pairs = 2000;
 
@@ -22,9 +22,10 @@ public sealed class NavLevelsSuite : IBenchSuite
 
     public string Description => "path quality and crowd freezes on the three environments (size: agents, default 50)";
 
-    public void Run(BenchReport report)
+    public IReadOnlyList<int> DefaultSizes { get; } = new[] { 50 };
+
+    public void Run(BenchReport report, int agents)
     {
-        int agents = report.Sizes(50)[0];
         for (int environment = 1; environment <= 3; environment++)
         {
             using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 1, DeterministicLoads = true });
@@ -119,8 +120,8 @@ public sealed class NavLevelsSuite : IBenchSuite
                 }
             }
         }
-        report.Add(name + "_crowd_longest_standstill_s", longest);
-        report.Add(name + "_crowd_agents_still_over_3s", stuckAgents);
+        report.Add(name + "_crowd_longest_standstill_s", count, longest);
+        report.Add(name + "_crowd_agents_still_over_3s", count, stuckAgents);
     }
 
     private static float HorizontalDistance(Vector3 a, Vector3 b)

@@ -15,12 +15,24 @@ namespace Fireline.Bench;
 /// doors, a two-storey house with stairs, crates), path queries across it, a crowd of agents
 /// walking at once, and the bake of the game's own environment-1 scene.
 /// </summary>
-public sealed class NavSuite : IBenchSuite
+public sealed class NavSuite : ISizedBenchSuite
 {
     public string Name => "nav";
 
     public string Description => "navigation mesh bake, path queries, crowds walking (sizes: agents, default 50 200 800)";
 
+    public IReadOnlyList<int> DefaultSizes { get; } = new[] { 50, 200, 800 };
+
+    private double emptyFrameMs = -1;
+
+    /// <summary>One crowd size alone (sizes on the command line).</summary>
+    public void Run(BenchReport report, int agents)
+    {
+        if (emptyFrameMs < 0) emptyFrameMs = EmptyFrameMs();
+        RunCrowd(report, OutpostLevel(1), agents, emptyFrameMs);
+    }
+
+    /// <summary>Everything: the bake, queries, the default crowd sizes and the environment-1 bake.</summary>
     public void Run(BenchReport report)
     {
         NavGeometry level = OutpostLevel(1);
@@ -43,11 +55,7 @@ public sealed class NavSuite : IBenchSuite
         report.Add("mesh_islands", mesh.IslandCount);
 
         RunQueries(report, mesh);
-        int[] sizes = report.Sizes(50, 200, 800);
-        double empty = EmptyFrameMs();
-        double alloc = 0;
-        foreach (int agents in sizes) alloc = Math.Max(alloc, RunCrowd(report, level, agents, empty));
-        report.Add("crowd_alloc_bytes_per_frame_max", alloc);
+        foreach (int agents in DefaultSizes) Run(report, agents);
         RunGameLevel(report, settings);
     }
 
@@ -141,27 +149,27 @@ public sealed class NavSuite : IBenchSuite
     {
         using var host = new HeadlessHost(CrowdCatalog(new NavGeometry(), 0), new EngineOptions { Seed = 3, DeterministicLoads = true });
         host.Start("Empty");
-        WallClockWarmup.Run(() => host.Step());
+        FrameTimer.WarmUp(host);
         return MeanFrameMs(host, 600);
     }
 
     /// <summary>
-    /// One crowd size: the mean cost of its frame over the empty one (one line; the mean, since the
-    /// path searches of walkers setting off come on some frames only, more often in a bigger
-    /// crowd); returns the bytes it allocates per frame.
+    /// One crowd size: the mean cost of its frame over the empty one (the mean, since the path
+    /// searches of walkers setting off come on some frames only, more often in a bigger crowd),
+    /// and the bytes it allocates per frame.
     /// </summary>
-    private static double RunCrowd(BenchReport report, NavGeometry level, int agents, double empty)
+    private static void RunCrowd(BenchReport report, NavGeometry level, int agents, double empty)
     {
         using var host = new HeadlessHost(CrowdCatalog(level, agents), new EngineOptions { Seed = 3, DeterministicLoads = true });
         host.Start("Crowd");
         // Warm by wall time: the agents' code is compiled again at its optimised tier after a while.
-        WallClockWarmup.Run(() => host.Step());
+        FrameTimer.WarmUp(host);
         double crowd = MeanFrameMs(host, 1200);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(300);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        report.Add($"crowd_{agents}_frame_us_mean", (crowd - empty) * 1000.0);
-        return bytes / 300.0;
+        report.Add("crowd_frame_us_mean", agents, (crowd - empty) * 1000.0);
+        report.Add("crowd_alloc_bytes_per_frame", agents, bytes / 300.0);
     }
 
     private static double MeanFrameMs(HeadlessHost host, int frames)

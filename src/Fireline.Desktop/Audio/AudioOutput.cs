@@ -5,9 +5,10 @@ namespace Fireline.Desktop.Audio;
 
 /// <summary>
 /// Connects the engine's mixer to the outside world for one run: the sound device (in a
-/// window) and the --record-audio file. Mixing happens on the main thread in the engine's
-/// frame; the device pulls whole buffers, which sets the pace of the audio clock. Without a
-/// device (headless, or none present) the game runs silent on frame time.
+/// window) and the --record-audio file. With a device the mixer feeds it from a thread of its
+/// own, so a scene load or a hitch on the main thread never starves the sound card; the device
+/// pulls whole buffers, which sets the pace of the audio clock. Without a device (headless, or
+/// none present) the game mixes on the main thread on frame time, and runs silent.
 /// </summary>
 public sealed class AudioOutput : IDisposable
 {
@@ -22,6 +23,9 @@ public sealed class AudioOutput : IDisposable
     /// <summary>The recording, while one is being written.</summary>
     public AudioRecorder? Recorder => recorder;
 
+    /// <summary>True once a recording has stopped early or could not be finished.</summary>
+    public bool RecordingFailed { get; private set; }
+
     /// <summary>
     /// Opens the device when <paramref name="openDevice"/> (logging one line and running silent
     /// when there is none) and starts recording when <paramref name="recordPath"/> is set.
@@ -34,7 +38,7 @@ public sealed class AudioOutput : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         var output = new AudioOutput(AudioSystem.Of(engine));
-        if (device is not null) output.system.AttachDevice(device);
+        if (device is not null) output.system.AttachDevice(device, mixOnOwnThread: true);
         if (recordPath is not null)
         {
             output.recorder = AudioRecorder.Open(recordPath, AudioSystem.OutputRate);
@@ -43,7 +47,7 @@ public sealed class AudioOutput : IDisposable
         return output;
     }
 
-    /// <summary>Call once per drawn frame after presenting: tops the device up again, so a long wait for the screen does not starve it.</summary>
+    /// <summary>Call once per drawn frame after presenting: tops the device up when the mixer has no thread of its own (it does unless that thread failed).</summary>
     public void Update() => system.PumpDevice();
 
     /// <summary>Closes the device and finishes the recording. Safe to call more than once.</summary>
@@ -54,6 +58,7 @@ public sealed class AudioOutput : IDisposable
         {
             system.RemoveTap(recorder);
             recorder.Dispose();
+            RecordingFailed |= recorder.Failed;
             recorder = null;
         }
     }

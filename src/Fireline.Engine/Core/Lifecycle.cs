@@ -37,6 +37,24 @@ internal sealed class Lifecycle
     {
         List<SceneObject> subtree = RentBuffer();
         CollectActivating(root, subtree);
+        ActivateCollected(subtree);
+    }
+
+    /// <summary>
+    /// Activates a freshly loaded scene's roots as one subtree: every object reads as active before
+    /// the first created hook, so created hooks behave as they do for objects made at run time
+    /// (a routine started there runs at once), and all created hooks run before any enabled hook.
+    /// </summary>
+    public void ActivateRoots(List<SceneObject> roots)
+    {
+        List<SceneObject> subtree = RentBuffer();
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].ActiveInHierarchy && roots[i].Scene.IsLive) CollectActivating(roots[i], subtree);
+        ActivateCollected(subtree);
+    }
+
+    private void ActivateCollected(List<SceneObject> subtree)
+    {
         for (int i = 0; i < subtree.Count; i++) subtree[i].SetActiveInHierarchyFlag(true);
 
         for (int i = 0; i < subtree.Count; i++)

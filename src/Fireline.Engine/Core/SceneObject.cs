@@ -40,7 +40,11 @@ public sealed partial class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers run from 0 to 31");
+            if (layer == value) return;
             layer = value;
+            // Colliders are sorted into the physics world by layer: a change rebuilds their shapes.
+            for (int i = 0; i < ComponentCount; i++)
+                if (GetComponentAt(i) is Physics.Collider collider) collider.LayerChanged();
         }
     }
 
@@ -150,7 +154,7 @@ public sealed partial class SceneObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T match && !((components[i].state & ComponentState.Destroyed) != 0)) return match;
+            if (components[i] is T match && !IsRemoved(components[i])) return match;
         return null;
     }
 
@@ -164,8 +168,11 @@ public sealed partial class SceneObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T match && !((components[i].state & ComponentState.Destroyed) != 0)) results.Add(match);
+            if (components[i] is T match && !IsRemoved(components[i])) results.Add(match);
     }
+
+    // A component removed this frame (pending) or already torn down is never found.
+    private static bool IsRemoved(Component c) => (c.state & (ComponentState.Destroyed | ComponentState.DestroyPending)) != 0;
 
     public List<T> GetComponents<T>() where T : class
     {
@@ -174,7 +181,7 @@ public sealed partial class SceneObject
         return list;
     }
 
-    /// <summary>The first T on this object or below it (depth first, in child order).</summary>
+    /// <summary>The first T on this object or below it (depth first, in child order); removed objects below are skipped.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy && scene is { IsLive: true }) return null;
@@ -184,20 +191,21 @@ public sealed partial class SceneObject
         for (int i = 0; i < children.Count; i++)
         {
             SceneObject child = children[i].Object;
-            if (!includeInactive && !child.activeSelf) continue;
+            if (child.IsDestroyed || (!includeInactive && !child.activeSelf)) continue;
             T? found = child.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
     }
 
-    /// <summary>Appends every T on this object and below it (depth first) to <paramref name="results"/>.</summary>
+    /// <summary>Appends every T on this object and below it (depth first, removed objects skipped) to <paramref name="results"/>.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeSelf) return;
         GetComponents(results);
         List<Transform> children = Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) children[i].Object.GetComponentsInChildren(results, includeInactive);
+        for (int i = 0; i < children.Count; i++)
+            if (!children[i].Object.IsDestroyed) children[i].Object.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class

@@ -5,7 +5,8 @@ namespace Fireline.Engine.Routines;
 
 /// <summary>
 /// A component's own operations called by name after a delay on the game clock. Calls fire in
-/// order of due time (ties in the order they were made), stop while the time scale is 0, keep
+/// order of due time (ties in the order they were made), stop while the time scale is 0 (also
+/// within a frame, once a call has set it to 0), keep
 /// firing on disabled components and inactive objects, and die with their component.
 /// </summary>
 internal sealed class DelayedCalls
@@ -57,11 +58,14 @@ internal sealed class DelayedCalls
         return false;
     }
 
-    /// <summary>Fires every call that is due at the current game time.</summary>
+    /// <summary>
+    /// Fires every call that is due at the current game time. A call that freezes time (scale 0)
+    /// holds back the calls due after it in the same frame, as frozen time holds back any call.
+    /// </summary>
     public void RunDue()
     {
         double now = engine.Time.Now;
-        while (heap.Count > 0 && heap[0].Due <= now)
+        while (heap.Count > 0 && heap[0].Due <= now && engine.Time.Scale > 0f)
         {
             Entry e = Pop();
             Component owner = e.Owner!;

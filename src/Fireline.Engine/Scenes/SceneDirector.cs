@@ -143,8 +143,7 @@ public sealed class SceneDirector
         // Every object of the scene gets its created hooks before any enabled hook runs.
         var roots = new List<SceneObject>(next.Roots);
         for (int i = 0; i < roots.Count; i++) MarkCreated(roots[i]);
-        for (int i = 0; i < roots.Count; i++) CallCreated(roots[i]);
-        for (int i = 0; i < roots.Count; i++) roots[i].RefreshActiveInHierarchy();
+        engine.Lifecycle.ActivateRoots(roots);
         load.Progress = 1f;
         load.IsDone = true;
         engine.NotifySceneLoaded(next);
@@ -155,20 +154,6 @@ public sealed class SceneDirector
     {
         obj.createdCalled = true;
         for (int i = 0; i < obj.Transform.ChildCount; i++) MarkCreated(obj.Transform.GetChild(i).Object);
-    }
-
-    private void CallCreated(SceneObject obj)
-    {
-        // Objects switched off in the scene data get their created hooks when first activated.
-        if (!obj.ActiveSelf) return;
-        for (int c = 0; c < obj.components.Count; c++)
-        {
-            Component component = obj.components[c];
-            if (((component.state & ComponentState.Created) != 0)) continue;
-            component.state |= ComponentState.Created;
-            engine.Lifecycle.Invoke(component, static x => x.OnCreated(), "created");
-        }
-        for (int i = 0; i < obj.Transform.ChildCount; i++) CallCreated(obj.Transform.GetChild(i).Object);
     }
 
     private SceneBuilder NewBuilder(int buildIndex)

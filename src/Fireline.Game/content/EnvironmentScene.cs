@@ -46,7 +46,7 @@ public static class EnvironmentScene
 
         // The walkable ground for characters, baked from the level's solids once the scene runs;
         // the player, shells and characters themselves are left out.
-        b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << 11) | (1 << 12) | (1 << 13) | (1 << 20));
+        b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << GameLayers.PlayerBody) | (1 << GameLayers.Shells) | (1 << GameLayers.CharacterParts) | (1 << GameLayers.Player));
 
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
@@ -66,6 +66,7 @@ public static class EnvironmentScene
 
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
         MissionHud.Build(b, Statements[environment], listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        AmbienceBeds.Build(b, environment, SoundLibrary.Shared);
         b.Object<MissionDevKeys>("Mission Dev Keys");
     }
 }

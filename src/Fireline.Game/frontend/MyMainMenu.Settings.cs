@@ -60,7 +60,7 @@ public sealed partial class MyMainMenu
     /// <summary>Hides the settings overlay.</summary>
     public void SettingsLoadingOff() => SettingLoading?.SetActive(false);
 
-    /// <summary>The volume slider: sets both sound sources to <paramref name="vol"/> (0 to 1).</summary>
+    /// <summary>The volume slider: scales both sound sources' own volumes by <paramref name="vol"/> (0 to 1).</summary>
     public void SetVolume(float vol) => SoundsManager.Instance(Engine)?.SetVolume(vol);
 
     // At the menu's start: the sound toggles show the mute state, and the stored graphics level

@@ -135,12 +135,26 @@ public sealed class SoundsManager : Component
         if (GenericBtnClip is not null) Play(GenericBtnClip);
     }
 
-    /// <summary>Sets the volume (0 to 1) of both sources. Not stored: each launch starts at the sources' own volume.</summary>
+    /// <summary>
+    /// Applies the volume slider (0 to 1) as a factor on each source's own volume, so 1 plays the
+    /// music and the interface sounds as mixed and 0.5 halves both. Not stored: each launch
+    /// starts at the sources' own volume.
+    /// </summary>
     public void SetVolume(float vol)
     {
-        BgSource!.Volume = vol;
-        OtherSource!.Volume = vol;
+        AudioSource music = BgSource!, ui = OtherSource!;
+        // The sources' own volumes are taken the first time the slider moves.
+        musicVolume ??= music.Volume;
+        interfaceVolume ??= ui.Volume;
+        VolumeFactor = vol >= 0f ? MathF.Min(vol, 1f) : 0f;
+        music.Volume = musicVolume.Value * VolumeFactor;
+        ui.Volume = interfaceVolume.Value * VolumeFactor;
     }
+
+    /// <summary>The last factor the volume slider applied (1 until it moves).</summary>
+    public float VolumeFactor { get; private set; } = 1f;
+
+    private float? musicVolume, interfaceVolume;
 
     private void SwitchMusic(AudioClip? clip)
     {

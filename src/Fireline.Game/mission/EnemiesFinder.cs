@@ -4,6 +4,7 @@ using Fireline.Engine.Core;
 using Fireline.Engine.Diagnostics;
 using Fireline.Engine.Physics;
 using Fireline.Engine.Rendering;
+using Fireline.Game.Player;
 
 namespace Fireline.Game.Mission;
 
@@ -25,7 +26,13 @@ public sealed class EnemiesFinder : Component
 
     private static EnemiesFinder? _instance;
 
-    /// <summary>The player's view placement (position and forward direction); the main camera's when the scene gives none.</summary>
+    // The engine the registry was last found in, so that Instance can search its scenes again.
+    private static GameEngine? lastEngine;
+
+    /// <summary>
+    /// The player's view placement (position and forward direction): the mouse-look's placement,
+    /// else the main camera's (a scene without a player rig) when the scene gives none.
+    /// </summary>
     public Transform? Player;
 
     /// <summary>Registered enemies in registration order; may hold duplicates and enemies since destroyed.</summary>
@@ -34,21 +41,40 @@ public sealed class EnemiesFinder : Component
     /// <summary>Largest distance from <see cref="Player"/> for a target, in world units (30).</summary>
     public float Range = 30f;
 
-    /// <summary>The scene's registry: the first one made in the loaded scenes, or null when none is alive.</summary>
-    public static EnemiesFinder? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>
+    /// The scene's registry: the stored one while it lives; when it is gone (its scene ended), the
+    /// first one found in the loaded scenes, stored from then on; null when there is none.
+    /// </summary>
+    public static EnemiesFinder? Instance
+    {
+        get
+        {
+            if (_instance is { IsDestroyed: false } alive) return alive;
+            return lastEngine is null ? null : Of(lastEngine);
+        }
+    }
 
     /// <summary>The engine's registry: the stored one while it lives, else the first found in the loaded scenes (stored from then on).</summary>
     public static EnemiesFinder? Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        lastEngine = engine;
         if (_instance is { IsDestroyed: false } alive && alive.Engine == engine) return alive;
         _instance = engine.FindComponent<EnemiesFinder>();
         return _instance;
     }
 
+    /// <summary>Forgets the stored registry and its engine (tests, and a fresh engine in the same process).</summary>
+    public static void Forget()
+    {
+        _instance = null;
+        lastEngine = null;
+    }
+
     protected override void OnCreated()
     {
-        if (Instance is null) _instance = this;
+        if (_instance is not { IsDestroyed: false }) _instance = this;
+        lastEngine = Engine;
     }
 
     protected override void OnDestroyed()
@@ -59,7 +85,7 @@ public sealed class EnemiesFinder : Component
     protected override void OnStarted()
     {
         if (Player is not null) return;
-        Player = RenderWorld.Of(Engine).MainCamera?.Transform;
+        Player = Engine.FindComponent<SmoothMouseLook>()?.Transform ?? RenderWorld.Of(Engine).MainCamera?.Transform;
         if (Player is null) Log.Warning($"{Object.Path}: no player view to find targets from; no enemy is ever picked");
     }
 

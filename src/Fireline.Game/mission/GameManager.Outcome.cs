@@ -6,6 +6,13 @@ namespace Fireline.Game.Mission;
 
 public sealed partial class GameManager
 {
+    // Set by the first outcome to fire; the other outcome then does nothing, even when it comes
+    // due later (an exit sets the time scale back to 1 before the scene switch at the frame's end).
+    private bool outcomeDecided;
+
+    /// <summary>True once the failure or the success has fired; the mission's outcome is then fixed.</summary>
+    public bool OutcomeDecided => outcomeDecided;
+
     /// <summary>The player died: the failure panel follows after <paramref name="time_"/> seconds of game time.</summary>
     public void OnFailAfter(float time_) => CallLater(nameof(OnFailed), time_);
 
@@ -14,10 +21,13 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Shows the failure panel and freezes time. Frozen time also holds back a success still pending,
-    /// so whichever of the two fires first decides the mission. Nothing is stored.
+    /// and whichever of the two fires first decides the mission: the other then does nothing.
+    /// Nothing is stored.
     /// </summary>
     public void OnFailed()
     {
+        if (outcomeDecided) return;
+        outcomeDecided = true;
         DisableUI();
         Failedpanel!.SetActive(true);
         PlayClip(OnFailClip);
@@ -28,9 +38,12 @@ public sealed partial class GameManager
     /// <summary>
     /// Scores the win: stars by the time on the mission clock (the best rating is kept), 15 coins a
     /// kill added to the balance, the next level unlocked; then freezes time and shows the panel.
+    /// Does nothing once the failure has fired.
     /// </summary>
     public void OnSucess()
     {
+        if (outcomeDecided) return;
+        outcomeDecided = true;
         PersistentStore store = Engine.Store;
         int env = ProgressKeys.Env(store);
         int mode = ProgressKeys.Mode(store);
@@ -48,7 +61,7 @@ public sealed partial class GameManager
         KillsTxt!.Text = Kills.ToString(CultureInfo.InvariantCulture);
         Coins = Kills * MissionTuning.CoinsPerKill;
         CoinsTxt!.Text = Coins.ToString(CultureInfo.InvariantCulture);
-        store.SetInt(ProgressKeys.TotalCoins, store.GetInt(ProgressKeys.TotalCoins, 0) + Coins);
+        ProgressKeys.AddCoins(store, Coins);
 
         // The unlock test reads an absent level as 0 (the star key above reads it as 1), so the
         // first win on a fresh store writes 1 and level 2 opens only after the second win.

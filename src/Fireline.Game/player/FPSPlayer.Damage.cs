@@ -162,16 +162,20 @@ public sealed partial class FPSPlayer
     /// <summary>The colour of a hunger or thirst number: normal up to 65, yellow up to 85, red above.</summary>
     public static UiColor NeedColor(float points, UiColor normal) => points <= 65f ? normal : points <= 85f ? UiColor.Yellow : UiColor.Red;
 
-    private void UpdateHungerText() => WriteNeed(hungerUiObj, hungerPoints);
+    private void UpdateHungerText() => WriteNeed(hungerUiObj, hungerUiObjShadow, hungerPoints);
 
-    private void UpdateThirstText() => WriteNeed(thirstUiObj, thirstPoints);
+    private void UpdateThirstText() => WriteNeed(thirstUiObj, thirstUiObjShadow, thirstPoints);
 
-    private static void WriteNeed(SceneObject? obj, float points)
+    /// <summary>Both texts show the rounded number; only the front one takes the warning colour (the shadow keeps its own).</summary>
+    private static void WriteNeed(SceneObject? front, SceneObject? shadow, float points)
     {
-        HealthText? text = obj?.GetComponent<HealthText>();
-        if (text is null) return;
-        text.healthGui = GameMath.RoundToEven(points);
-        text.color = NeedColor(points, text.textColor);
+        float shown = GameMath.RoundToEven(points);
+        if (front?.GetComponent<HealthText>() is { } text)
+        {
+            text.healthGui = shown;
+            text.color = NeedColor(points, text.textColor);
+        }
+        if (shadow?.GetComponent<HealthText>() is { } shade) shade.healthGui = shown;
     }
 
     /// <summary>The death sequence: reached by the message "Die" or a direct call.</summary>

@@ -358,7 +358,10 @@ public sealed partial class FPSRigidBodyWalker
         float cap = maxVelocityChange;
         change.X = Math.Clamp(change.X, -cap, cap);
         change.Z = Math.Clamp(change.Z, -cap, cap);
-        change.Y = climbing ? ClimbVerticalChange(input) - velocity.Y : 0f;
+        // Climbing: the change takes the body to the climbing speed from the vertical speed it has
+        // now (the climbing step above has already set it), not from the one sampled at the top of
+        // the step, which would add and cancel the climb on alternate steps.
+        change.Y = climbing ? ClimbVerticalChange(input) - body.Velocity.Y : 0f;
         velocityChange = change;
         body.AddForce(change, ForceMode.VelocityChange);
     }

@@ -1,3 +1,5 @@
+using Fireline.Desktop.Tests.UI;
+
 namespace Fireline.Desktop.Tests.Hosting;
 
 /// <summary>Opens a real window (under Xvfb in CI) and checks the screenshot is a real frame.</summary>
@@ -10,10 +12,9 @@ public sealed class WindowTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
+    [DisplayFact]
     public void Window_DrawsFramesAndWritesAScreenshot()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // no display: nothing to open
         string shot = Path.Combine(dir, "frame.png");
         (int code, _, string err) = ExecutableTests.Run("--frames", "20", "--screenshot", shot, "--width", "640", "--height", "360", "--data-dir", dir);
         Assert.True(code == 0, err);

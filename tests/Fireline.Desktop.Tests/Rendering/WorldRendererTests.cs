@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Desktop.Rendering;
+using Fireline.Desktop.Tests.UI;
 using Fireline.Engine.Hosting;
 using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
@@ -19,10 +20,9 @@ public sealed class WorldRendererTests
     private const int Width = 640;
     private const int Height = 360;
 
-    [Fact]
+    [DisplayFact]
     public void RenderTestScene_FrameShowsObjectsWhereTheyStand()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // no display: nothing to open
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "render test");
@@ -67,6 +67,11 @@ public sealed class WorldRendererTests
                 DrawFrames(host, 2);
                 float flat = Luminance(frame, PixelOf(camera, RenderTestScene.ShadowedFloorPoint));
                 Assert.True(flat > shaded * 1.3f, $"without shadows the floor by the wall is {flat:0}, as dark as in shadow ({shaded:0})");
+                // Low draws the world smaller and stretches it over the window, the right way up.
+                Assert.Equal(((int)(Width * renderer.RenderScale + 0.5f), (int)(Height * renderer.RenderScale + 0.5f)), (renderer.RenderWidth, renderer.RenderHeight));
+                Assert.True(renderer.RenderScale < 1f);
+                Color scaledRed = Raylib.GetImageColor(frame, rx, ry);
+                Assert.True(scaledRed.R > 2 * scaledRed.G && scaledRed.R > 2 * scaledRed.B, $"at a lower render scale the red cube's pixel is {scaledRed}");
                 host.Engine.QualityLevel = 1;
                 DrawFrames(host, 2);
                 Assert.True(Spread(frame) > 20, "the frame after a quality change is nearly one flat colour");

@@ -162,6 +162,64 @@ public class LifecycleTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Removal_DisablesTopDown_ThenDestroysChildrenBeforeTheirParents(bool now)
+    {
+        SceneObject? parent = null;
+        var (host, journal) = Scene((b, j) =>
+        {
+            parent = b.Object("Parent");
+            SceneObject child = b.Object("Child", parent.Transform);
+            Add(parent, "p", j);
+            Add(child, "c", j);
+            Add(b.Object("Grandchild", child.Transform), "g", j);
+            Add(b.Object("Sibling", parent.Transform), "s", j);
+        });
+        using (host)
+        {
+            host.Step();
+            journal.Clear();
+            if (now) host.Engine.DestroyNow(parent);
+            else
+            {
+                host.Engine.Destroy(parent);
+                host.Step();
+            }
+            Assert.Equal(new[]
+            {
+                "p:disabled", "c:disabled", "g:disabled", "s:disabled",
+                "s:destroyed", "g:destroyed", "c:destroyed", "p:destroyed",
+            }, journal);
+        }
+    }
+
+    [Fact]
+    public void Store_IsWrittenAtTheEndOfAFrameThatChangedIt_AndOnlyThen()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "fireline-frame-store-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using HeadlessHost host = TestHosts.Single(b => b.Object("A"), new EngineOptions { DataDirectory = dir });
+            var store = host.Engine.Store;
+            host.Step();
+            int writes = store.WriteCount;
+            Recorder r = host.Engine.CreateObject("Writer").AddComponent(new Recorder());
+            r.onFrame = c => c.Engine.Store.SetInt("Coins", 15);
+            host.Step();
+            Assert.Equal(writes + 1, store.WriteCount);
+            Assert.False(store.IsDirty);
+            Assert.Equal(15, new Fireline.Engine.Storage.PersistentStore(store.FilePath!).GetInt("Coins", 0));
+            host.Step(3); // the same value again: nothing changed, nothing written
+            Assert.Equal(writes + 1, store.WriteCount);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void DelayedDestruction_HappensAfterGameSecondsAndStallsWhilePaused()
     {

@@ -36,11 +36,18 @@ public sealed class MeshFactoryTests
     }
 
     [Theory]
-    [MemberData(nameof(Primitives))]
-    public void Primitive_ClosedShapesAreWatertight(string kind)
+    [InlineData("box", 0)]
+    [InlineData("sphere", 0)]
+    [InlineData("capsule", 0)]
+    [InlineData("cylinder", 0)]
+    [InlineData("cone", 0)]
+    [InlineData("plane", 4 * 3)] // 3 × 3 quads: three edges a side
+    [InlineData("quad", 4)]
+    [InlineData("terrain", 4 * 8)] // 9 × 9 samples: eight cells a side
+    public void Primitive_ClosedShapesAreWatertight_OpenOnesOpenOnlyAtTheirRim(string kind, int rimEdges)
     {
-        if (kind is "plane" or "quad" or "terrain") return; // open by design
-        // Every edge of a closed surface is shared by exactly two triangles running opposite ways.
+        // Every inner edge is shared by exactly two triangles running opposite ways; only the rim of
+        // an open sheet is used once (and a closed shape has no rim at all).
         Mesh mesh = Make(kind);
         var edges = new Dictionary<(Vector3, Vector3), int>();
         for (int t = 0; t < mesh.Indices.Length; t += 3)
@@ -50,8 +57,14 @@ public sealed class MeshFactoryTests
                 if (p == q) continue;
                 edges[(p, q)] = edges.GetValueOrDefault((p, q)) + 1;
             }
+        int rim = 0;
         foreach (((Vector3 p, Vector3 q), int n) in edges)
-            Assert.True(n == 1 && edges.GetValueOrDefault((q, p)) == 1, $"{kind}: edge {p}→{q} is used {n} times, reverse {edges.GetValueOrDefault((q, p))}");
+        {
+            int reverse = edges.GetValueOrDefault((q, p));
+            Assert.True(n == 1 && reverse <= 1, $"{kind}: edge {p}→{q} is used {n} times, reverse {reverse}");
+            if (reverse == 0) rim++;
+        }
+        Assert.Equal(rimEdges, rim);
 
         static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
     }

@@ -49,6 +49,32 @@ public class DelayedCallTests
         }
     }
 
+    [Theory]
+    [InlineData("OnFailed", 0.990f, "OnSucess", 0.995f)]
+    [InlineData("OnSucess", 0.990f, "OnFailed", 0.995f)]
+    [InlineData("OnSucess", 0.990f, "OnFailed", 0.990f)] // a tie: the one asked first
+    public void CallsDueInOneFrame_StopOnceOneFreezesTime(string first, float firstDelay, string second, float secondDelay)
+    {
+        // Both fall due in the frame that crosses 1 s; the first freezes time, so the second waits.
+        var (host, m) = Make();
+        using (host)
+        {
+            m.CallLater("Tick", 0.98f); // due a frame earlier: it does run
+            m.CallLater(first, firstDelay);
+            m.CallLater(second, secondDelay);
+            host.Step(59); // 0.983 s
+            Assert.Equal(new[] { "tick" }, m.log);
+            host.Step();
+            Assert.Equal(new[] { "tick", first == "OnFailed" ? "failed" : "success" }, m.log);
+            Assert.True(m.IsCallPending(second));
+            host.Step(10);
+            Assert.Equal(2, m.log.Count);
+            m.Time.Scale = 1f;
+            host.Step();
+            Assert.Equal(second == "OnFailed" ? "failed" : "success", m.log[^1]);
+        }
+    }
+
     [Fact]
     public void CallsFireInDueOrder_SameNameMayBePendingTwice_AndDieWithTheirObject()
     {

@@ -147,14 +147,66 @@ public class RoutineTests
         var (host, h) = Make();
         using (host)
         {
+            // Three chains of the same name (two direct, one by name) and one of another name.
             h.StartRoutine(h.Reload());
+            h.StartRoutine(h.Reload());
+            h.StartRoutine("Reload");
+            h.StartRoutine(h.Frames());
             host.AdvanceSeconds(0.55f);
-            Assert.Equal(1, Count(h, "reloaded"));
+            Assert.Equal(3, Count(h, "reloaded"));
             Assert.True(h.IsRoutineRunning("Reload"));
             h.StopRoutine("Reload");
+            int frames = Count(h, "frame");
             host.AdvanceSeconds(2f);
-            Assert.Equal(1, Count(h, "reloaded"));
+            Assert.Equal(3, Count(h, "reloaded"));
             Assert.False(h.IsRoutineRunning("Reload"));
+            Assert.True(Count(h, "frame") > frames);
+        }
+    }
+
+    /// <summary>Starts a routine from its created hook; the routine notes each point it reaches.</summary>
+    private sealed class StartsInCreated : Component
+    {
+        public readonly List<string> log = new();
+
+        protected override void OnCreated() => StartRoutine(Body());
+
+        private IEnumerator Body()
+        {
+            log.Add("ran");
+            yield return null;
+            log.Add("resumed");
+        }
+    }
+
+    [Theory]
+    [InlineData("loaded with the scene")]
+    [InlineData("made at run time")]
+    [InlineData("copied at run time")]
+    public void RoutineStartedInCreatedHook_RunsAtOnce_HoweverTheObjectWasMade(string how)
+    {
+        HeadlessHost host = TestHosts.Single(b =>
+        {
+            SceneObject template = b.Object("Template");
+            template.SetActive(false);
+            if (how == "loaded with the scene") b.Object("R").AddComponent<StartsInCreated>();
+        });
+        using (host)
+        {
+            StartsInCreated c;
+            if (how == "loaded with the scene") c = host.Engine.FindObject("R")!.GetComponent<StartsInCreated>()!;
+            else if (how == "made at run time") c = host.Engine.CreateObject("R").AddComponent<StartsInCreated>();
+            else
+            {
+                SceneObject template = host.Engine.Scenes.Active.FindByPath("Template")!;
+                template.AddComponent<StartsInCreated>();
+                SceneObject copy = host.Engine.Copy(template);
+                copy.SetActive(true);
+                c = copy.GetComponent<StartsInCreated>()!;
+            }
+            Assert.Equal(new[] { "ran" }, c.log);
+            host.Step(2);
+            Assert.Equal(new[] { "ran", "resumed" }, c.log);
         }
     }
 

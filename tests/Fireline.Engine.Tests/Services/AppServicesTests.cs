@@ -28,12 +28,74 @@ public class AppServicesTests
         Assert.Equal(opens ? 1 : 0, opener.opened.Count);
     }
 
-    [Fact]
-    public void FileNamesCannotClimbOutOfTheDataDirectory()
+    /// <summary>A host whose data directory is a fresh temporary directory (given as <paramref name="spelled"/> of it).</summary>
+    private static (HeadlessHost Host, string Dir) WithDataDirectory(Func<string, string>? spelled = null)
     {
-        using HeadlessHost host = TestHosts.Single(_ => { });
-        Assert.Throws<ArgumentException>(() => host.Engine.Services.PathInData("../outside.txt"));
-        Assert.EndsWith("services.xml", host.Engine.Services.PathInData("/services.xml"));
+        string dir = Path.Combine(Path.GetTempPath(), "fireline-services-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return (TestHosts.Single(_ => { }, new EngineOptions { Seed = 1, DataDirectory = spelled is null ? dir : spelled(dir) }), dir);
+    }
+
+    [Theory]
+    [InlineData("../outside.txt")]
+    [InlineData("sub/../../outside.txt")]
+    [InlineData("link-out/outside.txt")]
+    [InlineData("file-link.txt")]
+    [InlineData("")]
+    public void NamesLeadingOutOfTheDataDirectory_AreRefused_WriteAndReadLogAndFail(string name)
+    {
+        (HeadlessHost host, string dir) = WithDataDirectory();
+        string outside = Path.Combine(Path.GetTempPath(), "fireline-outside-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "outside.txt"), "secret");
+            Directory.CreateSymbolicLink(Path.Combine(dir, "link-out"), outside);
+            File.CreateSymbolicLink(Path.Combine(dir, "file-link.txt"), Path.Combine(outside, "outside.txt"));
+            AppServices services = host.Engine.Services;
+
+            Assert.Throws<ArgumentException>(() => services.PathInData(name));
+            Assert.False(services.WriteText(name, "overwritten"));
+            Assert.Null(services.ReadText(name));
+            Assert.Equal("secret", File.ReadAllText(Path.Combine(outside, "outside.txt")));
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(dir, recursive: true);
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    public static TheoryData<string> DataDirectorySpellings => new() { "plain", "trailing separator", "through a link" };
+
+    [Theory]
+    [MemberData(nameof(DataDirectorySpellings))]
+    public void TextFiles_RoundTripInsideTheDataDirectory_HoweverItIsSpelled(string spelling)
+    {
+        string link = Path.Combine(Path.GetTempPath(), "fireline-link-" + Guid.NewGuid().ToString("N"));
+        (HeadlessHost host, string dir) = WithDataDirectory(d => spelling switch
+        {
+            "trailing separator" => d + Path.DirectorySeparatorChar,
+            "through a link" => Directory.CreateSymbolicLink(link, d).FullName,
+            _ => d,
+        });
+        try
+        {
+            AppServices services = host.Engine.Services;
+            Assert.True(services.WriteText("services.xml", "<Ab/>"));
+            Assert.Equal("<Ab/>", services.ReadText("/services.xml"));
+            Assert.Equal("<Ab/>", File.ReadAllText(Path.Combine(dir, "services.xml")));
+            Directory.CreateDirectory(Path.Combine(dir, "sub"));
+            Assert.True(services.WriteText("sub/../sub/inner.txt", "x"));
+            Assert.Null(services.ReadText("absent.txt"));
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(dir, recursive: true);
+            if (Directory.Exists(link)) Directory.Delete(link);
+        }
     }
 
     public sealed class Ab
@@ -54,66 +116,119 @@ public class AppServicesTests
         if (reads) Assert.Equal(value, record!.a);
     }
 
-    /// <summary>A loopback server answering one request slowly or with a large body.</summary>
-    private static (string Url, Task Serve) Serve(Func<NetworkStream, Task> answer)
+    /// <summary>
+    /// A loopback server for one request, on a thread of its own with blocking calls, so that it
+    /// answers at once however busy the shared thread pool is. The answer given writes the
+    /// reply (or nothing); the connection then stays open until the server is disposed.
+    /// </summary>
+    private sealed class OneShotServer : IDisposable
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        Task serve = Task.Run(async () =>
+        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        private readonly Thread thread;
+        private readonly ManualResetEventSlim release = new();
+
+        public OneShotServer(Action<NetworkStream> answer)
         {
-            using TcpClient client = await listener.AcceptTcpClientAsync();
-            using NetworkStream stream = client.GetStream();
-            var buffer = new byte[4096];
-            _ = await stream.ReadAsync(buffer);
-            try { await answer(stream); } catch (IOException) { }
+            listener.Start();
+            Url = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/services.xml";
+            thread = new Thread(() =>
+            {
+                try
+                {
+                    using TcpClient client = listener.AcceptTcpClient();
+                    using NetworkStream stream = client.GetStream();
+                    _ = stream.Read(new byte[4096]);
+                    answer(stream);
+                    release.Wait(TimeSpan.FromSeconds(30));
+                }
+                catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+                {
+                    // The client gave up first: nothing more to serve.
+                }
+            }) { IsBackground = true, Name = "test server" };
+            thread.Start();
+        }
+
+        public string Url { get; }
+
+        public void Dispose()
+        {
+            release.Set();
             listener.Stop();
-        });
-        return ($"http://127.0.0.1:{port}/services.xml", serve);
+            thread.Join(TimeSpan.FromSeconds(10));
+            release.Dispose();
+        }
     }
 
-    private static async Task WaitDone(TextDownload d)
+    /// <summary>Waits for the download by the wall clock (blocking, no pool thread needed to poll).</summary>
+    private static void WaitDone(TextDownload d)
     {
-        for (int i = 0; i < 200 && !d.IsDone; i++) await Task.Delay(25);
-        Assert.True(d.IsDone);
+        Assert.True(SpinWait.SpinUntil(() => d.IsDone, TimeSpan.FromSeconds(20)), "the download never ended");
     }
 
     [Fact]
-    public async Task Download_TimesOut_ReportingAFailureInsteadOfThrowing()
+    public void Download_TimesOut_ReportingAFailureInsteadOfThrowing()
     {
-        (string url, Task serve) = Serve(async s => await Task.Delay(3000));
+        // The server takes the request and never answers; the 300 ms limit ends the download.
+        using var server = new OneShotServer(_ => { });
         using HeadlessHost host = TestHosts.Single(_ => { });
-        TextDownload d = host.Engine.Services.DownloadText(url, TimeSpan.FromMilliseconds(300));
-        await WaitDone(d);
+        TextDownload d = host.Engine.Services.DownloadText(server.Url, TimeSpan.FromMilliseconds(300));
+        WaitDone(d);
         Assert.False(d.Succeeded);
         Assert.NotNull(d.Error);
         Assert.Equal("", d.Text);
-        await serve;
     }
 
     [Fact]
-    public async Task Download_LargerThanTheCap_Fails_AndASmallOneArrives()
+    public void Download_LargerThanTheCap_Fails_AndASmallOneArrives()
     {
         using HeadlessHost host = TestHosts.Single(_ => { });
-        (string big, Task serveBig) = Serve(async s =>
+        using (var big = new OneShotServer(s =>
         {
-            await s.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: text/xml\r\nConnection: close\r\n\r\n"u8.ToArray());
+            s.Write("HTTP/1.1 200 OK\r\nContent-Type: text/xml\r\nConnection: close\r\n\r\n"u8);
             var chunk = new byte[4096];
             Array.Fill(chunk, (byte)'x');
-            for (int i = 0; i < 64; i++) await s.WriteAsync(chunk);
-        });
-        TextDownload tooBig = host.Engine.Services.DownloadText(big, TimeSpan.FromSeconds(5), maxBytes: 16 * 1024);
-        await WaitDone(tooBig);
-        Assert.False(tooBig.Succeeded);
-        Assert.Contains("larger", tooBig.Error);
-        await serveBig;
+            for (int i = 0; i < 64; i++) s.Write(chunk);
+        }))
+        {
+            TextDownload tooBig = host.Engine.Services.DownloadText(big.Url, TimeSpan.FromSeconds(5), maxBytes: 16 * 1024);
+            WaitDone(tooBig);
+            Assert.False(tooBig.Succeeded);
+            Assert.Contains("larger", tooBig.Error);
+        }
 
-        (string small, Task serveSmall) = Serve(async s =>
-            await s.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 19\r\nConnection: close\r\n\r\n<Ab><a>1</a></Ab>\r\n"u8.ToArray()));
-        TextDownload ok = host.Engine.Services.DownloadText(small, TimeSpan.FromSeconds(5));
-        await WaitDone(ok);
+        using var small = new OneShotServer(s =>
+            s.Write("HTTP/1.1 200 OK\r\nContent-Length: 19\r\nConnection: close\r\n\r\n<Ab><a>1</a></Ab>\r\n"u8));
+        TextDownload ok = host.Engine.Services.DownloadText(small.Url, TimeSpan.FromSeconds(5));
+        WaitDone(ok);
         Assert.True(ok.Succeeded, ok.Error);
         Assert.StartsWith("<Ab>", ok.Text);
-        await serveSmall;
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", "file")]
+    [InlineData("http://127.0.0.1:9/elsewhere", "http")]
+    [InlineData("/relative-but-still-http", "http")]
+    public void Download_RedirectedAnywhereButHttps_FailsWithAStatedError(string location, string scheme)
+    {
+        using HeadlessHost host = TestHosts.Single(_ => { });
+        using var server = new OneShotServer(s =>
+            s.Write(System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n")));
+        TextDownload d = host.Engine.Services.DownloadText(server.Url, TimeSpan.FromSeconds(5));
+        WaitDone(d);
+        Assert.False(d.Succeeded);
+        Assert.Contains("redirected to " + scheme, d.Error);
+    }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(0)]
+    public void Download_WithATimeOutThatIsNotPositive_FailsAtOnce(int milliseconds)
+    {
+        using HeadlessHost host = TestHosts.Single(_ => { });
+        TextDownload d = host.Engine.Services.DownloadText("https://example.org/services.xml", TimeSpan.FromMilliseconds(milliseconds));
+        Assert.True(d.IsDone);
+        Assert.False(d.Succeeded);
+        Assert.Contains("time-out", d.Error);
     }
 }

@@ -157,8 +157,8 @@ public sealed class MainMenuSettingsTests
     {
         using var f = new MenuFixture().Start();
         f.Menu.SetVolume(0.25f);
-        Assert.Equal(0.25f, SoundsManager.instance!.BgSource!.Volume);
-        Assert.Equal(0.25f, SoundsManager.instance.OtherSource!.Volume);
+        Assert.Equal(0.25f * 0.6f, SoundsManager.instance!.BgSource!.Volume, 5);
+        Assert.Equal(0.25f * 0.9f, SoundsManager.instance.OtherSource!.Volume, 5);
     }
 
     private static bool[] Graphics(MyMainMenu menu) => new[] { menu.GrfxLowBtn!.IsOn, menu.GrfxMedBtn!.IsOn, menu.GrfxHighBtn!.IsOn };

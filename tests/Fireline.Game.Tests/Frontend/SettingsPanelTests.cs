@@ -48,7 +48,7 @@ public sealed class SettingsPanelTests
         Assert.True(SoundsManager.instance.isMute);
 
         host.Engine.FindComponent<UiSlider>()!.Value = 0.5f;
-        Assert.Equal(0.5f, SoundsManager.instance.BgSource!.Volume);
+        Assert.Equal(0.5f, SoundsManager.instance.VolumeFactor);
         MissionFixture.ResetStatics();
     }
 }

@@ -84,10 +84,24 @@ public sealed class SoundsManagerTests
         sounds.Play(other);
         Assert.Same(other, sounds.OtherSource.Clip);
         Assert.True(sounds.OtherSource.IsPlaying);
+    }
 
-        sounds.SetVolume(0.5f);
-        Assert.Equal(0.5f, sounds.BgSource!.Volume);
-        Assert.Equal(0.5f, sounds.OtherSource.Volume);
+    [Fact]
+    public void VolumeSlider_ScalesEachSourcesOwnVolume()
+    {
+        // The template mixes the music at 0.6 and the interface at 0.9; the slider is a factor on both.
+        using var f = new MenuFixture().Start();
+        SoundsManager sounds = SoundsManager.Instance(f.Engine)!;
+        (float Slider, float Music, float Interface)[] moves =
+        {
+            (0.95f, 0.57f, 0.855f), (0.5f, 0.3f, 0.45f), (0f, 0f, 0f), (1f, 0.6f, 0.9f), (1.5f, 0.6f, 0.9f), (-1f, 0f, 0f),
+        };
+        foreach (var (slider, music, ui) in moves)
+        {
+            sounds.SetVolume(slider);
+            Assert.Equal(music, sounds.BgSource!.Volume, 5);
+            Assert.Equal(ui, sounds.OtherSource!.Volume, 5);
+        }
     }
 
     [Fact]

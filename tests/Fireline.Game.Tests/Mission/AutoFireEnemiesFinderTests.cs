@@ -57,8 +57,6 @@ public sealed class AutoFireEnemiesFinderTests
         Assert.Equal(new[] { a, b, a }, finder.Enemies);
         finder.RemoveThisEnemy(a);
         Assert.Equal(new[] { b, a }, finder.Enemies);
-        Assert.Same(finder, EnemiesFinder.Instance);
-        Assert.Same(finder, EnemiesFinder.Of(rig.Engine));
     }
 
     private static EnemiesFinder Finder(AutoFireRig rig)

@@ -88,9 +88,13 @@ internal sealed class MissionFixture : IDisposable
         GameManager.instance = null;
         SoundsManager.instance = null;
         MissionLinks.Clear();
+        EnemiesFinder.Forget();
     }
 
-    private static void BuildGameplay(SceneBuilder b)
+    private static void BuildGameplay(SceneBuilder b) => BuildController(b);
+
+    /// <summary>A mission controller wired to its panels, texts and listener, and a stand-in objectives handler.</summary>
+    public static GameManager BuildController(SceneBuilder b)
     {
         SceneObject hud = b.Object("HUD");
         hud.AddComponent<UiCanvas>();
@@ -128,5 +132,6 @@ internal sealed class MissionFixture : IDisposable
         manager.KillsTxt = Text("Kills", success.Transform);
         manager.CoinsTxt = Text("Coins", success.Transform);
         manager.Listener = camera.AddComponent<AudioListener>();
+        return manager;
     }
 }

@@ -1,3 +1,4 @@
+using Fireline.Engine.Core;
 using Fireline.Engine.Input;
 using Fireline.Game.Frontend;
 using Fireline.Game.Mission;
@@ -65,15 +66,41 @@ public sealed class MissionFlowTests
         Assert.Equal(1, f.Adverts.Shown);
     }
 
-    [Fact]
-    public void Outcomes_WithoutAdvertManager_SkipTheAdvert()
+    /// <summary>An advert manager that counts what reaches it.</summary>
+    private sealed class AdvertsComponent : Component, IInterstitialAdverts
+    {
+        public int Shown;
+
+        public void ShowInterstitial() => Shown++;
+    }
+
+    [Theory]
+    [InlineData("none in the run", false)]
+    [InlineData("gone with an earlier scene", false)]
+    [InlineData("gone with an earlier scene", true)]
+    public void WithoutAdvertManager_PauseAndOutcomesSkipTheAdvertAndStillWork(string adverts, bool success)
     {
         using var f = new MissionFixture(withAdverts: false);
+        AdvertsComponent? stale = null;
+        if (adverts == "gone with an earlier scene")
+        {
+            stale = f.Engine.CreateObject("Adverts").AddComponent<AdvertsComponent>();
+            MissionLinks.Adverts = stale;
+            f.Engine.Destroy(stale.Object);
+        }
         f.RunToStatement();
-        f.Manager.OnClickPause();
-        f.Manager.OnFailed();
-        f.Manager.OnSucess();
-        Assert.Equal(0, f.Adverts.Shown);
+        GameManager m = f.Manager;
+
+        m.OnClickPause();
+        Assert.True(m.Pausedpanel!.ActiveSelf);
+        m.OnResume();
+        if (success) m.OnSucess();
+        else m.OnFailed();
+
+        Assert.Equal(success, m.Sucesspanel!.ActiveSelf);
+        Assert.Equal(!success, m.Failedpanel!.ActiveSelf);
+        Assert.Equal(0f, f.Engine.Time.Scale);
+        Assert.Equal(0, stale?.Shown ?? 0);
     }
 
     [Theory]
@@ -97,6 +124,49 @@ public sealed class MissionFlowTests
         Assert.Equal(!succeeds, f.Manager.Failedpanel!.ActiveSelf);
         Assert.Equal(0f, f.Engine.Time.Scale);
         Assert.Equal(succeeds ? 45 : int.MinValue, f.Int("TotalCoins"));
+        Assert.Equal(1, f.Adverts.Shown);
+    }
+
+    [Theory]
+    [InlineData("due in one frame", true)]
+    [InlineData("due in one frame", false)]
+    [InlineData("called back to back", true)]
+    [InlineData("called back to back", false)]
+    public void BothOutcomesAtOnce_OnlyTheFirstFires_EvenWhenAnExitUnfreezesTime(string how, bool failureFirst)
+    {
+        using var f = new MissionFixture();
+        f.RunToStatement();
+        f.Manager.Kills = 3;
+        if (how == "due in one frame")
+        {
+            // Both fall in the frame that crosses 1 s: 0.990 s and 0.995 s.
+            f.Manager.OnFailAfter(failureFirst ? 0.990f : 0.995f);
+            f.Manager.OnSucessAfter(failureFirst ? 0.995f : 0.990f);
+            f.Host.Step(59);
+            Assert.False(f.Manager.OutcomeDecided);
+            f.Host.Step();
+        }
+        else if (failureFirst)
+        {
+            f.Manager.OnFailed();
+            f.Manager.OnSucess();
+        }
+        else
+        {
+            f.Manager.OnSucess();
+            f.Manager.OnFailed();
+        }
+
+        Assert.Equal(!failureFirst, f.Manager.Sucesspanel!.ActiveSelf);
+        Assert.Equal(failureFirst, f.Manager.Failedpanel!.ActiveSelf);
+        Assert.Equal(failureFirst ? int.MinValue : 45, f.Int("TotalCoins"));
+        Assert.Equal(1, f.Adverts.Shown);
+
+        // Restart runs time again for the rest of the frame: a pending outcome must still do nothing.
+        f.Manager.OnRestart();
+        f.Host.Step();
+        Assert.Equal(failureFirst ? int.MinValue : 45, f.Int("TotalCoins"));
+        Assert.Equal(failureFirst ? int.MinValue : 3, f.Int("Stars111"));
         Assert.Equal(1, f.Adverts.Shown);
     }
 

@@ -83,6 +83,66 @@ public sealed class VitalsTests : IDisposable
         Assert.Equal(1, deaths.Count);
     }
 
+    [Fact]
+    public void Death_ReachesTheMissionController_FailurePanelOneSecondLater()
+    {
+        // The whole way: a killing hit ─ "Die" to the body ─ FPSPlayer.Die ─ OnFailAfter(1) ─ 1 s ─ failure.
+        using var mission = new PlayerLevel(new Vector3(PlayerLevel.OpenLane, 0f, 0f), extra: b => MissionFixture.BuildController(b));
+        try
+        {
+            mission.Settle();
+            var manager = Fireline.Game.Mission.GameManager.instance!;
+            Assert.Same(mission.Engine, manager.Engine);
+
+            mission.Player.ApplyDamage(500f, null, false);
+            Assert.True(manager.IsCallPending(nameof(manager.OnFailed)));
+            mission.Host.AdvanceSeconds(0.95f);
+            Assert.False(manager.Failedpanel!.ActiveSelf);
+            mission.Host.AdvanceSeconds(0.1f);
+
+            Assert.True(manager.Failedpanel.ActiveSelf);
+            Assert.Equal(0f, mission.Engine.Time.Scale);
+            Assert.False(manager.IsCallPending());
+        }
+        finally
+        {
+            MissionFixture.ResetStatics();
+        }
+    }
+
+    [Theory]
+    [InlineData("hunger", 64.6f, 65f, "own")]
+    [InlineData("hunger", 70f, 70f, "yellow")]
+    [InlineData("thirst", 85.5f, 86f, "red")]
+    [InlineData("thirst", 12.5f, 12f, "own")]
+    public void NeedTexts_FrontAndShadowShowTheRoundedNumber_OnlyTheFrontTakesTheColour(string need, float points, float shown, string colour)
+    {
+        var own = new UiColor(0.2f, 0.8f, 0.2f, 1f);
+        var shadowColour = new UiColor(0f, 0f, 0f, 0.6f);
+        HealthText Text(string name, UiColor c)
+        {
+            var t = level.Engine.Scenes.Active.CreateObject(name).AddComponent<HealthText>();
+            t.textColor = t.color = c;
+            return t;
+        }
+        HealthText front = Text("Front", own), shadow = Text("Shadow", shadowColour);
+        if (need == "hunger")
+        {
+            (player.hungerUiObj, player.hungerUiObjShadow) = (front.Object, shadow.Object);
+            player.UpdateHunger(points);
+        }
+        else
+        {
+            (player.thirstUiObj, player.thirstUiObjShadow) = (front.Object, shadow.Object);
+            player.UpdateThirst(points);
+        }
+
+        Assert.Equal(shown, front.healthGui);
+        Assert.Equal(shown, shadow.healthGui);
+        Assert.Equal(colour switch { "yellow" => UiColor.Yellow, "red" => UiColor.Red, _ => own }, front.color);
+        Assert.Equal(shadowColour, shadow.color);
+    }
+
     [Theory]
     [InlineData(59f, 41f, "white")]
     [InlineData(60f, 40f, "yellow")]

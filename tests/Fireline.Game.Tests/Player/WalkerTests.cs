@@ -31,6 +31,35 @@ public sealed class WalkerTests
         Assert.InRange(level.MeasureSpeed(1f), expected - 0.06f, expected + 0.06f);
     }
 
+    // Climbing speed 4: jump held climbs at 3 (× 0.75), crouch held descends at 3, a forward push moves
+    // at 4 × 0.25 × pitch / 48 + 0.2 (0.2 level, 1.2 at 48° up), nothing held holds still.
+    [Theory]
+    [InlineData(null, 0f, 0f, 0f)]
+    [InlineData(InputActions.Jump, 0f, 0f, 3f)]
+    [InlineData(InputActions.Crouch, 0f, 0f, -3f)]
+    [InlineData(null, 1f, 0f, 0.2f)]
+    [InlineData(null, 1f, 48f, 1.2f)]
+    public void Climbing_MovesSteadilyAtItsSpeed(string? held, float forward, float pitch, float expected)
+    {
+        // Feet 3 m above the floor: nothing below is in reach for the half second measured.
+        using PlayerLevel level = new PlayerLevel(new Vector3(PlayerLevel.OpenLane, 3f, 0f));
+        var body = level.Walker.Object.GetComponent<Fireline.Engine.Physics.Rigidbody>()!;
+        level.Walker.climbing = true;
+        level.Look.rotationY = pitch;
+        if (held is not null) level.Host.Hold(held);
+        level.Move(0f, forward);
+        level.Host.AdvanceSeconds(0.2f);
+
+        float start = level.Position.Y;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            level.Host.Step();
+            Assert.Equal(expected, body.Velocity.Y, 2);
+        }
+        Assert.Equal(expected * 0.5f, level.Position.Y - start, 1);
+        Assert.True(level.Walker.climbing);
+    }
+
     // 0 s sprint held, running ─ 5 s stamina empty, running stops ─ 8 s (3 s after the stop) full again.
     [Fact]
     public void Sprint_StaminaRunsOut_ThenRefillsAfterThePause()
@@ -38,21 +67,25 @@ public sealed class WalkerTests
         using PlayerLevel level = new PlayerLevel(new Vector3(PlayerLevel.OpenLane, 0f, -60f)).Settle();
         level.Move(0f, 1f);
         level.Host.Hold(InputActions.Sprint);
+        level.Host.StepUntil(() => level.Walker.canRun, 120);
+        float running = level.Engine.Time.NowF;
+        Assert.Equal(5f, level.Walker.staminaForSprintAmt, 1);
         level.Host.AdvanceSeconds(1.5f);
         Assert.True(level.Walker.sprintActive);
         Assert.InRange(level.MeasureSpeed(1f), 8.8f, 9.1f);
 
+        // Five seconds of stamina: running ends 5 s after it began, give or take a step and a frame.
         level.Host.StepUntil(() => !level.Walker.sprintActive, 400);
         float stopped = level.Engine.Time.NowF;
-        Assert.InRange(stopped, 5.5f, 7.2f);
+        Assert.InRange(stopped - running, 5f - 0.04f, 5f + 0.04f);
         Assert.True(level.Walker.staminaDepleted);
         level.Host.AdvanceSeconds(0.5f);
         Assert.InRange(level.MeasureSpeed(1f), 3.9f, 4.1f);
 
         level.Host.Release(InputActions.Sprint);
-        level.Host.AdvanceSeconds(stopped + 2.8f - level.Engine.Time.NowF);
+        level.Host.AdvanceSeconds(stopped + 2.9f - level.Engine.Time.NowF);
         Assert.True(level.Walker.staminaForSprintAmt <= 0f);
-        level.Host.AdvanceSeconds(0.4f);
+        level.Host.AdvanceSeconds(0.2f);
         Assert.Equal(level.Walker.staminaForSprint, level.Walker.staminaForSprintAmt);
         Assert.False(level.Walker.staminaDepleted);
     }

@@ -52,6 +52,12 @@ public sealed class TamskObjectPoolTests
             rig.Host.Step();
         }
         Assert.All(copies, c => Assert.True(c.ActiveSelf));
+
+        // A returned copy waits its turn: the cursor's copy (1) is handed out though still in use.
+        rig.Pool.RecyclePooledObj(0, copies[2]);
+        Assert.Same(copies[1], rig.Pool.SpawnPooledObj(0, Vector3.Zero, Quaternion.Identity));
+        Assert.Same(copies[2], rig.Pool.SpawnPooledObj(0, Vector3.Zero, Quaternion.Identity));
+        Assert.Same(copies[0], rig.Pool.SpawnPooledObj(0, Vector3.Zero, Quaternion.Identity));
     }
 
     [Fact]
