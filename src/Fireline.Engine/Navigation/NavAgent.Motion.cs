@@ -150,13 +150,14 @@ public sealed partial class NavAgent
         }
         else if (lost && Time.Now >= nextReplan) nextReplan = Time.Now + ReplanInterval;
         int last = path.cornerCount - 1;
-        float reach = MathF.Max(0.1f, velocity.Length() * dt);
         while (cornerIndex < last)
         {
-            // Move on when the corner is reached, or when, near it (or pushed past it by
-            // neighbours), the corner after it is already in plain sight: never walk back to it.
+            // Move on when, near the corner (or pushed past it by neighbours), the corner after it
+            // is already in plain sight: never walk back to it. Close to a corner that does not
+            // show the next one yet (a wall's end a centimetre aside), keep making for the corner
+            // itself: the step carries the walker round it.
             float d = HorizontalDistance(position, path.corners[cornerIndex]);
-            if (d > reach && (d > LookAheadRange || !mesh.IsClearLine(cell, position, path.corners[cornerIndex + 1]))) break;
+            if (d > 1e-3f && (d > LookAheadRange || !mesh.IsClearLine(cell, position, path.corners[cornerIndex + 1]))) break;
             cornerIndex++;
         }
         remaining = RemainingFrom(position);
