@@ -164,12 +164,16 @@ public sealed class NavSuite : ISizedBenchSuite
         host.Start("Crowd");
         // Warm by wall time: the agents' code is compiled again at its optimised tier after a while.
         FrameTimer.WarmUp(host);
+        int walking = 0;
+        for (int i = 0; i < agents; i++)
+            if (host.Engine.FindObject("Agent" + i)?.GetComponent<NavAgent>() is { HasPath: true }) walking++;
         double crowd = MeanFrameMs(host, 1200);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(300);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         report.Add("crowd_frame_us_mean", agents, (crowd - empty) * 1000.0);
         report.Add("crowd_alloc_bytes_per_frame", agents, bytes / 300.0);
+        report.Add("crowd_walking", agents, walking);
     }
 
     private static double MeanFrameMs(HeadlessHost host, int frames)
@@ -192,7 +196,8 @@ public sealed class NavSuite : ISizedBenchSuite
         {
             agent = Object.AddComponent<NavAgent>();
             agent.Speed = 3.5f;
-            agent.PlacementRange = 4f;
+            // Agents appear 3 m up over dunes that fall to 1.6 m below zero: they are put onto the ground.
+            agent.PlacementRange = 8f;
         }
 
         protected override void OnStarted()
@@ -210,7 +215,10 @@ public sealed class NavSuite : ISizedBenchSuite
         {
             Vector3 p = agent.Position;
             Vector2 d = random.OnUnitCircle() * 60f;
-            agent.SetDestination(new Vector3(Math.Clamp(p.X + d.X, -72f, 72f), p.Y, Math.Clamp(p.Z + d.Y, -72f, 72f)));
+            var aim = new Vector3(Math.Clamp(p.X + d.X, -72f, 72f), p.Y, Math.Clamp(p.Z + d.Y, -72f, 72f));
+            // The dunes rise and fall a few metres: the goal is the ground under (or over) the aim.
+            if (NavigationSystem.Of(Engine).Mesh is { } mesh && mesh.SamplePosition(aim, 8f, out NavHit hit)) aim = hit.Position;
+            agent.SetDestination(aim);
         }
     }
 

@@ -96,6 +96,19 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void Agent_OffTheMesh_IsPlacedWhenItsPlacementRangeGrows()
+    {
+        // Enabled 3 m over the floor with the default range of 1.5 m, it stands nowhere; a wider range puts it down.
+        using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(2f, 3f, 1f));
+        NavAgent agent = Agent(host, 0);
+        Assert.False(agent.IsOnNavMesh);
+        agent.PlacementRange = 4f;
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(0f, agent.Position.Y, 3);
+        Assert.True(agent.SetDestination(new Vector3(8f, 0f, 1f)));
+    }
+
+    [Fact]
     public void Agent_ThroughADoor_StaysOnTheMeshEveryFrame()
     {
         NavGeometry level = NavLevels.WallWithDoor(-6f);
