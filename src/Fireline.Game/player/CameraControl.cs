@@ -67,6 +67,9 @@ public sealed partial class CameraControl : Component
     public bool viewUnderwater;
 
     // ----- state -----
+    /// <summary>The recentring of a large world, when the scene has one; optional.</summary>
+    public WorldRecenter? WorldRecenterComponent;
+
     public Vector3 targetPos, tempLerpPos, camPos;
     public float lerpSpeedAmt;
 
@@ -119,6 +122,8 @@ public sealed partial class CameraControl : Component
         targetPos = thirdPersonActive ? player.Position : player.Position + player.Right * walker.leanPos;
         if (now - movingTime < 0.75f) lerpSpeedAmt = 0f;
         else lerpSpeedAmt = GameMath.MoveTowards(lerpSpeedAmt, walker.playerParented ? 0.01f : camSmoothSpeed, dt);
+        // Right after the world was recentred the view jumps with the player instead of gliding across the move.
+        if (WorldRecenterComponent is { JustShifted: true }) lerpSpeedAmt = 0f;
         tempLerpPos = lerpSpeedAmt <= 0f ? targetPos : GameMath.SmoothDamp(tempLerpPos, targetPos, ref followVelocity, lerpSpeedAmt, dt);
         if (lerpSpeedAmt <= 0f) followVelocity = Vector3.Zero;
 

@@ -93,6 +93,12 @@ public sealed partial class FPSRigidBodyWalker : Component
     // ----- landing sounds and the footstep surface -----
     public AudioClip? dirtLand, woodLand, metalLand, stoneLand, waterLand;
 
+    /// <summary>Landings on the softer surfaces; none falls back to <see cref="dirtLand"/>.</summary>
+    public AudioClip? sandLand, grassLand, gravelLand;
+
+    /// <summary>The footstep player on the camera object; tells which surface a terrain texture is. Optional.</summary>
+    public Footsteps? FootstepsComponent;
+
     /// <summary>The landing sound chosen by the last grounding test.</summary>
     public AudioClip? landfx;
 
