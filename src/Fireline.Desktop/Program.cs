@@ -1,5 +1,6 @@
 using Fireline.Desktop.Hosting;
 
+CrashReport.Install(Console.Error);
 LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
 if (options is null)
 {
@@ -12,4 +13,12 @@ if (options.ShowHelp)
     Console.Out.WriteLine(LaunchOptions.Usage);
     return 0;
 }
-return GameRunner.Run(options, Console.Out);
+try
+{
+    return GameRunner.Run(options, Console.Out);
+}
+catch (Exception e)
+{
+    // The run's own clean-up (the store written, the window closed) has happened on the way out.
+    return CrashReport.Report(e, Console.Error);
+}

@@ -22,6 +22,9 @@ public sealed class AudioOutput : IDisposable
     /// <summary>The recording, while one is being written.</summary>
     public AudioRecorder? Recorder => recorder;
 
+    /// <summary>True once a recording has stopped early or could not be finished.</summary>
+    public bool RecordingFailed { get; private set; }
+
     /// <summary>
     /// Opens the device when <paramref name="openDevice"/> (logging one line and running silent
     /// when there is none) and starts recording when <paramref name="recordPath"/> is set.
@@ -54,6 +57,7 @@ public sealed class AudioOutput : IDisposable
         {
             system.RemoveTap(recorder);
             recorder.Dispose();
+            RecordingFailed |= recorder.Failed;
             recorder = null;
         }
     }

@@ -20,6 +20,9 @@ public sealed class AudioRecorder : IAudioTap, IDisposable
 
     public string Path { get; }
 
+    /// <summary>True when the recording stopped early or could not be finished: the file is incomplete.</summary>
+    public bool Failed { get; private set; }
+
     /// <summary>Seconds recorded so far.</summary>
     public double Seconds => writer is null ? recordedSeconds : writer.Frames / (double)writer.SampleRate;
 
@@ -49,6 +52,7 @@ public sealed class AudioRecorder : IAudioTap, IDisposable
         catch (IOException e)
         {
             Log.Error($"audio: recording to {Path} stopped: {e.Message}");
+            Failed = true;
             Dispose();
         }
     }
@@ -65,6 +69,7 @@ public sealed class AudioRecorder : IAudioTap, IDisposable
         catch (IOException e)
         {
             Log.Error($"audio: could not finish {Path}: {e.Message}");
+            Failed = true;
         }
         writer = null;
     }

@@ -22,7 +22,12 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public bool TryOpen(int sampleRate, out string failure)
     {
         failure = "";
+        // Without a sound card the libraries below print dozens of lines of their own; the game
+        // says what happened in one line instead.
+        SoundLibraryMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         deviceOpen = Raylib.IsAudioDeviceReady();
         if (!deviceOpen)
         {

@@ -24,7 +24,11 @@ public static class Log
     /// <summary>The path of the log file, or null when only standard error is written.</summary>
     public static string? FilePath { get; private set; }
 
-    /// <summary>Opens (and truncates) the log file in the given directory. A failure is reported once and ignored.</summary>
+    /// <summary>
+    /// Opens a fresh log file in the given directory; the log of the run before is kept beside it as
+    /// <see cref="PreviousName"/> of the file's name (so a crashed run's log survives a relaunch). A
+    /// failure is reported once and ignored.
+    /// </summary>
     public static void OpenFile(string directory, string fileName = "fireline.log")
     {
         lock (gate)
@@ -36,6 +40,7 @@ public static class Log
             {
                 Directory.CreateDirectory(directory);
                 string path = Path.Combine(directory, fileName);
+                if (File.Exists(path)) File.Move(path, Path.Combine(directory, PreviousName(fileName)), overwrite: true);
                 file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
                 FilePath = path;
             }
@@ -45,6 +50,9 @@ public static class Log
             }
         }
     }
+
+    /// <summary>The name the log of the run before keeps: "fireline.log" becomes "fireline.previous.log".</summary>
+    public static string PreviousName(string fileName) => Path.GetFileNameWithoutExtension(fileName) + ".previous" + Path.GetExtension(fileName);
 
     /// <summary>Closes the log file; later lines go to standard error only.</summary>
     public static void CloseFile()

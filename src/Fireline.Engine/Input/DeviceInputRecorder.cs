@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fireline.Engine.Diagnostics;
 
 namespace Fireline.Engine.Input;
 
@@ -41,7 +42,29 @@ public sealed class DeviceInputRecorder : IDisposable
     /// <summary>Frames written so far.</summary>
     public int FramesWritten { get; private set; }
 
+    /// <summary>True once a write failed (a full disk, a vanished drive): the recording stops there and is incomplete.</summary>
+    public bool Failed { get; private set; }
+
     internal void Record(InputState state)
+    {
+        if (Failed) return;
+        try
+        {
+            WriteFrame(state);
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
+    }
+
+    private void Fail(IOException e)
+    {
+        Failed = true;
+        Log.Error($"input recording stopped after {FramesWritten} frames: {e.Message}");
+    }
+
+    private void WriteFrame(InputState state)
     {
         // Names are declared once, before the first frame that may use them.
         for (; buttonsWritten < state.ButtonNames.Count; buttonsWritten++)
@@ -79,7 +102,21 @@ public sealed class DeviceInputRecorder : IDisposable
 
     public void Dispose()
     {
-        writer.Flush();
-        if (ownsWriter) writer.Dispose();
+        try
+        {
+            if (!Failed) writer.Flush();
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
+        try
+        {
+            if (ownsWriter) writer.Dispose();
+        }
+        catch (IOException e)
+        {
+            if (!Failed) Fail(e);
+        }
     }
 }

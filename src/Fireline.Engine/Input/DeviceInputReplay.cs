@@ -6,64 +6,125 @@ namespace Fireline.Engine.Input;
 
 /// <summary>
 /// Plays a recording back as the device layer, frame by frame: set it as
-/// <see cref="InputState.Feed"/> and run the engine with <see cref="Seed"/>. After the last
-/// recorded frame nothing is held. A damaged line is logged once and its frame left empty.
+/// <see cref="InputState.Feed"/> and run the engine with <see cref="Seed"/>. The recording is read
+/// as it plays (a long recording costs nothing up front), one bounded line at a time. After the
+/// last recorded frame nothing is held. A damaged or overlong line is logged once and its frame
+/// left empty.
 /// </summary>
-public sealed class DeviceInputReplay : IInputSource
+public sealed class DeviceInputReplay : IInputSource, IDisposable
 {
-    private readonly List<Frame> frames = new();
+    /// <summary>Longest line read, in characters; the rest of a longer line counts as damage.</summary>
+    public const int MaxLineLength = 64 * 1024;
+
     private readonly Dictionary<int, string> buttonNames = new();
     private readonly Dictionary<int, (string Name, bool Unclamped)> axisNames = new();
+    private readonly CappedLineReader lines;
+    private readonly bool ownsReader;
+    private Frame pending;
+    private bool hasPending;
+    private bool endOfFile;
+    private bool damageLogged;
     private int next;
     private bool endLogged;
 
-    private DeviceInputReplay(int seed) => Seed = seed;
+    private DeviceInputReplay(int seed, CappedLineReader lines, bool ownsReader)
+    {
+        Seed = seed;
+        this.lines = lines;
+        this.ownsReader = ownsReader;
+    }
 
     /// <summary>The seed the recorded run used.</summary>
     public int Seed { get; }
 
-    public int FrameCount => frames.Count;
-
-    /// <summary>The next frame to play (0-based).</summary>
+    /// <summary>Frames played so far.</summary>
     public int Position => next;
 
     /// <summary>The scene the recording started in, when it says.</summary>
     public string? Scene { get; private set; }
 
-    /// <summary>True once every recorded frame has been played.</summary>
-    public bool Finished => next >= frames.Count;
+    /// <summary>True once every recorded frame has been played (reads ahead to the next frame to know).</summary>
+    public bool Finished => !Peek();
 
     /// <summary>The real delta recorded for the frame about to be sampled, or <paramref name="fallback"/> when none was.</summary>
-    public float NextDelta(float fallback) => next < frames.Count && frames[next].Delta > 0f ? frames[next].Delta : fallback;
+    public float NextDelta(float fallback) => Peek() && pending.Delta > 0f ? pending.Delta : fallback;
 
-    /// <summary>Reads a recording; throws <see cref="InvalidDataException"/> when it is not one.</summary>
-    public static DeviceInputReplay Load(TextReader reader)
+    /// <summary>
+    /// Starts playing a recording: reads its first lines (header, seed, scene) now and the frames as
+    /// they are played. Throws <see cref="InvalidDataException"/> when it is not a recording.
+    /// </summary>
+    public static DeviceInputReplay Load(TextReader reader, bool ownsReader = false)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        if (reader.ReadLine() != DeviceInputRecorder.Header) throw new InvalidDataException("not an input recording (bad first line)");
-        string? seedLine = reader.ReadLine();
-        if (seedLine is null || !seedLine.StartsWith("seed ", StringComparison.Ordinal)
+        var lines = new CappedLineReader(reader, MaxLineLength);
+        if (lines.ReadLine(out bool tooLong) != DeviceInputRecorder.Header || tooLong)
+            throw new InvalidDataException("not an input recording (bad first line)");
+        string? seedLine = lines.ReadLine(out tooLong);
+        if (tooLong || seedLine is null || !seedLine.StartsWith("seed ", StringComparison.Ordinal)
             || !int.TryParse(seedLine.AsSpan(5), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
             throw new InvalidDataException("input recording has no seed line");
-        var replay = new DeviceInputReplay(seed);
-        int lineNo = 2;
-        bool damageLogged = false;
-        for (string? line = reader.ReadLine(); line is not null; line = reader.ReadLine())
-        {
-            lineNo++;
-            if (!replay.ReadLine(line) && !damageLogged)
-            {
-                Log.Warning($"input recording line {lineNo} is damaged; that frame plays with no input");
-                damageLogged = true;
-            }
-        }
+        var replay = new DeviceInputReplay(seed, lines, ownsReader);
+        // The scene line comes before the first frame; reading up to that frame finds it.
+        replay.Peek();
         return replay;
     }
 
+    /// <summary>Opens a recording file; see <see cref="Load(TextReader, bool)"/>. The file stays open until disposed.</summary>
     public static DeviceInputReplay Load(string path)
     {
-        using var reader = new StreamReader(path);
-        return Load(reader);
+        var reader = new StreamReader(path);
+        try
+        {
+            return Load(reader, ownsReader: true);
+        }
+        catch
+        {
+            reader.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsReader) lines.Reader.Dispose();
+    }
+
+    /// <summary>Reads lines until the next frame is at hand; false at the end of the recording.</summary>
+    private bool Peek()
+    {
+        while (!hasPending && !endOfFile)
+        {
+            string? line;
+            bool tooLong;
+            try
+            {
+                line = lines.ReadLine(out tooLong);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                Log.Warning($"input recording stopped at line {lines.LineNumber}: {e.Message}");
+                line = null;
+                tooLong = false;
+            }
+            if (line is null)
+            {
+                endOfFile = true;
+                break;
+            }
+            if (tooLong) Hold(default);
+            if ((tooLong || !ReadLine(line)) && !damageLogged)
+            {
+                Log.Warning($"input recording line {lines.LineNumber} is damaged{(tooLong ? $" (longer than {MaxLineLength} characters)" : "")}; that frame plays with no input");
+                damageLogged = true;
+            }
+        }
+        return hasPending;
+    }
+
+    private void Hold(Frame frame)
+    {
+        pending = frame;
+        hasPending = true;
     }
 
     private bool ReadLine(string line)
@@ -80,19 +141,20 @@ public sealed class DeviceInputReplay : IInputSource
                     axisNames[int.Parse(parts[1], CultureInfo.InvariantCulture)] = (string.Join(' ', parts, 3, parts.Length - 3), parts[2] == "1");
                     return true;
                 case "F":
-                    frames.Add(ParseFrame(parts));
+                    Hold(ParseFrame(parts));
                     return true;
                 case "S":
                     Scene = line[2..];
                     return true;
                 default:
-                    frames.Add(default);
+                    // An unknown line stands for a frame, so the frames after it stay in step.
+                    Hold(default);
                     return false;
             }
         }
         catch (Exception e) when (e is FormatException or OverflowException or IndexOutOfRangeException or ArgumentException or KeyNotFoundException)
         {
-            if (parts[0] == "F") frames.Add(default);
+            if (parts[0] == "F") Hold(default);
             return false;
         }
     }
@@ -152,13 +214,15 @@ public sealed class DeviceInputReplay : IInputSource
 
     public void Sample(InputState state)
     {
-        if (next >= frames.Count)
+        if (!Peek())
         {
-            if (!endLogged) Log.Info($"input replay ended after {frames.Count} frames");
+            if (!endLogged) Log.Info($"input replay ended after {next} frames");
             endLogged = true;
             return;
         }
-        Frame f = frames[next++];
+        Frame f = pending;
+        hasPending = false;
+        next++;
         if (f.Buttons is null) return;
         state.SetScreenSize(f.Screen);
         state.AddScroll(f.Scroll);

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using Fireline.Engine.Diagnostics;
+using Fireline.Engine.Storage;
 
 namespace Fireline.Engine.Input;
 
@@ -13,6 +15,15 @@ public sealed partial class InputBindings
 {
     /// <summary>File name of the user's bindings in the data directory.</summary>
     public const string FileName = "bindings.txt";
+
+    /// <summary>Largest bindings file read, in bytes; a larger one is ignored whole.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
+    /// <summary>Longest bindings line applied, in characters.</summary>
+    public const int MaxLineLength = 1024;
+
+    /// <summary>Bad lines reported one by one; the rest are counted in one closing line.</summary>
+    public const int MaxLineWarnings = 30;
 
     private readonly Dictionary<string, InputBinding[]> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, InputBinding[]> axes = new(StringComparer.Ordinal);
@@ -74,15 +85,22 @@ public sealed partial class InputBindings
     {
         InputBindings table = CreateDefaults();
         string path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return table;
+        if (!File.Exists(path) && !Directory.Exists(path)) return table;
+        string text;
         try
         {
-            table.LoadOverrides(File.ReadAllText(path), path);
+            text = Encoding.UTF8.GetString(SafeFiles.ReadRegularFile(path, MaxFileBytes));
+        }
+        catch (FileNotFoundException)
+        {
+            return table;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"cannot read the bindings file {path}: {e.Message}; using the default bindings");
+            return table;
         }
+        table.LoadOverrides(text, path);
         return table;
     }
 
@@ -90,21 +108,33 @@ public sealed partial class InputBindings
     /// Applies a bindings text: lines "button NAME = BINDING, ...", "axis NAME = BINDING, ..." and
     /// "set SETTING = VALUE"; blank lines and lines starting with # are skipped. A line naming an
     /// unknown action, key or setting is reported in one log line and skipped, leaving that
-    /// name's defaults. Returns the number of lines applied.
+    /// name's defaults; so is a line longer than <see cref="MaxLineLength"/>. After
+    /// <see cref="MaxLineWarnings"/> such lines the rest are only counted, in one closing line.
+    /// Returns the number of lines applied.
     /// </summary>
     public int LoadOverrides(string text, string source = "bindings")
     {
         ArgumentNullException.ThrowIfNull(text);
         int applied = 0;
-        string[] lines = text.Split('\n');
-        for (int n = 0; n < lines.Length; n++)
+        int bad = 0;
+        int lineNumber = 0;
+        for (int start = 0; start <= text.Length; lineNumber++)
         {
-            string line = lines[n].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            string? problem = ApplyLine(line);
-            if (problem is null) applied++;
-            else Log.Warning($"{source} line {n + 1}: {problem}; line skipped");
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            ReadOnlySpan<char> raw = text.AsSpan(start, end - start);
+            start = end + 1;
+            ReadOnlySpan<char> trimmed = raw.Trim();
+            if (trimmed.Length == 0 || trimmed[0] == '#') continue;
+            string? problem = trimmed.Length > MaxLineLength ? $"longer than {MaxLineLength} characters" : ApplyLine(trimmed.ToString());
+            if (problem is null)
+            {
+                applied++;
+                continue;
+            }
+            if (++bad <= MaxLineWarnings) Log.Warning($"{source} line {lineNumber + 1}: {problem}; line skipped");
         }
+        if (bad > MaxLineWarnings) Log.Warning($"{source}: {bad - MaxLineWarnings} more bad lines skipped without a warning each");
         return applied;
     }
 
@@ -112,7 +142,7 @@ public sealed partial class InputBindings
     {
         int eq = line.IndexOf('=');
         int space = line.IndexOf(' ');
-        if (eq < 0 || space < 0 || space > eq) return $"expected 'button NAME = ...', 'axis NAME = ...' or 'set NAME = VALUE' in \"{line}\"";
+        if (eq < 0 || space < 0 || space > eq) return $"expected 'button NAME = ...', 'axis NAME = ...' or 'set NAME = VALUE' in \"{Shorten(line)}\"";
         string kind = line[..space];
         string name = line[(space + 1)..eq].Trim();
         string value = line[(eq + 1)..].Trim();
@@ -124,7 +154,7 @@ public sealed partial class InputBindings
                 var list = new List<InputBinding>();
                 foreach (string token in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 {
-                    if (!TryParseBinding(token, axis: false, out InputBinding binding)) return $"unknown input \"{token}\" for \"{name}\"";
+                    if (!TryParseBinding(token, axis: false, out InputBinding binding)) return BadInput(token, name);
                     list.Add(binding);
                 }
                 buttons[name] = list.ToArray();
@@ -136,7 +166,7 @@ public sealed partial class InputBindings
                 var list = new List<InputBinding>();
                 foreach (string token in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 {
-                    if (!TryParseBinding(token, axis: true, out InputBinding binding)) return $"unknown input \"{token}\" for \"{name}\"";
+                    if (!TryParseBinding(token, axis: true, out InputBinding binding)) return BadInput(token, name);
                     list.Add(binding);
                 }
                 axes[name] = list.ToArray();
@@ -172,7 +202,31 @@ public sealed partial class InputBindings
         }
     }
 
+    private static string BadInput(string token, string name)
+    {
+        string[] words = token.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        bool numbered = words.Length >= 2 && words[0] is "key" or "keys" && words.Skip(1).Any(w => int.TryParse(w, NumberStyles.Integer, CultureInfo.InvariantCulture, out _));
+        return numbered
+            ? $"\"{Shorten(token)}\" for \"{name}\": keys are given by name (such as key A or key Space), not by number"
+            : $"unknown input \"{Shorten(token)}\" for \"{name}\"";
+    }
+
+    private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "...";
+
     private static bool TryFloat(string s, out float f) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
+
+    /// <summary>
+    /// A key by its name only ("W", "Space", "digit1", any case); numbers, and names of no key,
+    /// are refused, since a number would silently pick whichever key has that place.
+    /// </summary>
+    public static bool TryKeyName(string word, out KeyCode key)
+    {
+        key = KeyCode.None;
+        if (string.IsNullOrEmpty(word) || !char.IsAsciiLetter(word[0])) return false;
+        for (int i = 1; i < word.Length; i++)
+            if (!char.IsAsciiLetterOrDigit(word[i])) return false;
+        return Enum.TryParse(word, ignoreCase: true, out key) && Enum.IsDefined(key) && key != KeyCode.None;
+    }
 
     /// <summary>Parses "key W", "keys A D", "mouse Left|Right|Middle|WheelUp|WheelDown|X|Y", "pad BUTTON" or "pad [-]AXIS[*SCALE]".</summary>
     public static bool TryParseBinding(string token, bool axis, out InputBinding binding)
@@ -182,11 +236,10 @@ public sealed partial class InputBindings
         if (words.Length < 2) return false;
         switch (words[0])
         {
-            case "key" when words.Length == 2 && Enum.TryParse(words[1], true, out KeyCode key) && key != KeyCode.None:
+            case "key" when words.Length == 2 && TryKeyName(words[1], out KeyCode key):
                 binding = InputBinding.Key(key);
                 return true;
-            case "keys" when axis && words.Length == 3 && Enum.TryParse(words[1], true, out KeyCode neg) && Enum.TryParse(words[2], true, out KeyCode pos)
-                                && neg != KeyCode.None && pos != KeyCode.None:
+            case "keys" when axis && words.Length == 3 && TryKeyName(words[1], out KeyCode neg) && TryKeyName(words[2], out KeyCode pos):
                 binding = InputBinding.Keys(neg, pos);
                 return true;
             case "mouse" when words.Length == 2:

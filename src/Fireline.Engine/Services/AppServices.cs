@@ -1,4 +1,6 @@
+using System.Text;
 using Fireline.Engine.Diagnostics;
+using Fireline.Engine.Storage;
 
 namespace Fireline.Engine.Services;
 
@@ -8,7 +10,8 @@ namespace Fireline.Engine.Services;
 /// </summary>
 public sealed class AppServices
 {
-    private static readonly HttpClient sharedClient = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 })
+    // Redirects are followed by the download itself, so that each hop can be checked.
+    private static readonly HttpClient sharedClient = new(new SocketsHttpHandler { AllowAutoRedirect = false })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
@@ -42,40 +45,61 @@ public sealed class AppServices
     /// <summary>Asks the game to close at the end of this frame.</summary>
     public void Quit() => engine.RequestQuit();
 
-    /// <summary>A path inside the data directory for a plain file name; refuses names that climb out of it.</summary>
+    /// <summary>Largest text file <see cref="ReadText"/> reads, in bytes.</summary>
+    public const int MaxTextBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// A path inside the data directory for a plain file name, with every symbolic link resolved;
+    /// refuses (with <see cref="ArgumentException"/>) names that climb out of it, by their text
+    /// or through a link.
+    /// </summary>
     public string PathInData(string fileName)
     {
-        string trimmed = fileName.TrimStart('/', '\\');
-        string full = Path.GetFullPath(Path.Combine(DataDirectory, trimmed));
-        string root = Path.GetFullPath(DataDirectory) + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(root, StringComparison.Ordinal)) throw new ArgumentException($"'{fileName}' is outside the data directory", nameof(fileName));
+        ArgumentNullException.ThrowIfNull(fileName);
+        string root = Path.TrimEndingDirectorySeparator(SafeFiles.ResolveLinks(DataDirectory));
+        string full;
+        try
+        {
+            full = SafeFiles.ResolveLinks(Path.Combine(root, fileName.TrimStart('/', '\\')));
+        }
+        catch (IOException e)
+        {
+            throw new ArgumentException($"'{fileName}' cannot be resolved: {e.Message}", nameof(fileName), e);
+        }
+        string inside = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(inside, StringComparison.Ordinal))
+            throw new ArgumentException($"'{fileName}' is outside the data directory", nameof(fileName));
         return full;
     }
 
-    /// <summary>Replaces a text file in the data directory (atomically). Failures are logged and reported as false.</summary>
+    /// <summary>Replaces a text file in the data directory (atomically). Failures, and names outside the directory, are logged and reported as false.</summary>
     public bool WriteText(string fileName, string text)
     {
         try
         {
-            Storage.PersistentStore.WriteAtomically(PathInData(fileName), text);
+            PersistentStore.WriteAtomically(PathInData(fileName), text);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"cannot write {fileName}: {e.Message}");
             return false;
         }
     }
 
-    /// <summary>Reads a text file from the data directory, or null when it is absent or unreadable.</summary>
+    /// <summary>Reads a text file from the data directory, or null when it is absent, unreadable, not a regular file, too large or outside the directory.</summary>
     public string? ReadText(string fileName)
     {
         try
         {
             string path = PathInData(fileName);
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            return File.Exists(path) ? Encoding.UTF8.GetString(SafeFiles.ReadRegularFile(path, MaxTextBytes)) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning($"cannot read {fileName}: {e.Message}");
             return null;
@@ -90,6 +114,9 @@ public sealed class AppServices
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
             return TextDownload.Fail(uri, $"not a web address: {address}");
+        if (timeout is { } t && t <= TimeSpan.Zero && t != Timeout.InfiniteTimeSpan)
+            return TextDownload.Fail(uri, $"the time-out must be positive (was {t.TotalMilliseconds} ms)");
+        if (maxBytes < 0) return TextDownload.Fail(uri, $"the size cap must not be negative (was {maxBytes})");
         var download = new TextDownload(uri);
         _ = Task.Run(() => download.RunAsync(sharedClient, timeout ?? TimeSpan.FromSeconds(10), maxBytes));
         return download;

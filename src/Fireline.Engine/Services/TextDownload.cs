@@ -38,14 +38,44 @@ public sealed class TextDownload : IAwaitable
         return d;
     }
 
+    /// <summary>Most redirects followed before the download fails.</summary>
+    public const int MaxRedirects = 3;
+
     internal async Task RunAsync(HttpClient client, TimeSpan timeout, long maxBytes)
     {
+        HttpResponseMessage? response = null;
         try
         {
             cancel.CancelAfter(timeout);
-            using var request = new HttpRequestMessage(HttpMethod.Get, Address);
-            request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/*"));
-            using HttpResponseMessage response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            Uri at = Address;
+            for (int hop = 0; ; hop++)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, at);
+                request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/*"));
+                response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+                if (!IsRedirect(response)) break;
+                Uri? location = response.Headers.Location;
+                response.Dispose();
+                response = null;
+                if (location is null)
+                {
+                    Error = "redirected without an address";
+                    return;
+                }
+                Uri next = location.IsAbsoluteUri ? location : new Uri(at, location);
+                // A redirect may lead only to a secure web address, never back to plain http or to a local file.
+                if (next.Scheme != Uri.UriSchemeHttps)
+                {
+                    Error = $"redirected to {next.Scheme}: addresses, which are not followed (only https)";
+                    return;
+                }
+                if (hop + 1 > MaxRedirects)
+                {
+                    Error = $"more than {MaxRedirects} redirects";
+                    return;
+                }
+                at = next;
+            }
             if (response.Content.Headers.ContentLength > maxBytes)
             {
                 Error = $"document is larger than {maxBytes} bytes";
@@ -73,13 +103,19 @@ public sealed class TextDownload : IAwaitable
         {
             Error = cancel.IsCancellationRequested ? "timed out or cancelled" : "cancelled";
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception e)
         {
-            Error = e.Message;
+            // Whatever goes wrong on the worker ends the download with a stated error; nothing
+            // escapes into a task that no one observes.
+            Error = $"{e.GetType().Name}: {e.Message}";
         }
         finally
         {
+            response?.Dispose();
             done = true;
         }
     }
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308;
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Fireline.Engine.Diagnostics;
@@ -7,16 +8,29 @@ namespace Fireline.Engine.Storage;
 /// <summary>
 /// The game's persistent key-value store: integers (and floats and strings) by case-sensitive
 /// key, each read with the caller's default. Changes are written at the end of the frame and at
-/// exit by atomic replace (a temporary file, flushed to disk, renamed over the old one), so a
-/// crash or power cut leaves either the old or the new contents. A damaged file is kept beside
-/// as a backup and the game starts from defaults.
+/// exit by atomic replace (a temporary file, flushed to disk, renamed over the old one, and the
+/// directory flushed), so a crash or power cut leaves either the old or the new contents. What
+/// happens to a file that cannot be used as it is (see the loading half) never loses it: a
+/// damaged file is copied to a numbered backup before anything replaces it, and a file that
+/// cannot be read at all is left alone for the whole run.
 /// </summary>
-public sealed class PersistentStore
+public sealed partial class PersistentStore
 {
-    private const int FormatVersion = 1;
+    /// <summary>The version number this build writes; files from newer builds are backed up before a rewrite.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>Longest key kept, in characters.</summary>
+    public const int MaxKeyLength = 1024;
+
+    /// <summary>Longest string value kept, in characters.</summary>
+    public const int MaxStringLength = 1 << 20;
+
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+
+    // Sections of the file this build does not know, written back as they were read.
+    private readonly Dictionary<string, JsonNode?> otherSections = new(StringComparer.Ordinal);
     private bool writeFailedLogged;
 
     /// <summary>A store kept in memory only (tests, benchmarks).</summary>
@@ -40,11 +54,17 @@ public sealed class PersistentStore
     /// <summary>Number of successful writes of the file so far.</summary>
     public int WriteCount { get; private set; }
 
+    /// <summary>
+    /// True when the file exists but could not be used and could not be kept safe another way: the
+    /// run plays from what is in memory and the file is never written over.
+    /// </summary>
+    public bool WritesHeld { get; private set; }
+
     public int GetInt(string key, int defaultValue) => ints.TryGetValue(Check(key), out int v) ? v : defaultValue;
 
     public void SetInt(string key, int value)
     {
-        if (ints.TryGetValue(Check(key), out int old) && old == value) return;
+        if (ints.TryGetValue(CheckNew(key), out int old) && old == value) return;
         ints[key] = value;
         IsDirty = true;
     }
@@ -54,7 +74,7 @@ public sealed class PersistentStore
     public void SetFloat(string key, float value)
     {
         if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "only finite numbers can be stored");
-        if (floats.TryGetValue(Check(key), out float old) && old.Equals(value)) return;
+        if (floats.TryGetValue(CheckNew(key), out float old) && old.Equals(value)) return;
         floats[key] = value;
         IsDirty = true;
     }
@@ -64,7 +84,8 @@ public sealed class PersistentStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (strings.TryGetValue(Check(key), out string? old) && old == value) return;
+        if (!IsStorableString(value, MaxStringLength)) throw new ArgumentException($"only well-formed text of up to {MaxStringLength} characters can be stored", nameof(value));
+        if (strings.TryGetValue(CheckNew(key), out string? old) && old == value) return;
         strings[key] = value;
         IsDirty = true;
     }
@@ -85,10 +106,34 @@ public sealed class PersistentStore
         return key;
     }
 
-    /// <summary>Writes the file if anything changed. A failure is logged once and retried at the next flush.</summary>
+    private static string CheckNew(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!IsStorableString(key, MaxKeyLength)) throw new ArgumentException($"a key must be well-formed text of up to {MaxKeyLength} characters", nameof(key));
+        return key;
+    }
+
+    /// <summary>True for text the file can hold and give back unchanged: not too long, no unpaired surrogate.</summary>
+    private static bool IsStorableString(string text, int maxLength)
+    {
+        if (text.Length > maxLength) return false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(c)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the file if anything changed. A failure is logged once and retried at the next flush.
+    /// Returns false while the changes are not on disk (a failure, or <see cref="WritesHeld"/>).
+    /// </summary>
     public bool FlushIfDirty()
     {
         if (!IsDirty || FilePath is null) return true;
+        if (WritesHeld) return false;
         try
         {
             WriteAtomically(FilePath, Serialize());
@@ -117,83 +162,58 @@ public sealed class PersistentStore
         root["ints"] = i;
         root["floats"] = f;
         root["strings"] = s;
+        foreach (KeyValuePair<string, JsonNode?> pair in otherSections) root[pair.Key] = pair.Value?.DeepClone();
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    /// <summary>Writes text to a temporary file beside the target, forces it to disk, then renames it over the target.</summary>
-    public static void WriteAtomically(string path, string text) => WriteAtomically(path, text, null);
+    /// <summary>Writes text (UTF-8) to a temporary file beside the target, forces it to disk, renames it over the target and flushes the directory.</summary>
+    public static void WriteAtomically(string path, string text) => WriteAtomically(path, Encoding.UTF8.GetBytes(text), null);
 
     /// <summary>
     /// As <see cref="WriteAtomically(string, string)"/>, with <paramref name="interpose"/> wrapping the
     /// temporary file's stream: the fault-injection point where the store's tests stand in a stream
     /// that fails at a chosen byte, as a crash there would. Game code uses the two-argument form.
     /// </summary>
-    public static void WriteAtomically(string path, string text, Func<Stream, Stream>? interpose)
+    public static void WriteAtomically(string path, string text, Func<Stream, Stream>? interpose) => WriteAtomically(path, Encoding.UTF8.GetBytes(text), interpose);
+
+    /// <summary>As <see cref="WriteAtomically(string, string, Func{Stream, Stream}?)"/> for bytes.</summary>
+    public static void WriteAtomically(string path, byte[] contents, Func<Stream, Stream>? interpose = null)
     {
+        ArgumentNullException.ThrowIfNull(contents);
         string directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(directory);
-        string temp = Path.Combine(directory, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(interpose?.Invoke(stream) ?? stream))
-        {
-            writer.Write(text);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
-
-    private void Load()
-    {
-        string path = FilePath!;
-        if (!File.Exists(path)) return;
-        string text;
+        string temp = SafeFiles.TemporaryFor(path);
+        // A left-over temporary (or anything planted under its name) is removed, and the new one
+        // is created exclusively, so the write never follows a link or opens a pipe.
+        File.Delete(temp);
         try
         {
-            text = File.ReadAllText(path);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                Stream target = interpose?.Invoke(file) ?? file;
+                target.Write(contents);
+                target.Flush();
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        SafeFiles.FlushDirectory(directory);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"store: cannot read {path}: {e.Message}; starting from defaults");
-            return;
+            // Removed at the next start instead.
         }
-        try
-        {
-            Parse(text);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or InvalidCastException or ArgumentException)
-        {
-            ints.Clear();
-            floats.Clear();
-            strings.Clear();
-            string backup = path + ".damaged";
-            try
-            {
-                File.Copy(path, backup, overwrite: true);
-            }
-            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
-            {
-                backup = "(no backup: " + copy.Message + ")";
-            }
-            Log.Error($"store: {path} is damaged ({e.Message}); starting from defaults, the damaged file is kept as {backup}");
-        }
-    }
-
-    private void Parse(string text)
-    {
-        JsonNode? root = JsonNode.Parse(text);
-        if (root is not JsonObject obj) throw new FormatException("the top level is not an object");
-        if (obj["ints"] is JsonObject i)
-            foreach (KeyValuePair<string, JsonNode?> pair in i) ints[pair.Key] = Read<int>(pair);
-        if (obj["floats"] is JsonObject f)
-            foreach (KeyValuePair<string, JsonNode?> pair in f) floats[pair.Key] = Read<float>(pair);
-        if (obj["strings"] is JsonObject s)
-            foreach (KeyValuePair<string, JsonNode?> pair in s) strings[pair.Key] = Read<string>(pair);
-    }
-
-    private static T Read<T>(KeyValuePair<string, JsonNode?> pair)
-    {
-        if (pair.Value is JsonValue value && value.TryGetValue(out T? result) && result is not null) return result;
-        throw new FormatException($"entry '{pair.Key}' is not a {typeof(T).Name}");
     }
 }

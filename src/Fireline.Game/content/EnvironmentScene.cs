@@ -9,6 +9,7 @@ using Fireline.Engine.UI.Controls;
 using Fireline.Game.Content.Mission;
 using Fireline.Game.Content.Player;
 using Fireline.Game.Content.Sounds;
+using Fireline.Game.Content.Weapons;
 using Fireline.Game.Mission;
 using Fireline.Game.Player;
 using Fireline.Game.Weapons;
@@ -46,7 +47,7 @@ public static class EnvironmentScene
 
         // The walkable ground for characters, baked from the level's solids once the scene runs;
         // the player, shells and characters themselves are left out.
-        b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << 11) | (1 << 12) | (1 << 13) | (1 << 20));
+        b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << GameLayers.PlayerBody) | (1 << GameLayers.Shells) | (1 << GameLayers.CharacterParts) | (1 << GameLayers.Player));
 
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
@@ -57,6 +58,7 @@ public static class EnvironmentScene
             ?? throw new SceneBuildException($"{level.Path}: the level has no Markers/Mission Start 1");
         SceneObject rig = PlayerRig.Build(b, start.Transform.Position, start.Transform.EulerAngles.Y);
         SceneObject body = rig.Transform.FindChild(PlayerRig.BodyName)!.Object;
+        WeaponRig.Build(b, rig);
         Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
         AudioListener listener = camera.Object.AddComponent<AudioListener>();
         InputControl input = body.GetComponent<InputControl>()!;

@@ -61,7 +61,7 @@ public sealed partial class GameManager
         KillsTxt!.Text = Kills.ToString(CultureInfo.InvariantCulture);
         Coins = Kills * MissionTuning.CoinsPerKill;
         CoinsTxt!.Text = Coins.ToString(CultureInfo.InvariantCulture);
-        store.SetInt(ProgressKeys.TotalCoins, store.GetInt(ProgressKeys.TotalCoins, 0) + Coins);
+        ProgressKeys.AddCoins(store, Coins);
 
         // The unlock test reads an absent level as 0 (the star key above reads it as 1), so the
         // first win on a fresh store writes 1 and level 2 opens only after the second win.

@@ -83,6 +83,25 @@ public static class ProgressKeys
         return store.GetInt(CurrentMode, DefaultEnvOrMode);
     }
 
+    /// <summary>
+    /// Adds coins to the balance, stopping at the integer limits instead of wrapping round: a win
+    /// at a balance near the top leaves the balance at the top, never negative.
+    /// </summary>
+    public static int AddCoins(PersistentStore store, int amount)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        long sum = (long)store.GetInt(TotalCoins, 0) + amount;
+        int balance = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        store.SetInt(TotalCoins, balance);
+        return balance;
+    }
+
+    /// <summary>
+    /// Whether a balance pays for a price. A negative balance (which only a hand-edited store can
+    /// hold; it is shown as stored) pays for nothing, not even something free.
+    /// </summary>
+    public static bool CanAfford(int balance, int price) => balance >= 0 && price >= 0 && balance >= price;
+
     /// <summary>"CurrentLevel" + env + mode for the environment and mode chosen now.</summary>
     public static string CurrentLevelOf(PersistentStore store) => CurrentLevelOf(Env(store), Mode(store));
 

@@ -13,12 +13,20 @@ public sealed class ExecutableTests : IDisposable
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
-    internal static (int Code, string Out, string Err) Run(params string[] args)
+    internal static (int Code, string Out, string Err) Run(params string[] args) => Run(Array.Empty<(string, string?)>(), args);
+
+    /// <summary>Runs the executable with <paramref name="environment"/> changes (a null value removes the variable).</summary>
+    internal static (int Code, string Out, string Err) Run(IEnumerable<(string Name, string? Value)> environment, params string[] args)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "Fireline.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(exe);
         foreach (string a in args) start.ArgumentList.Add(a);
+        foreach ((string name, string? value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         using Process p = Process.Start(start)!;
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
         Task<string> stderr = p.StandardError.ReadToEndAsync();

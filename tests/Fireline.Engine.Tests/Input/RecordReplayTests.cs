@@ -89,7 +89,7 @@ public sealed class RecordReplayTests
         using (HeadlessHost again = Host(replay.Seed, out Walker walker, out _))
         {
             again.Engine.Input.Feed = replay;
-            again.Step(replay.FrameCount);
+            while (!replay.Finished) again.Step(1);
             Assert.Equal(position, walker.Position);
             Assert.Equal(yaw, walker.Yaw);
             Assert.Equal(jumps, walker.Jumps);

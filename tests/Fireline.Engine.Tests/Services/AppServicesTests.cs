@@ -28,12 +28,74 @@ public class AppServicesTests
         Assert.Equal(opens ? 1 : 0, opener.opened.Count);
     }
 
-    [Fact]
-    public void FileNamesCannotClimbOutOfTheDataDirectory()
+    /// <summary>A host whose data directory is a fresh temporary directory (given as <paramref name="spelled"/> of it).</summary>
+    private static (HeadlessHost Host, string Dir) WithDataDirectory(Func<string, string>? spelled = null)
     {
-        using HeadlessHost host = TestHosts.Single(_ => { });
-        Assert.Throws<ArgumentException>(() => host.Engine.Services.PathInData("../outside.txt"));
-        Assert.EndsWith("services.xml", host.Engine.Services.PathInData("/services.xml"));
+        string dir = Path.Combine(Path.GetTempPath(), "fireline-services-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return (TestHosts.Single(_ => { }, new EngineOptions { Seed = 1, DataDirectory = spelled is null ? dir : spelled(dir) }), dir);
+    }
+
+    [Theory]
+    [InlineData("../outside.txt")]
+    [InlineData("sub/../../outside.txt")]
+    [InlineData("link-out/outside.txt")]
+    [InlineData("file-link.txt")]
+    [InlineData("")]
+    public void NamesLeadingOutOfTheDataDirectory_AreRefused_WriteAndReadLogAndFail(string name)
+    {
+        (HeadlessHost host, string dir) = WithDataDirectory();
+        string outside = Path.Combine(Path.GetTempPath(), "fireline-outside-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "outside.txt"), "secret");
+            Directory.CreateSymbolicLink(Path.Combine(dir, "link-out"), outside);
+            File.CreateSymbolicLink(Path.Combine(dir, "file-link.txt"), Path.Combine(outside, "outside.txt"));
+            AppServices services = host.Engine.Services;
+
+            Assert.Throws<ArgumentException>(() => services.PathInData(name));
+            Assert.False(services.WriteText(name, "overwritten"));
+            Assert.Null(services.ReadText(name));
+            Assert.Equal("secret", File.ReadAllText(Path.Combine(outside, "outside.txt")));
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(dir, recursive: true);
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    public static TheoryData<string> DataDirectorySpellings => new() { "plain", "trailing separator", "through a link" };
+
+    [Theory]
+    [MemberData(nameof(DataDirectorySpellings))]
+    public void TextFiles_RoundTripInsideTheDataDirectory_HoweverItIsSpelled(string spelling)
+    {
+        string link = Path.Combine(Path.GetTempPath(), "fireline-link-" + Guid.NewGuid().ToString("N"));
+        (HeadlessHost host, string dir) = WithDataDirectory(d => spelling switch
+        {
+            "trailing separator" => d + Path.DirectorySeparatorChar,
+            "through a link" => Directory.CreateSymbolicLink(link, d).FullName,
+            _ => d,
+        });
+        try
+        {
+            AppServices services = host.Engine.Services;
+            Assert.True(services.WriteText("services.xml", "<Ab/>"));
+            Assert.Equal("<Ab/>", services.ReadText("/services.xml"));
+            Assert.Equal("<Ab/>", File.ReadAllText(Path.Combine(dir, "services.xml")));
+            Directory.CreateDirectory(Path.Combine(dir, "sub"));
+            Assert.True(services.WriteText("sub/../sub/inner.txt", "x"));
+            Assert.Null(services.ReadText("absent.txt"));
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(dir, recursive: true);
+            if (Directory.Exists(link)) Directory.Delete(link);
+        }
     }
 
     public sealed class Ab
@@ -141,5 +203,32 @@ public class AppServicesTests
         WaitDone(ok);
         Assert.True(ok.Succeeded, ok.Error);
         Assert.StartsWith("<Ab>", ok.Text);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", "file")]
+    [InlineData("http://127.0.0.1:9/elsewhere", "http")]
+    [InlineData("/relative-but-still-http", "http")]
+    public void Download_RedirectedAnywhereButHttps_FailsWithAStatedError(string location, string scheme)
+    {
+        using HeadlessHost host = TestHosts.Single(_ => { });
+        using var server = new OneShotServer(s =>
+            s.Write(System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n")));
+        TextDownload d = host.Engine.Services.DownloadText(server.Url, TimeSpan.FromSeconds(5));
+        WaitDone(d);
+        Assert.False(d.Succeeded);
+        Assert.Contains("redirected to " + scheme, d.Error);
+    }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(0)]
+    public void Download_WithATimeOutThatIsNotPositive_FailsAtOnce(int milliseconds)
+    {
+        using HeadlessHost host = TestHosts.Single(_ => { });
+        TextDownload d = host.Engine.Services.DownloadText("https://example.org/services.xml", TimeSpan.FromMilliseconds(milliseconds));
+        Assert.True(d.IsDone);
+        Assert.False(d.Succeeded);
+        Assert.Contains("time-out", d.Error);
     }
 }

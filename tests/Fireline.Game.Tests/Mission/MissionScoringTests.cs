@@ -108,6 +108,22 @@ public sealed class MissionScoringTests
     }
 
     [Theory]
+    [InlineData(2_147_483_600, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-50, 40)]
+    public void OnSucess_CoinsStopAtTheTopOfTheRange(int stored, int expected)
+    {
+        using var f = new MissionFixture(s => s.SetInt("TotalCoins", stored));
+        f.RunToStatement();
+        var enemy = f.Engine.CreateObject("Enemy").AddComponent<KillScore>();
+        for (int i = 0; i < 6; i++) enemy.Killed();
+
+        f.Manager.OnSucess();
+
+        Assert.Equal(expected, f.Int("TotalCoins"));
+    }
+
+    [Theory]
     [InlineData(null, null, 1)] // fresh store: the unlock test reads the absent level as 0, so U becomes 1
     [InlineData(1, null, 2)] // the second win of level 1 opens level 2
     [InlineData(2, 1, 3)]

@@ -36,4 +36,14 @@ public sealed class ProgressKeysTests
         Assert.Equal("Unlocked32", ProgressKeys.UnlockedOf(store));
         Assert.Equal("Stars1232", ProgressKeys.StarsOf(store, 12));
     }
+
+    [Theory]
+    [InlineData(100, 100, true)]
+    [InlineData(99, 100, false)]
+    [InlineData(0, 0, true)]
+    [InlineData(-5, 0, false)]
+    [InlineData(-500, -1000, false)]
+    [InlineData(int.MaxValue, int.MaxValue, true)]
+    public void CanAfford_ANegativeBalanceBuysNothing(int balance, int price, bool affordable) =>
+        Assert.Equal(affordable, ProgressKeys.CanAfford(balance, price));
 }
