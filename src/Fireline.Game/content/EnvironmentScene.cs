@@ -58,6 +58,9 @@ public static class EnvironmentScene
             ?? throw new SceneBuildException($"{level.Path}: the level has no Markers/Mission Start 1");
         SceneObject rig = PlayerRig.Build(b, start.Transform.Position, start.Transform.EulerAngles.Y);
         SceneObject body = rig.Transform.FindChild(PlayerRig.BodyName)!.Object;
+        WaysAround.Build(b, level, environment);
+        Footsteps steps = rig.GetComponentInChildren<Footsteps>(includeInactive: true)!;
+        FootstepSurfaces.ForEnvironment(environment).Apply(steps, metalLadders: environment == 3);
         WeaponRig.Build(b, rig);
         Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
         AudioListener listener = camera.Object.AddComponent<AudioListener>();

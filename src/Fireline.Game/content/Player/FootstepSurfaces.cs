@@ -16,6 +16,11 @@ public sealed record FootstepSurfaces(
     /// <summary>Most layers a surface can claim.</summary>
     public const int MaxLayersPerSurface = 3;
 
+    /// <summary>Any ground sounds as dirt.</summary>
+    public static FootstepSurfaces Plain { get; } = new(
+        Dirt: new[] { 0 }, Stone: new[] { -1 }, Grass: new[] { -1 }, Gravel: new[] { -1 }, Sand: new[] { -1 },
+        StepVolume: 0.8f, ProneVolume: 0.6f, ClimbVolume: 0.7f, WaterVolume: 0.8f, RustleVolume: 0.8f);
+
     /// <summary>Desert outpost: sand, darker sand, stone.</summary>
     public static FootstepSurfaces Desert { get; } = new(
         Dirt: new[] { -1 }, Stone: new[] { 2 }, Grass: new[] { -1 }, Gravel: new[] { -1 }, Sand: new[] { 0, 1 },
@@ -32,7 +37,7 @@ public sealed record FootstepSurfaces(
         StepVolume: 0.8f, ProneVolume: 0.6f, ClimbVolume: 0.8f, WaterVolume: 0.8f, RustleVolume: 0.8f);
 
     /// <summary>Every row, for checking.</summary>
-    public static IReadOnlyList<FootstepSurfaces> All { get; } = new[] { Desert, Forest, Yard };
+    public static IReadOnlyList<FootstepSurfaces> All { get; } = new[] { Plain, Desert, Forest, Yard };
 
     /// <summary>The row of environment 1, 2 or 3.</summary>
     public static FootstepSurfaces ForEnvironment(int environment) => environment switch
