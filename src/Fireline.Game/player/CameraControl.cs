@@ -14,7 +14,7 @@ namespace Fireline.Game.Player;
 /// <see cref="weaponObj"/>. Sits on the main camera, whose parent is the camera object.
 /// </summary>
 [RunOrder(-40)]
-public sealed partial class CameraControl : Component
+public sealed partial class CameraControl : Component, IWorldShiftListener
 {
     private static readonly PlayerTuning Tune = PlayerTuning.Standard;
 
@@ -67,9 +67,6 @@ public sealed partial class CameraControl : Component
     public bool viewUnderwater;
 
     // ----- state -----
-    /// <summary>The recentring of a large world, when the scene has one; optional.</summary>
-    public WorldRecenter? WorldRecenterComponent;
-
     public Vector3 targetPos, tempLerpPos, camPos;
     public float lerpSpeedAmt;
 
@@ -122,8 +119,6 @@ public sealed partial class CameraControl : Component
         targetPos = thirdPersonActive ? player.Position : player.Position + player.Right * walker.leanPos;
         if (now - movingTime < 0.75f) lerpSpeedAmt = 0f;
         else lerpSpeedAmt = GameMath.MoveTowards(lerpSpeedAmt, walker.playerParented ? 0.01f : camSmoothSpeed, dt);
-        // Right after the world was recentred the view jumps with the player instead of gliding across the move.
-        if (WorldRecenterComponent is { JustShifted: true }) lerpSpeedAmt = 0f;
         tempLerpPos = lerpSpeedAmt <= 0f ? targetPos : GameMath.SmoothDamp(tempLerpPos, targetPos, ref followVelocity, lerpSpeedAmt, dt);
         if (lerpSpeedAmt <= 0f) followVelocity = Vector3.Zero;
 
@@ -201,6 +196,17 @@ public sealed partial class CameraControl : Component
         }
         gunDown = landValue * (FPSPlayerComponent is { zoomed: true } ? 0.1f : 0.3f);
         jumpAmt = now - movingTime < 0.75f ? 0f : gunDown;
+    }
+
+    /// <summary>
+    /// The world was recentred: the followed and smoothed positions move with it, so the view
+    /// keeps its lag behind a moving player instead of snapping onto it across the move.
+    /// </summary>
+    public void OnWorldShifted(Vector3 offset)
+    {
+        targetPos += offset;
+        tempLerpPos += offset;
+        camPos += offset;
     }
 
     /// <summary>Places the view at <paramref name="position"/> at once (no glide), with the eye height reset to standing.</summary>

@@ -16,7 +16,7 @@ namespace Fireline.Game.Player;
 /// the body's vertical life (falls, leaning, water, climbing) sit in the partial files beside it.
 /// </summary>
 [RunOrder(-50)]
-public sealed partial class FPSRigidBodyWalker : Component
+public sealed partial class FPSRigidBodyWalker : Component, IWorldShiftListener
 {
     private static readonly PlayerTuning Tune = PlayerTuning.Standard;
 

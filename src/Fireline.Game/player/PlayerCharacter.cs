@@ -51,7 +51,6 @@ public sealed partial class PlayerCharacter : Component
     public SmoothMouseLook? SmoothMouseLookComponent;
     public PlayerWeapons? PlayerWeaponsComponent;
     public Footsteps? FootstepsComponent;
-    public WorldRecenter? WorldRecenterComponent;
 
     /// <summary>The first-person copy: same look, no weapons, no shadow, head and upper arms shrunk away.</summary>
     public SceneObject? fpBodyObj;
@@ -90,7 +89,6 @@ public sealed partial class PlayerCharacter : Component
             walkerComponent ??= playerObj.GetComponent<FPSRigidBodyWalker>();
             FPSPlayerComponent ??= playerObj.GetComponent<FPSPlayer>();
             InputComponent ??= playerObj.GetComponent<InputControl>();
-            WorldRecenterComponent ??= playerObj.GetComponent<WorldRecenter>();
         }
         SmoothMouseLookComponent ??= CameraControlComponent?.MouseLookComponent;
         PlayerWeaponsComponent ??= CameraControlComponent?.weaponObj?.GetComponent<PlayerWeapons>();
@@ -150,7 +148,7 @@ public sealed partial class PlayerCharacter : Component
         anim.SetLayerWeight(1, armsWeight);
         fpBodyAnim?.SetLayerWeight(1, armsWeight);
 
-        Place(snap: WorldRecenterComponent is { JustShifted: true });
+        Place(snap: false);
         UpdateVisibility();
     }
 

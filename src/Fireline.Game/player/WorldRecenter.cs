@@ -11,8 +11,9 @@ namespace Fireline.Game.Player;
 /// lose their fine steps. After every frame's updates, once the player root is farther than
 /// <see cref="threshold"/> from the origin, the whole scene moves back by the player's position:
 /// every root placement (but those on <see cref="GameLayers.Fixed"/>), the live particles of
-/// world-space particle systems and the navigation data with its agents. The camera reads
-/// <see cref="worldRecenterTime"/> to snap across the move instead of smoothing over it.
+/// world-space particle systems, the navigation data with its agents, and the positions kept by
+/// every <see cref="IWorldShiftListener"/> (the view's smoothing among them), so nothing on
+/// screen jumps. <see cref="worldRecenterTime"/> tells others when the last shift happened.
 /// </summary>
 [RunOrder(1000)]
 public sealed class WorldRecenter : Component
@@ -39,6 +40,7 @@ public sealed class WorldRecenter : Component
     public int shiftCount;
 
     private readonly List<ParticleSystem> systems = new();
+    private readonly List<IWorldShiftListener> listeners = new();
 
     /// <summary>True in the moments right after a shift, when followers should snap instead of smoothing.</summary>
     public bool JustShifted => Time.NowF - worldRecenterTime < 0.1f * Time.Scale;
@@ -66,6 +68,11 @@ public sealed class WorldRecenter : Component
             root.Transform.Position -= p;
         }
         objects.Clear();
+
+        listeners.Clear();
+        Engine.FindComponents(listeners);
+        for (int i = 0; i < listeners.Count; i++) listeners[i].OnWorldShifted(-p);
+        listeners.Clear();
 
         ShiftParticles(p);
         NavigationSystem.Of(Engine).Shift(-p);

@@ -139,8 +139,7 @@ public static class PlayerRig
         steps.playerObj = bodyObj;
         walker.FootstepsComponent = steps;
         FootstepSurfaces.Plain.Apply(steps, metalLadders: false);
-        WorldRecenter recenter = bodyObj.AddComponent<WorldRecenter>();
-        view.WorldRecenterComponent = recenter;
+        bodyObj.AddComponent<WorldRecenter>();
 
         AssignSounds(walker, player);
         BuildHealthDisplay(b, player);
