@@ -194,6 +194,8 @@ public sealed partial class PlayerCharacter : Component
         float length = proneTransition == 1 ? proneTransitionLength : 0.8f * proneTransitionLength;
         if (proneTransition != 0 && now - proneStanceTime >= length) proneTransition = 0;
         if (moveState == 3) proneTransition = 0;
+        // Going prone or getting up leaves no hand free to fire.
+        if (PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent is { } weapon) weapon.disableFiring = proneTransition != 0;
     }
 
     /// <summary>Number of the weapon in hand, or 0 (empty hands) without an inventory.</summary>
