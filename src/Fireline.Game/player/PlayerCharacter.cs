@@ -140,13 +140,15 @@ public sealed partial class PlayerCharacter : Component
         UpdateProneTransition(walker, now);
         UpdateWeapon(now);
         WriteParameters(anim, dt, body: true);
-        if (fpBodyAnim is not null) WriteParameters(fpBodyAnim, dt, body: false);
+        // The copy is switched off in third person; it is brought up to date when it comes back.
+        bool copyLive = fpBodyObj is { ActiveInHierarchy: true } && fpBodyAnim is not null;
+        if (copyLive) WriteParameters(fpBodyAnim!, dt, body: false);
 
         // Arms follow the weapon only while they are free to hold it.
         bool armsFree = moveState is 0 or 1 or 2 or 3 && CurrentAnimType() != 0;
         armsWeight = GameMath.MoveTowards(armsWeight, armsFree ? 1f : 0f, 4f * dt);
         anim.SetLayerWeight(1, armsWeight);
-        fpBodyAnim?.SetLayerWeight(1, armsWeight);
+        if (copyLive) fpBodyAnim!.SetLayerWeight(1, armsWeight);
 
         Place(snap: false);
         UpdateVisibility();
