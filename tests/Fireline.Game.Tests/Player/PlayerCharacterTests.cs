@@ -43,6 +43,7 @@ public sealed class PlayerCharacterTests
         level.Host.Tap(InputActions.Crouch);
         level.Host.AdvanceSeconds(1f);
         Assert.Equal(2, anim.GetInt("MoveState"));
+        Assert.Equal("CrouchIdle", anim.GetCurrentStateName(0));
         level.Host.Tap(InputActions.Prone);
         level.Host.AdvanceSeconds(0.1f);
         Assert.Equal((6, 1), (anim.GetInt("MoveState"), anim.GetInt("ProneTransition")));
