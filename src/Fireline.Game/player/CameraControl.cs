@@ -67,6 +67,10 @@ public sealed partial class CameraControl : Component, IWorldShiftListener
     public bool viewUnderwater;
 
     // ----- state -----
+    /// <summary>The player's humanoid body, published by it at start; optional.</summary>
+    public PlayerCharacter? PlayerCharacterComponent;
+    public SceneObject? PlayerCharacterObj;
+
     public Vector3 targetPos, tempLerpPos, camPos;
     public float lerpSpeedAmt;
 

@@ -96,6 +96,10 @@ public sealed partial class FPSRigidBodyWalker : Component, IWorldShiftListener
     /// <summary>Landings on the softer surfaces; none falls back to <see cref="dirtLand"/>.</summary>
     public AudioClip? sandLand, grassLand, gravelLand;
 
+    /// <summary>The player's humanoid body, published by it at start; optional.</summary>
+    public PlayerCharacter? PlayerCharacterComponent;
+    public SceneObject? PlayerCharacterObj;
+
     /// <summary>The footstep player on the camera object; tells which surface a terrain texture is. Optional.</summary>
     public Footsteps? FootstepsComponent;
 

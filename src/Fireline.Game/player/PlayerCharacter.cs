@@ -117,6 +117,16 @@ public sealed partial class PlayerCharacter : Component
             fpBodyObj.GetComponentsInChildren(copyRenderers, includeInactive: true);
             for (int i = 0; i < copyRenderers.Count; i++) copyRenderers[i].ShadowCasting = ShadowCasting.Off;
         }
+        if (CameraControlComponent is not null)
+        {
+            CameraControlComponent.PlayerCharacterComponent = this;
+            CameraControlComponent.PlayerCharacterObj = Object;
+        }
+        if (walkerComponent is not null)
+        {
+            walkerComponent.PlayerCharacterComponent = this;
+            walkerComponent.PlayerCharacterObj = Object;
+        }
         CollectBodyRenderers();
         weaponModels?.HideAll();
         tpModeState = CameraControlComponent is { thirdPersonActive: true };

@@ -74,6 +74,8 @@ public sealed class PlayerCharacterTests
     {
         using PlayerLevel level = new PlayerLevel(new Vector3(PlayerLevel.OpenLane, 0f, -60f)).Settle();
         PlayerCharacter body = BodyOf(level);
+        Assert.Same(body, level.View.PlayerCharacterComponent);
+        Assert.Same(body, level.Walker.PlayerCharacterComponent);
         var renderers = new List<MeshRenderer>();
         body.Object.GetComponentsInChildren(renderers, includeInactive: true);
         Assert.NotEmpty(renderers);
