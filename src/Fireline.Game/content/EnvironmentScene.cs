@@ -58,12 +58,12 @@ public static class EnvironmentScene
             ?? throw new SceneBuildException($"{level.Path}: the level has no Markers/Mission Start 1");
         SceneObject rig = PlayerRig.Build(b, start.Transform.Position, start.Transform.EulerAngles.Y);
         SceneObject body = rig.Transform.FindChild(PlayerRig.BodyName)!.Object;
-        WeaponRig.Build(b, rig);
+        WeaponRig.Build(b, rig, pool: pool);
         Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
         AudioListener listener = camera.Object.AddComponent<AudioListener>();
         InputControl input = body.GetComponent<InputControl>()!;
         input.AllowAutoFire = true;
-        pool.FPSWalkerCapsule = body.GetComponent<FPSRigidBodyWalker>()!.capsule;
+        pool.FPSWalkerCapsule = body.GetComponent<Fireline.Engine.Physics.CapsuleCollider>();
         finder.Player = camera.Transform;
 
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);

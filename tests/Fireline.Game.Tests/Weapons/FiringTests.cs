@@ -119,4 +119,26 @@ public sealed class FiringTests
         Assert.False(level.Sights.reloading);
         Assert.Equal(10, smg.bulletsLeft);
     }
+
+    [Fact]
+    public void AGrenade_IsPulledWhileHeld_AndThrownOnRelease_FartherForALongerPull()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior grenade = level.Draw(WeaponTable.FragGrenade);
+        Assert.Equal(3, grenade.ammo);
+        level.FireFor(0.2f);
+        level.Host.AdvanceSeconds(1f);
+        // A pull shorter than its minimum still throws, once the minimum has passed.
+        Assert.Equal(2, grenade.ammo);
+        Assert.NotNull(grenade.projectile);
+        float shortThrow = grenade.projectileForceAmt;
+        Fireline.Engine.Physics.Rigidbody body = grenade.projectile!.GetComponent<Fireline.Engine.Physics.Rigidbody>()!;
+        Assert.True(body.Transform.Position.Z > 1f, $"the grenade flew to {body.Transform.Position}");
+
+        level.Host.AdvanceSeconds(1f);
+        level.FireFor(2.5f);
+        level.Host.AdvanceSeconds(1f);
+        Assert.Equal(1, grenade.ammo);
+        Assert.True(grenade.projectileForceAmt > 2f * shortThrow, $"{grenade.projectileForceAmt} after a long pull, {shortThrow} after a short one");
+    }
 }
