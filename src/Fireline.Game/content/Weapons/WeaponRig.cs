@@ -110,7 +110,7 @@ public static class WeaponRig
         animator.Controller = controller;
         w.WeaponAnimatorComponent = animator;
 
-        SceneObject model = b.Object("Model", obj.Transform, WeaponModels.HoldOffset(row));
+        SceneObject model = b.Object("Model", obj.Transform, WeaponModels.HoldOffset(row), WeaponModels.HoldRotation(row));
         model.Layer = GameLayers.Player;
         // Drawn a little larger and farther out than life: the near end stays clear of the eye.
         model.Transform.LocalScale = new Vector3(WeaponModels.ViewScale);
