@@ -61,6 +61,8 @@ public sealed class ReadinessTests
         knife.ammo = 0;
         level.Draw(WeaponTable.ThrowingKnife);
         Assert.True(level.Engine.FindComponent<Fireline.Game.Player.FPSRigidBodyWalker>()!.hideWeapon);
+        Assert.True(knife.hideAnimState);
+        Assert.True(knife.Transform.LocalPosition.Y < -1f, $"the knife's node sits at {knife.Transform.LocalPosition}");
     }
 
     [Fact]
