@@ -141,4 +141,21 @@ public sealed class FiringTests
         Assert.Equal(1, grenade.ammo);
         Assert.True(grenade.projectileForceAmt > 2f * shortThrow, $"{grenade.projectileForceAmt} after a long pull, {shortThrow} after a short one");
     }
+
+    [Fact]
+    public void TheGrenadeKey_ThrowsOffHand_AndBringsTheGunBack()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior grenade = level.Weapon(WeaponTable.FragGrenade);
+        level.Host.Hold(InputActions.ThrowGrenade);
+        level.Host.AdvanceSeconds(0.8f);
+        Assert.Equal(WeaponTable.FragGrenade, level.Inventory.currentWeapon);
+        Assert.True(level.Inventory.offhandThrowActive);
+        level.Host.Release(InputActions.ThrowGrenade);
+        level.Host.AdvanceSeconds(2f);
+
+        Assert.Equal(2, grenade.ammo);
+        Assert.Equal(WeaponTable.DefaultSelected, level.Inventory.currentWeapon);
+        Assert.False(level.Inventory.offhandThrowActive || level.Inventory.pullGrenadeState || level.Inventory.grenadeThrownState);
+    }
 }
