@@ -115,4 +115,36 @@ public sealed class HitDispatchTests
         Assert.Equal(2, rifle.shotsFired);
         Assert.Equal(shown, effects.impactsShown);
     }
+
+    [Theory]
+    [InlineData(WeaponTable.CombatKnife, 0.1f)]
+    [InlineData(25, 0.1f)]
+    [InlineData(13, 1f)]
+    public void ABlowOrAReleasedArrow_StrikesOnceAfterItsSwingOrPull(int weapon, float hold)
+    {
+        using var level = new WeaponLevel(b =>
+        {
+            SceneObject near = Target(b, GameLayers.World, GameTags.Wood, WorldDamageKind.Breakable);
+            near.Transform.Position = new Vector3(0f, 1.6f, 1.2f);
+        });
+        WeaponBehavior w = level.Draw(weapon);
+        level.FireFor(hold);
+        level.Host.AdvanceSeconds(1f);
+        Assert.Equal(1, w.shotsFired);
+        Assert.Equal(w.damage, Receivers(level)[0].taken);
+    }
+
+    [Fact]
+    public void TheFlashlight_TogglesWithItsKey_AndGoesOutWhenTheWeaponIsPutAway()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior carbine = level.Draw(7);
+        Assert.False(carbine.spot!.Enabled);
+        level.Tap(Fireline.Game.Content.Input.InputActions.ToggleFlashlight);
+        Assert.True(carbine.spot.Enabled && carbine.point!.Enabled && carbine.lightConeMesh!.Enabled);
+        level.Draw(WeaponTable.BackupPistol);
+        Assert.False(carbine.spot.Enabled);
+        level.Draw(7);
+        Assert.True(carbine.spot.Enabled);
+    }
 }

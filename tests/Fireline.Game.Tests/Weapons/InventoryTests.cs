@@ -146,4 +146,18 @@ public sealed class InventoryTests
         Assert.Equal(20, panel.gunsInfo[2].GunNumber);
         Assert.Equal(2, panel.CurrentWeapon);
     }
+
+    [Fact]
+    public void Dying_DropsTheDrawnWeaponOnce_AndHolsters()
+    {
+        using var level = new WeaponLevel();
+        level.Engine.FindComponent<Fireline.Game.Player.FPSPlayer>()!.ApplyDamage(500f, null, false);
+        level.Host.AdvanceSeconds(1.5f);
+        Assert.True(level.Inventory.deadDropped);
+        Assert.False(level.Weapon(3).haveWeapon);
+        var dropped = new List<DroppedWeapon>();
+        level.Engine.FindComponents(dropped);
+        Assert.Single(dropped);
+        Assert.Equal(0, level.Inventory.currentWeapon);
+    }
 }

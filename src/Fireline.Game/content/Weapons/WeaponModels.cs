@@ -34,10 +34,17 @@ public static class WeaponModels
             WeaponKind.Pistol or WeaponKind.Revolver => new Vector3(0.17f, -0.2f, 0.5f),
             WeaponKind.Grenade or WeaponKind.Thrown => new Vector3(0.18f, -0.19f, 0.34f),
             WeaponKind.Melee => new Vector3(0.18f, -0.21f, 0.34f),
-            WeaponKind.Bow => new Vector3(0.04f, -0.12f, 0.45f),
+            WeaponKind.Bow => new Vector3(-0.02f, -0.1f, 0.66f),
             WeaponKind.Unarmed => new Vector3(0f, -0.24f, 0.36f),
             _ => new Vector3(0.2f, -0.25f, 0.62f),
         };
+    }
+
+    /// <summary>How the model is turned in the hand: a bow is canted over, everything else points straight ahead.</summary>
+    public static Quaternion HoldRotation(WeaponTuning row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        return row.Kind == WeaponKind.Bow ? GameMath.Euler(0f, -6f, 32f) : Quaternion.Identity;
     }
 
     /// <summary>The muzzle's local point in the model (for effects), front of the barrel.</summary>
@@ -84,7 +91,7 @@ public static class WeaponModels
             case WeaponKind.Smg:
                 Box(m, 0f, 0.02f, l * 0.25f, 0.05f, 0.07f, l * 0.6f, body);
                 Cylinder(m, 0f, 0.03f, l * 0.75f, 0.012f, l * 0.35f, Steel);
-                Box(m, 0f, -0.07f, l * 0.3f, 0.03f, 0.14f, 0.035f, Polymer);
+                if (!hands) Box(m, 0f, -0.07f, l * 0.3f, 0.03f, 0.14f, 0.035f, Polymer);
                 Box(m, 0f, -0.05f, 0.02f, 0.032f, 0.09f, 0.04f, Polymer, -12f);
                 Box(m, 0f, 0.0f, -0.06f, 0.03f, 0.05f, 0.04f, Polymer);
                 if (row.UseLight) Light(m, l);
@@ -96,7 +103,7 @@ public static class WeaponModels
                 Box(m, 0f, 0.015f, l * 0.15f, 0.055f, 0.08f, l * 0.55f, body);
                 Box(m, 0f, 0.02f, l * 0.6f, 0.05f, 0.055f, l * 0.35f, row.Index == 22 ? Wood : Polymer);
                 Cylinder(m, 0f, 0.03f, l * 0.95f, 0.012f, l * 0.4f, Steel);
-                if (row.Index != 22) Box(m, 0f, -0.08f, l * 0.2f, 0.035f, 0.13f, 0.055f, Polymer, -15f);
+                if (row.Index != 22 && !hands) Box(m, 0f, -0.08f, l * 0.2f, 0.035f, 0.13f, 0.055f, Polymer, -15f);
                 Box(m, 0f, -0.05f, 0f, 0.034f, 0.09f, 0.04f, Polymer, -14f);
                 Box(m, 0f, 0.07f, l * 0.15f, 0.02f, 0.02f, l * 0.3f, Gunmetal);
                 if (row.UseLight) Light(m, l);
@@ -110,7 +117,7 @@ public static class WeaponModels
                 if (row.Index == 15) Cylinder(m, -0.014f, 0.035f, l * 0.6f, 0.016f, l * 0.9f, Steel);
                 else Cylinder(m, 0f, 0.0f, l * 0.55f, 0.014f, l * 0.7f, Gunmetal);
                 Box(m, 0f, -0.005f, l * 0.55f, 0.045f, 0.045f, 0.14f, row.Index == 4 ? Wood : Polymer);
-                if (row.Index == 16) Box(m, 0f, -0.08f, 0.08f, 0.04f, 0.12f, 0.07f, Polymer, -10f);
+                if (row.Index == 16 && !hands) Box(m, 0f, -0.08f, 0.08f, 0.04f, 0.12f, 0.07f, Polymer, -10f);
                 Box(m, 0f, -0.05f, -0.02f, 0.034f, 0.09f, 0.04f, Wood, -14f);
                 if (row.UseLight) Light(m, l);
                 if (hands) GripHand(m, new Vector3(0f, -0.05f, -0.02f));
@@ -123,7 +130,7 @@ public static class WeaponModels
                 Cylinder(m, 0f, 0.1f, l * 0.12f, 0.028f, 0.3f, Polymer);
                 Cylinder(m, 0f, 0.1f, l * 0.12f + 0.151f, 0.024f, 0.004f, Lens);
                 Box(m, 0f, 0.07f, l * 0.12f, 0.015f, 0.03f, 0.05f, Gunmetal);
-                Box(m, 0f, -0.07f, l * 0.1f, 0.035f, 0.09f, 0.06f, Polymer);
+                if (!hands || row.ReloadStep < row.BulletsPerClip) Box(m, 0f, -0.07f, l * 0.1f, 0.035f, 0.09f, 0.06f, Polymer);
                 Box(m, 0f, -0.05f, -0.03f, 0.034f, 0.09f, 0.04f, Polymer, -14f);
                 if (hands) GripHand(m, new Vector3(0f, -0.05f, -0.03f));
                 if (hands) SupportHand(m, new Vector3(0f, -0.04f, l * 0.45f));
@@ -132,7 +139,7 @@ public static class WeaponModels
                 Box(m, 0f, 0f, -0.22f, 0.05f, 0.1f, 0.24f, Polymer);
                 Box(m, 0f, 0.02f, l * 0.12f, 0.07f, 0.1f, l * 0.5f, Olive);
                 Cylinder(m, 0f, 0.035f, l * 0.75f, 0.018f, l * 0.6f, Steel);
-                Box(m, -0.055f, -0.03f, l * 0.15f, 0.07f, 0.1f, 0.12f, Olive);
+                if (!hands) Box(m, -0.055f, -0.03f, l * 0.15f, 0.07f, 0.1f, 0.12f, Olive);
                 Box(m, 0f, 0.015f, l * 0.55f, 0.06f, 0.06f, l * 0.25f, Polymer);
                 Box(m, 0f, -0.05f, 0f, 0.036f, 0.09f, 0.04f, Polymer, -14f);
                 Box(m, 0.02f, -0.06f, l * 0.95f, 0.01f, 0.12f, 0.01f, Gunmetal, 20f);
@@ -186,6 +193,63 @@ public static class WeaponModels
                 break;
         }
         return m.ToMesh(row.Name + (hands ? " model" : " dropped"));
+    }
+
+    /// <summary>
+    /// The part a reload moves, drawn on its own in first person: the magazine of a magazine
+    /// weapon, a shell (or two) at the loading port of one loaded by hand. Null for weapons
+    /// without one. The part's origin is where it sits on the model.
+    /// </summary>
+    public static (Mesh Mesh, Vector3 Position)? ReloadPart(WeaponTuning row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        if (!row.DoReload || row.Kind is WeaponKind.Bow or WeaponKind.Crossbow) return null;
+        float l = row.ModelLength;
+        var m = new MeshBuilder();
+        Vector3 at;
+        bool shells = row.ReloadStep < row.BulletsPerClip || row.Index == 15;
+        if (shells)
+        {
+            var shell = row.Kind == WeaponKind.Shotgun ? new Rgba32(170, 40, 30) : Brass;
+            float r = row.Kind == WeaponKind.Shotgun ? 0.011f : 0.006f;
+            Cylinder(m, 0f, 0f, 0f, r, 0.05f, shell);
+            Cylinder(m, 0f, 0f, -0.026f, r * 1.1f, 0.006f, Brass);
+            if (row.Index == 15) Cylinder(m, 0.024f, 0f, 0f, r, 0.05f, shell);
+            at = row.Kind == WeaponKind.Revolver ? new Vector3(0.02f, 0.03f, 0.02f) : new Vector3(0f, -0.03f, 0.06f);
+        }
+        else
+        {
+            switch (row.Kind)
+            {
+                case WeaponKind.Pistol:
+                    m.AddBox(new Vector3(0f, -0.05f, 0f), new Vector3(0.026f, 0.03f, 0.036f), GameMath.Euler(-14f, 0f, 0f), Polymer);
+                    at = new Vector3(0f, -0.05f, -0.01f);
+                    break;
+                case WeaponKind.Smg:
+                    m.AddBox(Vector3.Zero, new Vector3(0.03f, 0.14f, 0.035f), Quaternion.Identity, Polymer);
+                    at = new Vector3(0f, -0.07f, l * 0.3f);
+                    break;
+                case WeaponKind.Rifle:
+                    m.AddBox(Vector3.Zero, new Vector3(0.035f, 0.13f, 0.055f), GameMath.Euler(-15f, 0f, 0f), Polymer);
+                    at = new Vector3(0f, -0.08f, l * 0.2f);
+                    break;
+                case WeaponKind.Sniper:
+                    m.AddBox(Vector3.Zero, new Vector3(0.035f, 0.09f, 0.06f), Quaternion.Identity, Polymer);
+                    at = new Vector3(0f, -0.07f, l * 0.1f);
+                    break;
+                case WeaponKind.MachineGun:
+                    m.AddBox(Vector3.Zero, new Vector3(0.07f, 0.1f, 0.12f), Quaternion.Identity, Olive);
+                    at = new Vector3(-0.055f, -0.03f, l * 0.15f);
+                    break;
+                case WeaponKind.Shotgun:
+                    m.AddBox(Vector3.Zero, new Vector3(0.04f, 0.12f, 0.07f), GameMath.Euler(-10f, 0f, 0f), Polymer);
+                    at = new Vector3(0f, -0.08f, 0.08f);
+                    break;
+                default:
+                    return null;
+            }
+        }
+        return (m.ToMesh(row.Name + " reload part"), at);
     }
 
     /// <summary>The body of a dropped weapon: the weapon without hands, for the thrown world object.</summary>
