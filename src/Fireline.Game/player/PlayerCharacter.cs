@@ -75,6 +75,10 @@ public sealed partial class PlayerCharacter : Component
     public float airborneSince = -16f;
     public float spinePitch, chestPitch, headPitch;
 
+    private double seenFireTime;
+    private float seenReloadTime;
+    private WeaponBehavior? seenWeapon;
+
     private readonly List<MeshRenderer> bodyRenderers = new();
     private readonly List<MeshRenderer> copyRenderers = new();
     private bool visibilitySet;
@@ -254,6 +258,21 @@ public sealed partial class PlayerCharacter : Component
         a.SetFloat("SwimBlend", swimBlend);
         a.SetFloat("ForwardSpeed", forwardSpeedAmt);
         if (!body) return;
+        // Each shot kicks the arms; each reload plays the reload on them.
+        if (PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent is { } drawn)
+        {
+            if (drawn.lastFireTime != seenFireTime)
+            {
+                if (drawn.lastFireTime > seenFireTime && seenWeapon == drawn) a.SetTrigger("Fire");
+                seenFireTime = drawn.lastFireTime;
+            }
+            if (drawn.reloadStartTime != seenReloadTime)
+            {
+                if (drawn.reloadStartTime > seenReloadTime && seenWeapon == drawn) a.SetTrigger("ReloadLast");
+                seenReloadTime = drawn.reloadStartTime;
+            }
+            seenWeapon = drawn;
+        }
         bool justFired = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent is { } w && Time.NowF - w.shootStartTime < fireShotTime && w.shootStartTime > 0f;
         a.SetInt("ArmsState", selectPending ? 0 : justFired ? 2 : 1);
     }

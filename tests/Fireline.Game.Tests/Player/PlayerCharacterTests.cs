@@ -135,5 +135,13 @@ public sealed class PlayerCharacterTests
         // The model sits in the right hand.
         Vector3 hand = body.anim!.GetBone(HumanBone.RightHand)!.Position;
         Assert.True(Vector3.Distance(models.thirdPersonWeaponModels[drawn].weaponObject!.Transform.Position, hand) < 0.2f);
+
+        // A shot kicks the body's arms.
+        WeaponBehavior gun = weapons.CurrentWeaponBehaviorComponent!;
+        double before = gun.lastFireTime;
+        host.Hold(InputActions.Fire);
+        host.StepUntil(() => body.anim.GetCurrentStateName(1) == "Fire", 90);
+        Assert.True(gun.lastFireTime > before, "the gun did not fire");
+        Assert.Equal("Fire", body.anim.GetCurrentStateName(1));
     }
 }
