@@ -30,7 +30,7 @@ public sealed class AdvertsTests : IDisposable
         MissionLinks.Clear();
     }
 
-    private AdsManager Start(HouseAdvertSettings settings, int scenes = 1)
+    private AdsManager Start(HouseAdvertSettings settings, int scenes = 1, float settleSeconds = 0.5f)
     {
         var definitions = new SceneDefinition[scenes];
         for (int i = 0; i < scenes; i++) definitions[i] = new SceneDefinition("Scene " + i, b => AdvertsObject.Build(b, new AdvertConfig()));
@@ -38,7 +38,8 @@ public sealed class AdvertsTests : IDisposable
         house = FirelineGame.InstallHouseAdverts(host.Engine, new AdvertConfig(), 1);
         house.Settings = settings;
         host.Start("Scene 0");
-        host.AdvanceSeconds(0.5f);
+        host.Step();
+        host.AdvanceSeconds(settleSeconds);
         return AdsManager.instance!;
     }
 
@@ -104,7 +105,8 @@ public sealed class AdvertsTests : IDisposable
     [Fact]
     public void StartUpNotice_FromAnotherThread_IsActedOnOnTheGameThread()
     {
-        AdsManager ads = Start(Quick with { InitOnOtherThread = true, InitSeconds = 0.05 });
+        // No frame runs between the controller's start and the checks, so the notice cannot be taken early.
+        AdsManager ads = Start(Quick with { InitOnOtherThread = true, InitSeconds = 0.05 }, settleSeconds: 0f);
         PrimaryAdsController primary = ads.primaryAdsController!;
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!house.Primary.Initialized && waited.Elapsed.TotalSeconds < 10) Thread.Sleep(5);
