@@ -54,6 +54,8 @@ public static class EnvironmentScene
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
         EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
+        // The characters: the "NPC Manager", patrols and watch posts of this environment.
+        Npc.NpcEnvironments.Build(b, environment, level, finder);
 
         // The player stands at the first mission start until the objectives choose a mission.
         SceneObject start = level.Transform.FindChild("Markers")?.FindChild("Mission Start 1")?.Object
@@ -74,6 +76,7 @@ public static class EnvironmentScene
 
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
         MissionHud.Build(b, Statements[environment], listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        AmbienceBeds.Build(b, environment, SoundLibrary.Shared);
         b.Object<MissionDevKeys>("Mission Dev Keys");
     }
 }

@@ -1,4 +1,6 @@
 using Fireline.Engine.Scenes;
+using Fireline.Game.Ads;
+using Fireline.Game.Content.Adverts;
 
 namespace Fireline.Game.Content;
 
@@ -19,11 +21,11 @@ public static class GameScenes
     public static SceneCatalog CreateCatalog() => new(
         new[]
         {
-            new SceneDefinition(MainMenu, MainMenuScene.Build),
-            new SceneDefinition(DesertOutpost, b => EnvironmentScene.Build(b, 1)),
-            new SceneDefinition(ForestCamp, b => EnvironmentScene.Build(b, 2)),
-            new SceneDefinition(IndustrialYard, b => EnvironmentScene.Build(b, 3)),
-            new SceneDefinition(Splash, SplashScene.Build),
+            new SceneDefinition(MainMenu, WithAdverts(MainMenuScene.Build)),
+            new SceneDefinition(DesertOutpost, WithAdverts(b => EnvironmentScene.Build(b, 1))),
+            new SceneDefinition(ForestCamp, WithAdverts(b => EnvironmentScene.Build(b, 2))),
+            new SceneDefinition(IndustrialYard, WithAdverts(b => EnvironmentScene.Build(b, 3))),
+            new SceneDefinition(Splash, WithAdverts(SplashScene.Build)),
             // A board of every UI element, for checking the toolkit by eye (--scene ui-test).
             Fireline.Engine.UI.UiShowcase.Definition,
             // Every body look walking, aiming and falling, for checking the characters (--scene anim-test).
@@ -36,4 +38,11 @@ public static class GameScenes
             Weapons.WeaponTestScene.Definition,
         },
         launchScene: MainMenu);
+
+    // Every scene a run can start in holds the advert object; the first made lives on and later copies remove themselves.
+    private static Action<SceneBuilder> WithAdverts(Action<SceneBuilder> build) => b =>
+    {
+        build(b);
+        AdvertsObject.Build(b, new AdvertConfig());
+    };
 }

@@ -24,6 +24,7 @@ public static class MainMenuScene
         MyMainMenu menu = b.Object<MyMainMenu>("MyMainMenu");
         SettingsPanel.Build(b, canvas.Transform, menu);
         UiButton play = MenuWidgets.Button(b, "Play", canvas.Transform, "PLAY", new Vector2(0.5f, 1f), new Vector2(420f, 110f), new Vector2(0f, -30f), UiColor.Amber);
+        play.DefaultFocus = true;
         // Until environment and level selection arrive, Play opens the first environment.
         play.Clicked.AddListener(() => menu.Engine.Scenes.Load(1));
     }

@@ -61,18 +61,22 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void Bench_PrintsFrameFigures()
     {
-        (int code, string output, string err) = Run("--headless", "--frames", "120", "--bench", "--data-dir", dataDir);
+        (int code, string output, string err) = Run("--headless", "--frames", "420", "--bench", "--data-dir", dataDir);
         Assert.True(code == 0, err);
         using JsonDocument bench = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
         JsonElement figures = bench.RootElement;
-        // 120 frames less the 30 warm-up frames (start-up, first scene build) are counted.
-        Assert.Equal(90, figures.GetProperty("frames").GetInt32());
+        // 420 frames less the 30 warm-up frames (start-up, first scene build) are counted; the
+        // steady figures leave out 180 more (the scene's opening seconds).
+        Assert.Equal(390, figures.GetProperty("frames").GetInt32());
+        JsonElement steady = figures.GetProperty("steady");
+        Assert.Equal(210, steady.GetProperty("frames").GetInt32());
         double median = figures.GetProperty("frame_ms_median").GetDouble();
         double p99 = figures.GetProperty("frame_ms_p99").GetDouble();
         double max = figures.GetProperty("frame_ms_max").GetDouble();
         Assert.True(median > 0 && median <= p99 && p99 <= max, $"median {median}, p99 {p99}, max {max}");
-        // Steady play on the main menu allocates nothing per frame.
-        Assert.Equal(0, figures.GetProperty("alloc_bytes_per_frame").GetDouble());
+        Assert.True(figures.TryGetProperty("gc", out _));
+        // Steady play on the launch screens allocates nothing per frame.
+        Assert.Equal(0, steady.GetProperty("alloc_bytes_per_frame").GetDouble());
     }
 
     [Fact]

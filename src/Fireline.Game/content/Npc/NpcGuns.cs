@@ -23,12 +23,11 @@ public static class NpcGuns
     private static readonly Lazy<Mesh> smg = new(BuildSmg);
     private static readonly Lazy<Mesh> shotgun = new(BuildShotgun);
     private static readonly Lazy<Mesh> flash = new(BuildFlash);
-    private static readonly Lazy<Material> flashMaterial = new(() => new Material("Muzzle Flash", new Vector4(1f, 0.85f, 0.45f, 1f))
+    private static readonly Lazy<Material> flashMaterial = new(() => new Material("Muzzle Flash", new Vector4(1f, 0.62f, 0.22f, 1f))
     {
         Mode = SurfaceMode.Additive,
         Unlit = true,
         DoubleSided = true,
-        Emission = new Vector3(1f, 0.8f, 0.4f),
     });
 
     /// <summary>The model of a gun, or null for bare hands.</summary>
@@ -122,9 +121,11 @@ public static class NpcGuns
     {
         // Three crossed blades and a burst facing the barrel: bright from any side.
         var m = new MeshBuilder();
+        var hot = new Rgba32(255, 214, 140);
+        var edge = new Rgba32(230, 120, 40);
         for (int i = 0; i < 3; i++)
-            m.AddBox(new Vector3(0f, 0f, 0.09f), new Vector3(0.012f, 0.14f, 0.18f), GameMath.Euler(0f, 0f, i * 60f), Rgba32.White);
-        m.AddBox(new Vector3(0f, 0f, 0.01f), new Vector3(0.12f, 0.12f, 0.01f), GameMath.Euler(0f, 0f, 45f), Rgba32.White);
+            m.AddBox(new Vector3(0f, 0f, 0.08f), new Vector3(0.01f, 0.09f, 0.16f), GameMath.Euler(0f, 0f, i * 60f), edge);
+        m.AddBox(new Vector3(0f, 0f, 0.01f), new Vector3(0.06f, 0.06f, 0.01f), GameMath.Euler(0f, 0f, 45f), hot);
         return m.ToMesh("Muzzle Flash");
     }
 }

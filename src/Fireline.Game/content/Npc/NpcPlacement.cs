@@ -26,6 +26,13 @@ public sealed class NpcPlacement
 
     public NpcTemplates Templates { get; }
 
+    /// <summary>
+    /// How far a placed character or waypoint may be moved onto walkable ground as the scene
+    /// starts (0 keeps the agent's own placement range). Levels whose ground heights the
+    /// placement only knows roughly set a few metres.
+    /// </summary>
+    public float SnapRange { get; set; }
+
     /// <summary>The placed characters, in placement order.</summary>
     public List<AI> Placed { get; } = new();
 
@@ -43,6 +50,7 @@ public sealed class NpcPlacement
         SceneObject group = b.Object(name, root.Transform);
         for (int i = 0; i < points.Length; i++) b.Object("Waypoint " + (i + 1), group.Transform, points[i]);
         WaypointGroup route = group.AddComponent<WaypointGroup>();
+        route.snapToNavMesh = SnapRange;
         return route;
     }
 
@@ -74,12 +82,12 @@ public sealed class NpcPlacement
     private AI Place(NpcKind kind, Vector3 at, float yaw, WaypointGroup? route, int firstWaypoint, string? name)
     {
         if (registry is null) throw new SceneBuildException($"scene {b.Scene.Name}: characters need the \"{AI.NpcManagerName}\" object with its {nameof(NPCRegistry)}; add it before placing '{kind.Name}'");
-        Template template = Templates.Character(kind);
-        SceneObject source = template.Resolve(b.Scene.Engine);
-        // Built switched off: the character's settings are set before its enabling steps run.
-        SceneObject npc = b.Scene.Engine.Copy(source, at, GameMath.Euler(0f, yaw, 0f), root.Transform);
-        npc.Name = name ?? kind.Name + " " + (Placed.Count + 1);
+        // Built straight into the scene under construction, which runs no hooks yet: the settings
+        // below are in place before the character's enabling steps.
+        SceneObject npc = b.Object(name ?? kind.Name + " " + (Placed.Count + 1), root.Transform, at, GameMath.Euler(0f, yaw, 0f));
+        Templates.Build(npc, kind);
         AI ai = npc.GetComponent<AI>()!;
+        if (SnapRange > 0f) npc.GetComponent<Fireline.Engine.Navigation.NavAgent>()!.PlacementRange = SnapRange;
         ai.waypointGroup = route;
         ai.firstWaypoint = firstWaypoint;
         ai.standWatch = route is null;
