@@ -39,6 +39,8 @@ public static class EnvironmentScene
 
     public static void Build(SceneBuilder b, int environment)
     {
+        // Progress marks for the loading screen's bar: the level is most of the work.
+        b.Progress = 0.05f;
         SceneObject level = environment switch
         {
             1 => DesertOutpost.Build(b),
@@ -47,6 +49,7 @@ public static class EnvironmentScene
             _ => throw new ArgumentOutOfRangeException(nameof(environment), environment, "environments run from 1 to 3"),
         };
 
+        b.Progress = 0.7f;
         // The walkable ground for characters, baked from the level's solids once the scene runs;
         // the player, shells and characters themselves are left out.
         b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << GameLayers.PlayerBody) | (1 << GameLayers.Shells) | (1 << GameLayers.CharacterParts) | (1 << GameLayers.Player));
@@ -74,6 +77,7 @@ public static class EnvironmentScene
         pool.FPSWalkerCapsule = body.GetComponent<Fireline.Engine.Physics.CapsuleCollider>();
         finder.Player = camera.Transform;
 
+        b.Progress = 0.85f;
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
         MissionHud.Build(b, Statements[environment], listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
         AmbienceBeds.Build(b, environment, SoundLibrary.Shared);

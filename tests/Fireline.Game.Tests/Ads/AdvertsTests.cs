@@ -159,6 +159,18 @@ public sealed class AdvertsTests : IDisposable
         Assert.Same(AdsManager.instance, MissionLinks.Adverts);
     }
 
+    [Fact]
+    public void AdvertSettings_ComeFromTheLinksFile_BadValuesKeepTheirDefaults()
+    {
+        var links = new Fireline.Game.Frontend.MenuLinks();
+        links.Read("advert-interstitial-id = unit-a\nvideo-game-id = game-7\nvideo-test-mode = false\nhouse-adverts = no-fill\n", "test");
+        Assert.Equal(new AdvertConfig { InterstitialId = "unit-a", VideoGameId = "game-7", VideoTestMode = false, HouseMode = "no-fill" }, links.Adverts);
+
+        links.Read("video-test-mode = maybe\nhouse-adverts = sometimes\n", "test");
+        Assert.False(links.Adverts.VideoTestMode);
+        Assert.Equal("no-fill", links.Adverts.HouseMode);
+    }
+
     private int Count<T>() where T : Fireline.Engine.Core.Component
     {
         var found = new List<T>();
