@@ -104,6 +104,8 @@ public sealed class FiringTests
         level.FireFor(0.1f);
         Assert.Equal(fired + 1, shotgun.shotsFired);
         Assert.Equal(4, shotgun.bulletsLeft);
+        // A weapon slower than 0.3 s a shot keeps game time.
+        Assert.True(shotgun.audioDisabled);
     }
 
     [Fact]
@@ -157,5 +159,30 @@ public sealed class FiringTests
         Assert.Equal(2, grenade.ammo);
         Assert.Equal(WeaponTable.DefaultSelected, level.Inventory.currentWeapon);
         Assert.False(level.Inventory.offhandThrowActive || level.Inventory.pullGrenadeState || level.Inventory.grenadeThrownState);
+    }
+
+    [Fact]
+    public void HeldFire_SchedulesEachShotSoundExactlyOneFireRateAfterTheLast_OnAlternatingSources()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior smg = level.Drawn;
+        var times = new List<double>();
+        var sources = new List<bool>();
+        level.Host.Hold(InputActions.Fire);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            int before = smg.shotsFired;
+            level.Host.Step();
+            if (smg.shotsFired == before) continue;
+            times.Add(smg.lastFireTime);
+            sources.Add(smg.curAutofireAsource);
+        }
+        Assert.False(smg.audioDisabled);
+        Assert.InRange(times.Count, 12, 15);
+        for (int i = 1; i < times.Count; i++)
+        {
+            Assert.Equal((double)smg.fireRate, times[i] - times[i - 1], 9);
+            Assert.NotEqual(sources[i], sources[i - 1]);
+        }
     }
 }

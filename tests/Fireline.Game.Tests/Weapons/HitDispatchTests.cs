@@ -147,4 +147,27 @@ public sealed class HitDispatchTests
         level.Draw(7);
         Assert.True(carbine.spot.Enabled);
     }
+
+    [Fact]
+    public void AShotOnACharacter_ReachesItsDamage_ThroughTheHitZone()
+    {
+        using var level = new WeaponLevel(b =>
+        {
+            var placement = new Fireline.Game.Content.Npc.NpcPlacement(b, new Fireline.Game.Content.Npc.NpcTemplates());
+            placement.Manager();
+            placement.Post(Fireline.Game.Content.Npc.NpcKinds.Side2Rifleman, new Vector3(0f, 0f, 6f), 180f, "Target Soldier");
+        });
+        Fireline.Game.Npc.CharacterDamage soldier = level.Engine.FindComponent<Fireline.Game.Npc.CharacterDamage>()!;
+        float before = soldier.hitPoints;
+        level.Draw(20);
+        Vector3 eye = level.Engine.FindComponent<Fireline.Game.Player.CameraControl>()!.Transform.Position;
+        Vector3 chest = soldier.Transform.Position + new Vector3(0f, 1.3f, 0f) - eye;
+        float pitch = MathF.Atan2(chest.Y, new Vector2(chest.X, chest.Z).Length()) * 180f / MathF.PI;
+        level.Engine.FindComponent<Fireline.Game.Player.SmoothMouseLook>()!.SetView(0f, pitch);
+        level.Host.AdvanceSeconds(0.3f);
+        level.FireFor(0.05f);
+
+        Assert.True(soldier.hitPoints < before, $"hit points {soldier.hitPoints} of {before}");
+        Assert.True(level.Engine.FindComponent<Fireline.Game.Player.FPSPlayer>()!.hitMarkTime > 0f);
+    }
 }

@@ -188,15 +188,8 @@ public static class WeaponRig
         w.fireVol = row.FireVolume;
         w.bulletMask = GameLayers.BulletMask;
         w.useWeaponKick = !row.IsMelee && !row.FireOnRelease;
-        (w.kickUp, w.kickSide) = row.Kind switch
-        {
-            WeaponKind.Smg or WeaponKind.MachineGun => (1.1f, 0.6f),
-            WeaponKind.Rifle => (row.Trigger == TriggerMode.Semi ? 2.5f : 1.3f, 0.7f),
-            WeaponKind.Pistol or WeaponKind.Revolver => (row.Trigger == TriggerMode.Auto ? 1.2f : 2.6f, 0.8f),
-            WeaponKind.Shotgun => (4f, 1.2f),
-            WeaponKind.Sniper => (5f, 0.8f),
-            _ => (2f, 0.6f),
-        };
+        w.kickUp = row.KickUp;
+        w.kickSide = row.KickSide;
 
         if (row.IsMelee)
         {
