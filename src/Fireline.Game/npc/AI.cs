@@ -199,6 +199,10 @@ public sealed partial class AI : Component
         if (Engine.Random.Value > randomSpawnChance) Engine.Destroy(Object);
     }
 
+    // A character removed without dying (a failed spawn chance, its death clip's removal) leaves
+    // the registry too, uncounted.
+    protected override void OnDestroyed() => NPCRegistryComponent?.Npcs.Remove(this);
+
     private AudioSource MakeVoice(float volume)
     {
         AudioSource source = AddComponent<AudioSource>();

@@ -3,7 +3,6 @@ using System.Numerics;
 using Fireline.Engine.Animation;
 using Fireline.Engine.Animation.Bodies;
 using Fireline.Engine.Core;
-using Fireline.Engine.Navigation;
 using Fireline.Engine.Physics;
 using Fireline.Engine.Routines;
 using Fireline.Game.World;
@@ -211,7 +210,4 @@ public sealed partial class CharacterDamage
 
     /// <summary>True once the character has died by either path.</summary>
     public bool IsDead => hitPoints <= 0f;
-
-    /// <summary>The navigation agent, for callers that check a dead body has stopped.</summary>
-    public NavAgent? Agent => AIComponent?.agent;
 }

@@ -30,7 +30,7 @@ public sealed class AdvertsTests : IDisposable
         MissionLinks.Clear();
     }
 
-    private AdsManager Start(HouseAdvertSettings settings, int scenes = 1)
+    private AdsManager Start(HouseAdvertSettings settings, int scenes = 1, float settleSeconds = 0.5f)
     {
         var definitions = new SceneDefinition[scenes];
         for (int i = 0; i < scenes; i++) definitions[i] = new SceneDefinition("Scene " + i, b => AdvertsObject.Build(b, new AdvertConfig()));
@@ -38,8 +38,10 @@ public sealed class AdvertsTests : IDisposable
         house = FirelineGame.InstallHouseAdverts(host.Engine, new AdvertConfig(), 1);
         house.Settings = settings;
         host.Start("Scene 0");
-        host.AdvanceSeconds(0.5f);
-        return AdsManager.instance!;
+        host.Step();
+        host.AdvanceSeconds(settleSeconds);
+        // This engine's own manager: scenes of other tests running meanwhile hold managers too.
+        return host.Engine.FindComponent<AdsManager>()!;
     }
 
     [Fact]
@@ -104,7 +106,8 @@ public sealed class AdvertsTests : IDisposable
     [Fact]
     public void StartUpNotice_FromAnotherThread_IsActedOnOnTheGameThread()
     {
-        AdsManager ads = Start(Quick with { InitOnOtherThread = true, InitSeconds = 0.05 });
+        // No frame runs between the controller's start and the checks, so the notice cannot be taken early.
+        AdsManager ads = Start(Quick with { InitOnOtherThread = true, InitSeconds = 0.05 }, settleSeconds: 0f);
         PrimaryAdsController primary = ads.primaryAdsController!;
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!house.Primary.Initialized && waited.Elapsed.TotalSeconds < 10) Thread.Sleep(5);
@@ -154,7 +157,18 @@ public sealed class AdvertsTests : IDisposable
         Assert.Equal(1, Count<PrimaryAdsController>());
         Assert.Equal(1, Count<VideoAdsManager>());
         Assert.Equal(1, Count<HouseAdvertOverlay>());
-        Assert.Same(AdsManager.instance, MissionLinks.Adverts);
+    }
+
+    [Fact]
+    public void AdvertSettings_ComeFromTheLinksFile_BadValuesKeepTheirDefaults()
+    {
+        var links = new Fireline.Game.Frontend.MenuLinks();
+        links.Read("advert-interstitial-id = unit-a\nvideo-game-id = game-7\nvideo-test-mode = false\nhouse-adverts = no-fill\n", "test");
+        Assert.Equal(new AdvertConfig { InterstitialId = "unit-a", VideoGameId = "game-7", VideoTestMode = false, HouseMode = "no-fill" }, links.Adverts);
+
+        links.Read("video-test-mode = maybe\nhouse-adverts = sometimes\n", "test");
+        Assert.False(links.Adverts.VideoTestMode);
+        Assert.Equal("no-fill", links.Adverts.HouseMode);
     }
 
     private int Count<T>() where T : Fireline.Engine.Core.Component

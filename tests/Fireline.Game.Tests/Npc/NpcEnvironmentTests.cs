@@ -59,6 +59,10 @@ public sealed class NpcEnvironmentTests
                 if (Vector3.Distance(start[i], ai.Transform.Position) > 1.5f) moved++;
             }
             Assert.Equal(4, patrolling);
+            Fireline.Game.Mission.EnemiesFinder finder = host.Engine.FindComponent<Fireline.Game.Mission.EnemiesFinder>()!;
+            Assert.Equal(npcs.Count, finder.Enemies.Count);
+            npcs[0].GetComponent<CharacterDamage>()!.ApplyDamage(1000f, Vector3.UnitZ, Vector3.Zero, null, false, false, null, 0f);
+            Assert.Equal(npcs.Count - 1, finder.Enemies.Count);
             Assert.True(moved >= 4, string.Join("; ", npcs.ConvertAll(n => $"{n.Object.Name} {n.Activity} {start[npcs.IndexOf(n)]} -> {n.Transform.Position} path={n.agent!.HasPath} cur={n.curWayPoint?.Position}")));
         }
         finally

@@ -18,8 +18,10 @@ public sealed class HousePrimaryAdvertService : IPrimaryAdvertService
     /// <summary>The core that schedules and shows this service's adverts.</summary>
     public HouseAdvertServices Services => core;
 
-    /// <summary>True once the service has reported that it is ready.</summary>
-    public bool Initialized { get; private set; }
+    /// <summary>True once the service has reported that it is ready (its notice delivered).</summary>
+    public bool Initialized => Volatile.Read(ref initialized);
+
+    private bool initialized;
 
     public void Initialize(Action onComplete)
     {
@@ -32,8 +34,8 @@ public sealed class HousePrimaryAdvertService : IPrimaryAdvertService
             var thread = new Thread(() =>
             {
                 Thread.Sleep(delay);
-                Initialized = true;
                 onComplete();
+                Volatile.Write(ref initialized, true);
             }) { IsBackground = true, Name = "house adverts start-up" };
             thread.Start();
             return;
@@ -46,10 +48,10 @@ public sealed class HousePrimaryAdvertService : IPrimaryAdvertService
     {
         if (initDue is not { } due || due > now) return;
         initDue = null;
-        Initialized = true;
         Action? done = onComplete;
         onComplete = null;
         done?.Invoke();
+        initialized = true;
     }
 
     public IBannerAdvert CreateBanner(string unitId, BannerSize size, BannerPosition position) =>

@@ -100,11 +100,16 @@ public static class MissionSets
         lock (Enemies)
         {
             if (Enemies.TryGetValue(environment, out var set)) return set;
-            var templates = new NpcTemplates(countKills: true, namePrefix: $"Enemy {environment} ", finishHostile: BindObjective);
+            var templates = new NpcTemplates(countKills: true);
+            Template Enemy(NpcKind kind) => new($"Enemy {environment} {kind.Name}", root =>
+            {
+                templates.Build(root, kind);
+                BindObjective(root);
+            });
             NpcKind[] soldiers = environment == 2
                 ? new[] { NpcKinds.Side3Trooper, NpcKinds.Side3Guard, NpcKinds.Side3Officer }
                 : new[] { NpcKinds.Side2Rifleman, NpcKinds.Side2Scout, NpcKinds.Side2Heavy };
-            set = (Array.ConvertAll(soldiers, templates.Character), new[] { templates.Character(NpcKinds.ZombieWorker), templates.Character(NpcKinds.ZombieBrute) });
+            set = (Array.ConvertAll(soldiers, Enemy), new[] { Enemy(NpcKinds.ZombieWorker), Enemy(NpcKinds.ZombieBrute) });
             Enemies[environment] = set;
             return set;
         }

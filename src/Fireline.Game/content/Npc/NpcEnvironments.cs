@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireline.Engine.Core;
 using Fireline.Engine.Scenes;
+using Fireline.Game.Mission;
 using Fireline.Game.Npc;
 
 namespace Fireline.Game.Content.Npc;
@@ -17,8 +18,12 @@ public static class NpcEnvironments
     /// <summary>How far placed characters and waypoints may settle onto the ground.</summary>
     public const float SnapRange = 6f;
 
+    /// <summary>
+    /// Builds the characters of <paramref name="environment"/> into <paramref name="level"/>'s scene;
+    /// with <paramref name="finder"/>, the hostile ones are listed there and leave the list at death.
+    /// </summary>
     /// <param name="garrison">Whether the patrols and watch posts are manned; without, the level keeps its manager and routes only.</param>
-    public static NpcPlacement Build(SceneBuilder b, int environment, SceneObject level, bool garrison = true)
+    public static NpcPlacement Build(SceneBuilder b, int environment, SceneObject level, EnemiesFinder? finder = null, bool garrison = true)
     {
         ArgumentNullException.ThrowIfNull(b);
         ArgumentNullException.ThrowIfNull(level);
@@ -40,9 +45,16 @@ public static class NpcEnvironments
             place.Patrol(side[(r + 1) % side.Length], route, 3, $"Patrol {r + 1}B");
         }
 
-        if (!garrison) return place;
-        foreach ((Vector3 at, float yaw, int kind) in Posts(environment, markers))
-            place.Post(side[kind % side.Length], at, yaw, "Watch " + (place.Placed.Count - 3));
+        if (garrison)
+            foreach ((Vector3 at, float yaw, int kind) in Posts(environment, markers))
+                place.Post(side[kind % side.Length], at, yaw, "Watch " + (place.Placed.Count - 3));
+        if (finder is null) return place;
+        foreach (AI ai in place.Placed)
+        {
+            if (ai.factionNum == 1) continue;
+            finder.AddEnemy(ai.Transform);
+            ai.GetComponent<CharacterDamage>()!.onDie.Bind(finder, nameof(EnemiesFinder.RemoveThisEnemy), ai.Transform);
+        }
         return place;
     }
 

@@ -32,34 +32,31 @@ public sealed class NpcTemplates
     private readonly Dictionary<NpcKind, Template> deadBodies = new();
     private readonly Dictionary<NpcGun, Template> pickups = new();
     private readonly bool countKills;
-    private readonly string namePrefix;
-    private readonly Action<SceneObject>? finishHostile;
 
     /// <param name="countKills">Whether hostile characters' deaths count for the mission (scenes with a mission controller).</param>
-    /// <param name="namePrefix">Start of the character templates' names ("NPC " unless a second set needs its own names).</param>
-    /// <param name="finishHostile">Run last on every hostile character's root (the mission objective's own bindings).</param>
-    public NpcTemplates(bool countKills = false, string namePrefix = "NPC ", Action<SceneObject>? finishHostile = null)
-    {
-        this.countKills = countKills;
-        this.namePrefix = namePrefix ?? throw new ArgumentNullException(nameof(namePrefix));
-        this.finishHostile = finishHostile;
-    }
+    public NpcTemplates(bool countKills = false) => this.countKills = countKills;
 
-    /// <summary>The template of a kind of character.</summary>
+    /// <summary>The template of a kind of character (for spawners, which copy it while the scene runs).</summary>
     public Template Character(NpcKind kind)
     {
         ArgumentNullException.ThrowIfNull(kind);
         if (characters.TryGetValue(kind, out Template? t)) return t;
-        Template? dead = kind.Ragdoll ? null : DeadBody(kind);
-        Template? gun = kind.Gun == NpcGun.None ? null : Pickup(kind.Gun);
-        bool hostile = kind.Faction != 1;
-        t = new Template(namePrefix + kind.Name, root =>
-        {
-            BuildCharacter(root, kind, dead, gun, countKills && hostile);
-            if (hostile) finishHostile?.Invoke(root);
-        });
+        t = new Template("NPC " + kind.Name, root => Build(root, kind));
         characters[kind] = t;
         return t;
+    }
+
+    /// <summary>
+    /// Makes a character of <paramref name="kind"/> out of the empty object <paramref name="root"/>
+    /// (a template's root, or an object of a scene being built).
+    /// </summary>
+    public void Build(SceneObject root, NpcKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(kind);
+        Template? dead = kind.Ragdoll ? null : DeadBody(kind);
+        Template? gun = kind.Gun == NpcGun.None ? null : Pickup(kind.Gun);
+        BuildCharacter(root, kind, dead, gun, countKills && kind.Faction != 1);
     }
 
     /// <summary>The dead body that replaces a character of a kind that does not fall as a ragdoll.</summary>
@@ -150,6 +147,7 @@ public sealed class NpcTemplates
         ai.runStepTime = kind.Zombie ? 0.4f : 0.35f;
         ai.footSteps.AddRange(sounds.Footsteps(GameTags.Dirt));
         ai.footStepVol = 0.45f;
+        ai.hurtSnds.AddRange(sounds.Set(kind.Zombie ? "ZombieGroan" : "PainLittle", SoundLibrary.VoiceVariants));
         if (kind.Zombie)
         {
             ai.tauntSnds.AddRange(sounds.Set("ZombieGroan", SoundLibrary.VoiceVariants));

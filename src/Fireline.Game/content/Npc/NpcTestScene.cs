@@ -68,7 +68,7 @@ public static class NpcTestScene
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = 16 });
 
-        SceneObject view = b.Object("Main Camera", position: new Vector3(11f, 7.5f, -21f), rotation: GameMath.Euler(19f, -27f, 0f));
+        SceneObject view = b.Object("Main Camera", position: new Vector3(20f, 11f, -20f), rotation: GameMath.Euler(23f, -45f, 0f));
         view.Tag = GameTags.MainCamera;
         view.AddComponent<Camera>().FieldOfView = 55f;
         view.AddComponent<Fireline.Engine.Audio.AudioListener>();
