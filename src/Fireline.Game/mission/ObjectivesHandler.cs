@@ -179,6 +179,12 @@ public sealed partial class ObjectivesHandler : Component, IMissionObjectives
         npc.SetActive(true);
         ai.SpawnNPC();
         Spawned.Add(ai);
+        // The scene's enemy list knows it until it dies.
+        if (EnemiesFinder.Of(Engine) is { } finder)
+        {
+            finder.AddEnemy(ai.Transform);
+            ai.CharacterDamageComponent?.onDie.Bind(finder, nameof(EnemiesFinder.RemoveThisEnemy), ai.Transform);
+        }
 
         spawnTime = Time.NowF;
         spawnedNpcAmt++;
