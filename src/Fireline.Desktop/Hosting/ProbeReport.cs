@@ -40,9 +40,6 @@ public static class ProbeReport
                 ? new JsonObject { ["index"] = w.Index, ["name"] = w.Name, ["magazine"] = w.Magazine, ["reserve"] = w.Reserve, ["shots_fired"] = w.ShotsFired }
                 : null,
             ["factions"] = factions,
-            // Every body's exact pose and velocity folded into one number: a seeded replay must repeat it.
-            ["physics_bodies"] = physics.BodyCount,
-            ["physics_digest"] = physics.StateDigest().ToString("x16", CultureInfo.InvariantCulture),
             ["mission"] = facts.Mission is { } mi
                 ? new JsonObject
                 {
@@ -50,6 +47,9 @@ public static class ProbeReport
                     ["objective_total"] = mi.ObjectiveTotal, ["stars"] = mi.Stars, ["coins"] = mi.Coins, ["mission_time"] = Math.Round(mi.MissionTime, 3),
                 }
                 : null,
+            // Every body's exact pose and velocity folded into one number: a seeded replay must repeat it.
+            ["physics_bodies"] = physics.BodyCount,
+            ["physics_digest"] = physics.StateDigest().ToString("x16", CultureInfo.InvariantCulture),
             ["store"] = store,
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = false });

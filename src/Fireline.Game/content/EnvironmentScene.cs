@@ -1,5 +1,7 @@
+using System.Numerics;
 using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
+using Fireline.Engine.Mathematics;
 using Fireline.Engine.Navigation;
 using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
@@ -34,6 +36,8 @@ public static class EnvironmentScene
     /// </param>
     public static void Build(SceneBuilder b, int environment, bool garrison = false)
     {
+        // Progress marks for the loading screen's bar: the level is most of the work.
+        b.Progress = 0.05f;
         SceneObject level = environment switch
         {
             1 => DesertOutpost.Build(b),
@@ -42,6 +46,7 @@ public static class EnvironmentScene
             _ => throw new ArgumentOutOfRangeException(nameof(environment), environment, "environments run from 1 to 3"),
         };
 
+        b.Progress = 0.7f;
         // The mission's objects are switched on as the objectives wake, which is before anything
         // asks for the walkable ground, so the ground is baked round them.
         SceneObject objectives = b.Object("Objectives");
@@ -54,25 +59,34 @@ public static class EnvironmentScene
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
         EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
         // The characters: the "NPC Manager" and the routes of this environment (manned on request).
-        Npc.NpcPlacement characters = Npc.NpcEnvironments.Build(b, environment, level, garrison, finder);
+        Npc.NpcPlacement characters = Npc.NpcEnvironments.Build(b, environment, level, finder, garrison);
 
         // The player stands at the first mission start until the objectives choose a mission.
         SceneObject start = level.Transform.FindChild("Markers")?.FindChild("Mission Start 1")?.Object
             ?? throw new SceneBuildException($"{level.Path}: the level has no Markers/Mission Start 1");
         SceneObject rig = PlayerRig.Build(b, start.Transform.Position, start.Transform.EulerAngles.Y);
         SceneObject body = rig.Transform.FindChild(PlayerRig.BodyName)!.Object;
-        WeaponRig.Build(b, rig);
+        WaysAround.Build(b, level, environment);
+        Footsteps steps = rig.GetComponentInChildren<Footsteps>(includeInactive: true)!;
+        FootstepSurfaces.ForEnvironment(environment).Apply(steps, metalLadders: environment == 3);
+        WeaponRig.Build(b, rig, pool: pool);
+        // A firing corner to the left of the first start, its plates ahead along the start's view.
+        float startYaw = start.Transform.EulerAngles.Y;
+        Vector3 left = Vector3.Transform(-Vector3.UnitX, GameMath.Euler(0f, startYaw, 0f));
+        FiringRange.Build(b, start.Transform.Position + left * 5f, startYaw, 10f);
         Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
         AudioListener listener = camera.Object.AddComponent<AudioListener>();
         InputControl input = body.GetComponent<InputControl>()!;
         input.AllowAutoFire = true;
-        pool.FPSWalkerCapsule = body.GetComponent<FPSRigidBodyWalker>()!.capsule;
+        pool.FPSWalkerCapsule = body.GetComponent<Fireline.Engine.Physics.CapsuleCollider>();
         finder.Player = camera.Transform;
 
+        b.Progress = 0.85f;
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
         ObjectivesHandler handler = MissionSets.Build(b, objectives, environment, level, rig.Transform, body.Transform);
         GameManager mission = MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
-        // The game types' characters, the wave texts and the in-game menu.
+        MissionInfoHud.Build(b, body.GetComponent<FPSPlayer>()!);
+        // The game types' characters and the in-game menu.
         GameTypes.GameTypeScene.Build(b, environment, level, characters.Manager(), body.GetComponent<FPSPlayer>()!, input, mission);
 
         AmbienceBeds.Build(b, environment, SoundLibrary.Shared);

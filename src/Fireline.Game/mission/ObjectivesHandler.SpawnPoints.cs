@@ -12,7 +12,7 @@ public sealed partial class ObjectivesHandler
     /// between <see cref="MinRange"/> and <see cref="MaxRange"/> from the player that is not the
     /// last one used and not ahead of the player; else the first farther than
     /// <see cref="CompromiseRange"/> that is not the last one; else any. A point the player
-    /// cannot walk to (off the walkable ground, or on ground not joined to the player's) is
+    /// cannot walk to (off the walkable ground, or on ground not joined to the player's start) is
     /// passed over, with one log line for it.
     /// </summary>
     public Transform GetSelectedTransform()
@@ -54,18 +54,19 @@ public sealed partial class ObjectivesHandler
         return SpawnPoints[0].StartPosition!;
     }
 
+    // A point counts as reachable when it lies on walkable ground joined to the chosen mission's
+    // start, where the player began (the player may since stand on a roof or a container, from
+    // where nothing would seem reachable). Judged once per point.
     private bool Reachable(int index, NavMesh? mesh, Vector3 player)
     {
         // Without walkable ground (a bare test scene) every point counts as reachable.
-        // Nor can it be judged while the player is off it (in the air, on a roof).
-        if (mesh is null || mesh.IsEmpty || !mesh.SamplePosition(player, ReachTolerance, out _)) return true;
+        if (mesh is null || mesh.IsEmpty) return true;
+        if (reachable[index] != 0) return reachable[index] > 0;
+        Vector3 from = SelectedSpawnPoint?.Position ?? player;
         Vector3 at = SpawnPoints[index].StartPosition!.Position;
-        if (mesh.AreConnected(at, player, ReachTolerance)) return true;
-        if (!warnedUnreachable[index])
-        {
-            warnedUnreachable[index] = true;
-            Log.Warning($"objective: spawn point '{SpawnPoints[index].StartPosition!.Object.Path}' of mission {SpawnPoints[index].Name} cannot be walked to from the player; it is skipped");
-        }
-        return false;
+        bool ok = mesh.AreConnected(at, from, ReachTolerance);
+        reachable[index] = ok ? (sbyte)1 : (sbyte)-1;
+        if (!ok) Log.Warning($"objective: spawn point '{SpawnPoints[index].StartPosition!.Object.Path}' of mission {SpawnPoints[index].Name} cannot be walked to from the player's start; it is skipped");
+        return ok;
     }
 }

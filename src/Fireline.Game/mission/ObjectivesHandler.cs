@@ -82,7 +82,7 @@ public sealed partial class ObjectivesHandler : Component, IMissionObjectives
     /// <summary>The enemies spawned so far, alive or dead, in spawn order (reports and tests).</summary>
     public readonly List<AI> Spawned = new();
 
-    private bool[] warnedUnreachable = Array.Empty<bool>();
+    private sbyte[] reachable = Array.Empty<sbyte>();
     private bool warnedNoTemplate;
     private bool objectsOn;
     private bool progressed;
@@ -109,7 +109,7 @@ public sealed partial class ObjectivesHandler : Component, IMissionObjectives
             PlayerParent.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn) * PlayerParent.Rotation;
         }
         enemies = TotalToSpawn = Engine.Random.Range(3, 7);
-        warnedUnreachable = new bool[SpawnPoints.Count];
+        reachable = new sbyte[SpawnPoints.Count];
         // Built now rather than at the first spawn, so play does not stall on them.
         CheckTemplates(Ais);
         CheckTemplates(Zombies);
@@ -179,6 +179,12 @@ public sealed partial class ObjectivesHandler : Component, IMissionObjectives
         npc.SetActive(true);
         ai.SpawnNPC();
         Spawned.Add(ai);
+        // The scene's enemy list knows it until it dies.
+        if (EnemiesFinder.Of(Engine) is { } finder)
+        {
+            finder.AddEnemy(ai.Transform);
+            ai.CharacterDamageComponent?.onDie.Bind(finder, nameof(EnemiesFinder.RemoveThisEnemy), ai.Transform);
+        }
 
         spawnTime = Time.NowF;
         spawnedNpcAmt++;

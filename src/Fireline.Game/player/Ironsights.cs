@@ -32,6 +32,9 @@ public sealed class Ironsights : Component
     public SceneObject? gunObj;
     public WeaponBehavior? WeaponBehaviorComponent;
 
+    /// <summary>How far a hidden weapon sinks below its place.</summary>
+    public const float HiddenDrop = -1.2f;
+
     /// <summary>Seconds the weapon takes to settle at a new height.</summary>
     public float moveSmoothTime = 0.09f;
 
@@ -40,7 +43,9 @@ public sealed class Ironsights : Component
     protected override void OnFrame()
     {
         if (gun is null || gun.Object.IsDestroyed || !(Time.Delta > 0f)) return;
-        var target = new Vector3(0f, switchMove + climbMove, 0f);
+        // A weapon the walker hides (swimming, holding something, an empty thrown weapon) sinks out of view.
+        float hidden = WeaponBehaviorComponent is { hideAnimState: true } && climbMove == 0f ? HiddenDrop : 0f;
+        var target = new Vector3(0f, switchMove + climbMove + hidden, 0f);
         gun.LocalPosition = GameMath.SmoothDamp(gun.LocalPosition, target, ref velocity, moveSmoothTime, Time.Delta);
     }
 }

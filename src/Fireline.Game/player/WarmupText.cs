@@ -1,50 +1,47 @@
-using System.Globalization;
 using Fireline.Engine.Core;
+using Fireline.Engine.Mathematics;
 using Fireline.Engine.UI;
 
 namespace Fireline.Game.Player;
 
 /// <summary>
-/// The message between waves: "WAVE COMPLETE" while <see cref="waveComplete"/> is set, else
-/// "INCOMING WAVE" while <see cref="waveBegins"/> is set, else "Warmup Time : " and the seconds left
-/// (rounded, halves to the even neighbour). Rebuilt only when the shown second or a flag changed.
+/// The warm-up text of wave survival: "WAVE COMPLETE" after a wave, "INCOMING WAVE" as one
+/// begins, else "Warmup Time : 7" with the seconds left (rounded, halves to even). Rewritten
+/// (with its colour) only when what it shows changes.
 /// </summary>
 public sealed class WarmupText : Component
 {
-    public const string CompleteMessage = "WAVE COMPLETE";
-    public const string IncomingMessage = "INCOMING WAVE";
+    public const string Complete = "WAVE COMPLETE";
+    public const string Incoming = "INCOMING WAVE";
+    private static readonly LabelledCount Seconds = new("Warmup Time : ");
 
     public float warmupGui;
     public float oldWarmup = -512f;
-    public bool waveBegins;
-    public bool waveComplete;
-    public UiColor textColor = UiColor.Amber;
+    public bool waveBegins, waveComplete;
+    public UiColor textColor = UiColor.White;
     public UiText? uiTextComponent;
 
-    private bool shownBegins, shownComplete;
+    private int shownState = -1;
 
-    protected override void OnEnabled() => oldWarmup = -512f;
-
-    protected override void OnStarted() => uiTextComponent ??= GetComponent<UiText>();
-
-    protected override void OnFrame() => Refresh();
-
-    /// <summary>Rewrites the text when what it shows changed.</summary>
-    public void Refresh()
+    protected override void OnEnabled()
     {
-        if (uiTextComponent is null) return;
-        float seconds = MathF.Round(warmupGui, MidpointRounding.ToEven);
-        if (seconds == oldWarmup && waveBegins == shownBegins && waveComplete == shownComplete) return;
-        oldWarmup = seconds;
-        shownBegins = waveBegins;
-        shownComplete = waveComplete;
-        uiTextComponent.Text = Format(warmupGui, waveBegins, waveComplete);
-        uiTextComponent.Color = textColor;
+        oldWarmup = -512f;
+        shownState = -1;
+        uiTextComponent ??= GetComponent<UiText>();
     }
 
-    /// <summary>The message for a countdown and the two flags.</summary>
+    protected override void OnFrame()
+    {
+        if (uiTextComponent is null) return;
+        int state = waveComplete ? 2 : waveBegins ? 1 : 0;
+        if (state == shownState && (state != 0 || warmupGui == oldWarmup)) return;
+        shownState = state;
+        oldWarmup = warmupGui;
+        uiTextComponent.Color = textColor;
+        uiTextComponent.Text = Format(warmupGui, waveBegins, waveComplete);
+    }
+
+    /// <summary>The text for the warm-up state.</summary>
     public static string Format(float seconds, bool begins, bool complete) =>
-        complete ? CompleteMessage
-        : begins ? IncomingMessage
-        : "Warmup Time : " + MathF.Round(seconds, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        complete ? Complete : begins ? Incoming : Seconds.Of(GameMath.RoundToEven(seconds));
 }

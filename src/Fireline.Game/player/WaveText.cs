@@ -1,16 +1,16 @@
-using System.Globalization;
 using Fireline.Engine.Core;
 using Fireline.Engine.UI;
 
 namespace Fireline.Game.Player;
 
 /// <summary>
-/// The wave line of the HUD: "Wave 3 - Remaining : 5". The wave driver writes the wave number into
-/// <see cref="waveGui"/> and the characters still to kill into <see cref="waveGui2"/>; the text is
-/// rebuilt only when one of them changed.
+/// The wave text, "Wave 2 - Remaining : 5", shown in wave survival; the wave manager writes the
+/// wave number and the enemies left. Rewritten (with its colour) only when a number changes.
 /// </summary>
 public sealed class WaveText : Component
 {
+    private static readonly LabelledCount Waves = new("Wave ");
+
     public int waveGui;
     public int waveGui2;
     public int oldWave = -512, oldWave2 = -512;
@@ -19,25 +19,20 @@ public sealed class WaveText : Component
 
     protected override void OnEnabled()
     {
-        oldWave = -512;
-        oldWave2 = -512;
+        oldWave = oldWave2 = -512;
+        uiTextComponent ??= GetComponent<UiText>();
     }
 
-    protected override void OnStarted() => uiTextComponent ??= GetComponent<UiText>();
-
-    protected override void OnFrame() => Refresh();
-
-    /// <summary>Rewrites the text when the wave or the count changed since it was last written.</summary>
-    public void Refresh()
+    protected override void OnFrame()
     {
         if (uiTextComponent is null || (waveGui == oldWave && waveGui2 == oldWave2)) return;
         oldWave = waveGui;
         oldWave2 = waveGui2;
-        uiTextComponent.Text = Format(waveGui, waveGui2);
         uiTextComponent.Color = textColor;
+        uiTextComponent.Text = Format(waveGui, waveGui2);
     }
 
-    /// <summary>The line for a wave number and a remaining count.</summary>
+    /// <summary>The text for a wave and the enemies left in it.</summary>
     public static string Format(int wave, int remaining) =>
-        "Wave " + wave.ToString(CultureInfo.InvariantCulture) + " - Remaining : " + remaining.ToString(CultureInfo.InvariantCulture);
+        Waves.Of(wave) + " - Remaining : " + remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
+using Fireline.Engine.Mathematics;
 using Fireline.Engine.Physics;
 using Fireline.Engine.Routines;
 
@@ -312,13 +313,47 @@ public sealed partial class WeaponBehavior
     {
         PhysicsWorld physics = PhysicsWorld.Of(Engine);
         Vector3 camPos = CameraPosition;
+        if (CameraControlComponent is { thirdPersonActive: true } && playerObj is not null)
+        {
+            ThirdPersonHitScan(physics, camPos);
+            return;
+        }
         Vector3 castDir = MouseLookComponent is { dzAiming: true } ? weaponLookDirection + direction : direction;
         if (!physics.Raycast(camPos, Vector3.Normalize(castDir), out RaycastHit hit, range, bulletMask)) return;
-        HitObject(hit, weaponLookDirection + direction, false);
+        Strike(physics, hit, weaponLookDirection + direction);
+    }
+
+    // In third person the shot leaves the chest toward what the view aims at: a wall right in
+    // front of the chest is struck from there, anything farther along the camera's line.
+    private void ThirdPersonHitScan(PhysicsWorld physics, Vector3 camPos)
+    {
+        Transform player = playerObj!.Transform;
+        Vector3 chest = player.Position + player.Up * 0.8f;
+        float d = Vector3.Distance(camPos, chest);
+        float dP = Vector3.Distance(player.Position, camPos);
+        Vector3 aimDir = Vector3.Normalize(CameraForward + direction);
+        Vector3 aimPoint = physics.Raycast(camPos + CameraForward * d, aimDir, out RaycastHit aim, range, bulletMask)
+            ? aim.Point
+            : camPos + (CameraForward + direction) * 20f;
+        Vector3 lookDirection = GameMath.NormalizeOrZero(aimPoint - chest);
+        if (lookDirection == Vector3.Zero || !physics.Raycast(chest, lookDirection, out RaycastHit first, range, bulletMask)) return;
+        if (first.Distance < 1.5f)
+        {
+            Strike(physics, first, lookDirection);
+            return;
+        }
+        if (physics.Raycast(camPos + CameraForward * (0.9f * dP), aimDir, out RaycastHit far, range, bulletMask))
+            Strike(physics, far, CameraForward + direction);
+    }
+
+    // One hit and, through a water surface, the hit beneath it.
+    private void Strike(PhysicsWorld physics, RaycastHit hit, Vector3 dispatchDir)
+    {
+        HitObject(hit, dispatchDir, false);
         if (hit.Object is { Tag: GameTags.Water }
             && physics.Raycast(hit.Point, Vector3.Normalize(direction), out RaycastHit below, range, liquidMask))
         {
-            HitObject(below, weaponLookDirection + direction, true);
+            HitObject(below, dispatchDir, true);
         }
     }
 

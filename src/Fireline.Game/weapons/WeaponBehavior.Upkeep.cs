@@ -110,6 +110,8 @@ public sealed partial class WeaponBehavior
 
         if (!doReload && !nonReloadWeapon && ammo < 1 && FPSWalkerComponent is not null) FPSWalkerComponent.hideWeapon = true;
 
+        ShadingStep();
+
         origin = shotOrigin is not null ? shotOrigin.Position : camPos + CameraForward * shotOriginDist;
 
         FeedAmmoDisplay();

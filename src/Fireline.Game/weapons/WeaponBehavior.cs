@@ -224,6 +224,12 @@ public sealed partial class WeaponBehavior : Component, IBlockingWeapon, Npc.IHe
             initialWeaponMeshScale = weaponMesh.Transform.LocalScale;
         }
         liquidMask = bulletMask & ~(1 << GameLayers.Water);
+        if (PlayerWeaponsComponent is not null)
+        {
+            shadeColor = PlayerWeaponsComponent.shadeColor;
+            sunLightObj ??= PlayerWeaponsComponent.sunLightObj;
+        }
+        CollectMaterials();
         if (armed)
         {
             if (IsGun) bulletsLeft = Math.Clamp(bulletsLeft, 0, bulletsPerClip);

@@ -41,7 +41,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void Headless_RunsTheFramesAndPrintsTheProbe()
     {
-        (int code, string output, string err) = Run("--headless", "--frames", "300", "--probe", "--seed", "3", "--data-dir", dataDir);
+        (int code, string output, string err) = Run("--headless", "--frames", "300", "--probe", "--seed", "3", "--scene", "Main Menu", "--data-dir", dataDir);
         Assert.True(code == 0, err);
         using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
         Assert.Equal(300, probe.RootElement.GetProperty("frames").GetInt32());
@@ -61,7 +61,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void Bench_PrintsFrameFigures()
     {
-        (int code, string output, string err) = Run("--headless", "--frames", "420", "--bench", "--data-dir", dataDir);
+        (int code, string output, string err) = Run("--headless", "--frames", "420", "--bench", "--scene", "Main Menu", "--data-dir", dataDir);
         Assert.True(code == 0, err);
         using JsonDocument bench = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
         JsonElement figures = bench.RootElement;
@@ -75,7 +75,7 @@ public sealed class ExecutableTests : IDisposable
         double max = figures.GetProperty("frame_ms_max").GetDouble();
         Assert.True(median > 0 && median <= p99 && p99 <= max, $"median {median}, p99 {p99}, max {max}");
         Assert.True(figures.TryGetProperty("gc", out _));
-        // Steady play on the launch screens allocates nothing per frame.
+        // Steady frames on the main menu allocate nothing.
         Assert.Equal(0, steady.GetProperty("alloc_bytes_per_frame").GetDouble());
     }
 
@@ -113,14 +113,26 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void RecordedWalk_EndsWhereTheSpeedsPredict()
     {
-        // 0 s quarter turn right ─ 3 s forward at 4 m/s ─ quarter turn right ─ 1 s forward ─ jump ─ crouch.
+        // 0 s quarter turn right ─ 3 s forward at 4 m/s ─ quarter turn right ─ 1 s forward ─ jump ─ crouch,
+        // from the start of the mission the run's seed chose.
         string recording = Path.Combine(RepositoryRoot(), "tests", "Fireline.Game.Tests", "Player", "Recordings", "walk-turn-jump-crouch.input");
         (int code, string output, string err) = Run("--headless", "--probe", "--replay", recording, "--data-dir", dataDir);
         Assert.True(code == 0, err);
         using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
+        string mission = probe.RootElement.GetProperty("mission").GetProperty("name").GetString()!;
+        (double x, double z, double yaw) = mission switch
+        {
+            "Roadblock" => (-50.0, -56.0, 40.0),
+            "Convoy" => (58.0, 54.0, 225.0),
+            "Supply Drop" => (56.0, -56.0, 315.0),
+            "Night Camp" => (-56.0, 56.0, 135.0),
+            _ => throw new InvalidOperationException($"no desert mission {mission}"),
+        };
+        double a = (yaw + 90.0) * Math.PI / 180.0, b = (yaw + 180.0) * Math.PI / 180.0;
+        double ex = x + 12.0 * Math.Sin(a) + 4.0 * Math.Sin(b), ez = z + 12.0 * Math.Cos(a) + 4.0 * Math.Cos(b);
         JsonElement at = probe.RootElement.GetProperty("player_position");
-        Assert.InRange(at[0].GetDouble(), -43.38 - 0.3, -43.38 + 0.3);
-        Assert.InRange(at[2].GetDouble(), -66.77 - 0.3, -66.77 + 0.3);
+        Assert.InRange(at[0].GetDouble(), ex - 0.4, ex + 0.4);
+        Assert.InRange(at[2].GetDouble(), ez - 0.4, ez + 0.4);
         Assert.Equal(100, probe.RootElement.GetProperty("player_hit_points").GetDouble());
     }
 

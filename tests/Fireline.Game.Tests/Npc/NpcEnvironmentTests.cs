@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Engine;
+using Fireline.Engine.Core;
 using Fireline.Engine.Diagnostics;
 using Fireline.Engine.Hosting;
 using Fireline.Game.Content;
@@ -35,7 +36,11 @@ public sealed class NpcEnvironmentTests
         try
         {
             using var host = new HeadlessHost(GarrisonedCatalog(), new EngineOptions { Seed = 1, StrictErrors = true, DeterministicLoads = true });
+            // No mission enemies, and the player back at the first start, out of the posts' sight.
+            host.Engine.Store.SetInt("CurrentMode", 0);
             host.Start(environment);
+            SceneObject first = host.Engine.FindObject("Mission Start 1")!;
+            host.Engine.FindComponent<Fireline.Game.Player.MovePlayerAndCamera>()!.MovePlayer(first.Transform.Position + new Vector3(0f, 1f, 0f), first.Transform.EulerAngles.Y, 0f);
             host.Step();
             NPCRegistry registry = host.Engine.FindObject(AI.NpcManagerName)!.GetComponent<NPCRegistry>()!;
             var npcs = new List<AI>(registry.Npcs);

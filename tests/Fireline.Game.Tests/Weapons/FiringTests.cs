@@ -104,6 +104,8 @@ public sealed class FiringTests
         level.FireFor(0.1f);
         Assert.Equal(fired + 1, shotgun.shotsFired);
         Assert.Equal(4, shotgun.bulletsLeft);
+        // A weapon slower than 0.3 s a shot keeps game time.
+        Assert.True(shotgun.audioDisabled);
     }
 
     [Fact]
@@ -118,5 +120,69 @@ public sealed class FiringTests
         level.Tap(InputActions.Reload);
         Assert.False(level.Sights.reloading);
         Assert.Equal(10, smg.bulletsLeft);
+    }
+
+    [Fact]
+    public void AGrenade_IsPulledWhileHeld_AndThrownOnRelease_FartherForALongerPull()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior grenade = level.Draw(WeaponTable.FragGrenade);
+        Assert.Equal(3, grenade.ammo);
+        level.FireFor(0.2f);
+        level.Host.AdvanceSeconds(1f);
+        // A pull shorter than its minimum still throws, once the minimum has passed.
+        Assert.Equal(2, grenade.ammo);
+        Assert.NotNull(grenade.projectile);
+        float shortThrow = grenade.projectileForceAmt;
+        Fireline.Engine.Physics.Rigidbody body = grenade.projectile!.GetComponent<Fireline.Engine.Physics.Rigidbody>()!;
+        Assert.True(body.Transform.Position.Z > 1f, $"the grenade flew to {body.Transform.Position}");
+
+        level.Host.AdvanceSeconds(1f);
+        level.FireFor(2.5f);
+        level.Host.AdvanceSeconds(1f);
+        Assert.Equal(1, grenade.ammo);
+        Assert.True(grenade.projectileForceAmt > 2f * shortThrow, $"{grenade.projectileForceAmt} after a long pull, {shortThrow} after a short one");
+    }
+
+    [Fact]
+    public void TheGrenadeKey_ThrowsOffHand_AndBringsTheGunBack()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior grenade = level.Weapon(WeaponTable.FragGrenade);
+        level.Host.Hold(InputActions.ThrowGrenade);
+        level.Host.AdvanceSeconds(0.8f);
+        Assert.Equal(WeaponTable.FragGrenade, level.Inventory.currentWeapon);
+        Assert.True(level.Inventory.offhandThrowActive);
+        level.Host.Release(InputActions.ThrowGrenade);
+        level.Host.AdvanceSeconds(2f);
+
+        Assert.Equal(2, grenade.ammo);
+        Assert.Equal(WeaponTable.DefaultSelected, level.Inventory.currentWeapon);
+        Assert.False(level.Inventory.offhandThrowActive || level.Inventory.pullGrenadeState || level.Inventory.grenadeThrownState);
+    }
+
+    [Fact]
+    public void HeldFire_SchedulesEachShotSoundExactlyOneFireRateAfterTheLast_OnAlternatingSources()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior smg = level.Drawn;
+        var times = new List<double>();
+        var sources = new List<bool>();
+        level.Host.Hold(InputActions.Fire);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            int before = smg.shotsFired;
+            level.Host.Step();
+            if (smg.shotsFired == before) continue;
+            times.Add(smg.lastFireTime);
+            sources.Add(smg.curAutofireAsource);
+        }
+        Assert.False(smg.audioDisabled);
+        Assert.InRange(times.Count, 12, 15);
+        for (int i = 1; i < times.Count; i++)
+        {
+            Assert.Equal((double)smg.fireRate, times[i] - times[i - 1], 9);
+            Assert.NotEqual(sources[i], sources[i - 1]);
+        }
     }
 }

@@ -115,4 +115,59 @@ public sealed class HitDispatchTests
         Assert.Equal(2, rifle.shotsFired);
         Assert.Equal(shown, effects.impactsShown);
     }
+
+    [Theory]
+    [InlineData(WeaponTable.CombatKnife, 0.1f)]
+    [InlineData(25, 0.1f)]
+    [InlineData(13, 1f)]
+    public void ABlowOrAReleasedArrow_StrikesOnceAfterItsSwingOrPull(int weapon, float hold)
+    {
+        using var level = new WeaponLevel(b =>
+        {
+            SceneObject near = Target(b, GameLayers.World, GameTags.Wood, WorldDamageKind.Breakable);
+            near.Transform.Position = new Vector3(0f, 1.6f, 1.2f);
+        });
+        WeaponBehavior w = level.Draw(weapon);
+        level.FireFor(hold);
+        level.Host.AdvanceSeconds(1f);
+        Assert.Equal(1, w.shotsFired);
+        Assert.Equal(w.damage, Receivers(level)[0].taken);
+    }
+
+    [Fact]
+    public void TheFlashlight_TogglesWithItsKey_AndGoesOutWhenTheWeaponIsPutAway()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior carbine = level.Draw(7);
+        Assert.False(carbine.spot!.Enabled);
+        level.Tap(Fireline.Game.Content.Input.InputActions.ToggleFlashlight);
+        Assert.True(carbine.spot.Enabled && carbine.point!.Enabled && carbine.lightConeMesh!.Enabled);
+        level.Draw(WeaponTable.BackupPistol);
+        Assert.False(carbine.spot.Enabled);
+        level.Draw(7);
+        Assert.True(carbine.spot.Enabled);
+    }
+
+    [Fact]
+    public void AShotOnACharacter_ReachesItsDamage_ThroughTheHitZone()
+    {
+        using var level = new WeaponLevel(b =>
+        {
+            var placement = new Fireline.Game.Content.Npc.NpcPlacement(b, new Fireline.Game.Content.Npc.NpcTemplates());
+            placement.Manager();
+            placement.Post(Fireline.Game.Content.Npc.NpcKinds.Side2Rifleman, new Vector3(0f, 0f, 6f), 180f, "Target Soldier");
+        });
+        Fireline.Game.Npc.CharacterDamage soldier = level.Engine.FindComponent<Fireline.Game.Npc.CharacterDamage>()!;
+        float before = soldier.hitPoints;
+        level.Draw(20);
+        Vector3 eye = level.Engine.FindComponent<Fireline.Game.Player.CameraControl>()!.Transform.Position;
+        Vector3 chest = soldier.Transform.Position + new Vector3(0f, 1.3f, 0f) - eye;
+        float pitch = MathF.Atan2(chest.Y, new Vector2(chest.X, chest.Z).Length()) * 180f / MathF.PI;
+        level.Engine.FindComponent<Fireline.Game.Player.SmoothMouseLook>()!.SetView(0f, pitch);
+        level.Host.AdvanceSeconds(0.3f);
+        level.FireFor(0.05f);
+
+        Assert.True(soldier.hitPoints < before, $"hit points {soldier.hitPoints} of {before}");
+        Assert.True(level.Engine.FindComponent<Fireline.Game.Player.FPSPlayer>()!.hitMarkTime > 0f);
+    }
 }

@@ -133,6 +133,7 @@ public sealed class InventoryTests
     {
         using var level = new WeaponLevel();
         GunInventoryUIManager panel = level.Engine.FindComponent<GunInventoryUIManager>()!;
+        Assert.Null(Fireline.Engine.UI.UiSystem.Of(level.Engine).Focused);
         panel.SelectWeapon(2);
         level.Host.AdvanceSeconds(1f);
         Assert.Equal(4, level.Inventory.currentWeapon);
@@ -145,5 +146,19 @@ public sealed class InventoryTests
         level.Host.Step();
         Assert.Equal(20, panel.gunsInfo[2].GunNumber);
         Assert.Equal(2, panel.CurrentWeapon);
+    }
+
+    [Fact]
+    public void Dying_DropsTheDrawnWeaponOnce_AndHolsters()
+    {
+        using var level = new WeaponLevel();
+        level.Engine.FindComponent<Fireline.Game.Player.FPSPlayer>()!.ApplyDamage(500f, null, false);
+        level.Host.AdvanceSeconds(1.5f);
+        Assert.True(level.Inventory.deadDropped);
+        Assert.False(level.Weapon(3).haveWeapon);
+        var dropped = new List<DroppedWeapon>();
+        level.Engine.FindComponents(dropped);
+        Assert.Single(dropped);
+        Assert.Equal(0, level.Inventory.currentWeapon);
     }
 }

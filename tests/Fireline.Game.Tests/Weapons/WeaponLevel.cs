@@ -33,7 +33,8 @@ internal sealed class WeaponLevel : IDisposable
                 TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
                 pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = 8 });
                 SceneObject rig = PlayerRig.Build(b, Vector3.Zero, 0f);
-                WeaponRig.Build(b, rig, rows);
+                WeaponRig.Build(b, rig, rows, pool: pool);
+                pool.FPSWalkerCapsule = rig.GetComponentInChildren<CapsuleCollider>();
                 extra?.Invoke(b);
             }),
         }, "Range"), new EngineOptions { Seed = 1, StrictErrors = false, DeterministicLoads = true });

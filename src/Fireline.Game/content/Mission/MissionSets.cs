@@ -85,14 +85,34 @@ public static class MissionSets
             handler.SpawnPoints.Add(new Fireline.Game.Mission.Mission { Name = sets[i].Name, Statment = sets[i].Statement, StartPosition = start, AssociatedObjects = { objects } });
         }
 
-        var templates = new NpcTemplates(countKills: true, namePrefix: "Enemy ", finishHostile: BindObjective);
-        NpcKind[] soldiers = environment == 2
-            ? new[] { NpcKinds.Side3Trooper, NpcKinds.Side3Guard, NpcKinds.Side3Officer }
-            : new[] { NpcKinds.Side2Rifleman, NpcKinds.Side2Scout, NpcKinds.Side2Heavy };
-        foreach (NpcKind kind in soldiers) handler.Ais.Add(templates.Character(kind));
-        handler.Zombies.Add(templates.Character(NpcKinds.ZombieWorker));
-        handler.Zombies.Add(templates.Character(NpcKinds.ZombieBrute));
+        (Template[] soldiers, Template[] zombies) = EnemiesOf(environment);
+        handler.Ais.AddRange(soldiers);
+        handler.Zombies.AddRange(zombies);
         return handler;
+    }
+
+    // One set of enemy templates per environment for the whole run: a template is built into the
+    // engine's store once and copied by every later load of the scene, so reloads add nothing.
+    private static readonly Dictionary<int, (Template[] Soldiers, Template[] Zombies)> Enemies = new();
+
+    private static (Template[] Soldiers, Template[] Zombies) EnemiesOf(int environment)
+    {
+        lock (Enemies)
+        {
+            if (Enemies.TryGetValue(environment, out var set)) return set;
+            var templates = new NpcTemplates(countKills: true);
+            Template Enemy(NpcKind kind) => new($"Enemy {environment} {kind.Name}", root =>
+            {
+                templates.Build(root, kind);
+                BindObjective(root);
+            });
+            NpcKind[] soldiers = environment == 2
+                ? new[] { NpcKinds.Side3Trooper, NpcKinds.Side3Guard, NpcKinds.Side3Officer }
+                : new[] { NpcKinds.Side2Rifleman, NpcKinds.Side2Scout, NpcKinds.Side2Heavy };
+            set = (Array.ConvertAll(soldiers, Enemy), new[] { Enemy(NpcKinds.ZombieWorker), Enemy(NpcKinds.ZombieBrute) });
+            Enemies[environment] = set;
+            return set;
+        }
     }
 
     // The objective's half of an enemy's death; the kill itself is counted by the template's KillScore.

@@ -23,7 +23,7 @@ public static class NpcEnvironments
     /// with <paramref name="finder"/>, the hostile ones are listed there and leave the list at death.
     /// </summary>
     /// <param name="garrison">Whether the patrols and watch posts are manned; without, the level keeps its manager and routes only.</param>
-    public static NpcPlacement Build(SceneBuilder b, int environment, SceneObject level, bool garrison = true, EnemiesFinder? finder = null)
+    public static NpcPlacement Build(SceneBuilder b, int environment, SceneObject level, EnemiesFinder? finder = null, bool garrison = true)
     {
         ArgumentNullException.ThrowIfNull(b);
         ArgumentNullException.ThrowIfNull(level);
@@ -45,9 +45,9 @@ public static class NpcEnvironments
             place.Patrol(side[(r + 1) % side.Length], route, 3, $"Patrol {r + 1}B");
         }
 
-        if (!garrison) return place;
-        foreach ((Vector3 at, float yaw, int kind) in Posts(environment, markers))
-            place.Post(side[kind % side.Length], at, yaw, "Watch " + (place.Placed.Count - 3));
+        if (garrison)
+            foreach ((Vector3 at, float yaw, int kind) in Posts(environment, markers))
+                place.Post(side[kind % side.Length], at, yaw, "Watch " + (place.Placed.Count - 3));
         if (finder is null) return place;
         foreach (AI ai in place.Placed)
         {

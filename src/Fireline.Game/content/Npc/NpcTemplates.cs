@@ -32,30 +32,16 @@ public sealed class NpcTemplates
     private readonly Dictionary<NpcKind, Template> deadBodies = new();
     private readonly Dictionary<NpcGun, Template> pickups = new();
     private readonly bool countKills;
-    private readonly string namePrefix;
-    private readonly Action<SceneObject>? finishHostile;
 
     /// <param name="countKills">Whether hostile characters' deaths count for the mission (scenes with a mission controller).</param>
-    /// <param name="namePrefix">Start of the character templates' names ("NPC " unless a second set needs its own names).</param>
-    /// <param name="finishHostile">Run last on every hostile character's root (the mission objective's own bindings).</param>
-    public NpcTemplates(bool countKills = false, string namePrefix = "NPC ", Action<SceneObject>? finishHostile = null)
-    {
-        this.countKills = countKills;
-        this.namePrefix = namePrefix ?? throw new ArgumentNullException(nameof(namePrefix));
-        this.finishHostile = finishHostile;
-    }
+    public NpcTemplates(bool countKills = false) => this.countKills = countKills;
 
     /// <summary>The template of a kind of character (for spawners, which copy it while the scene runs).</summary>
     public Template Character(NpcKind kind)
     {
         ArgumentNullException.ThrowIfNull(kind);
         if (characters.TryGetValue(kind, out Template? t)) return t;
-        bool hostile = kind.Faction != 1;
-        t = new Template(namePrefix + kind.Name, root =>
-        {
-            Build(root, kind);
-            if (hostile) finishHostile?.Invoke(root);
-        });
+        t = new Template("NPC " + kind.Name, root => Build(root, kind));
         characters[kind] = t;
         return t;
     }

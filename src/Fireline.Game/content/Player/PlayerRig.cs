@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Engine.Animation;
+using Fireline.Engine.Animation.Bodies;
 using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
 using Fireline.Engine.Mathematics;
@@ -133,25 +134,76 @@ public static class PlayerRig
         cameras.mainCamera = camera;
         cameras.FPSPlayerComponent = player;
 
+        lean.AddComponent<LeanColliderDamage>().FPSPlayerComponent = player;
+        Footsteps steps = cameraObj.AddComponent<Footsteps>();
+        steps.playerObj = bodyObj;
+        walker.FootstepsComponent = steps;
+        FootstepSurfaces.Plain.Apply(steps, metalLadders: false);
+        bodyObj.AddComponent<WorldRecenter>();
+
         AssignSounds(walker, player);
         BuildHealthDisplay(b, player);
+        BuildBody(b, bodyObj, position, facing, view);
         return root;
+    }
+
+    /// <summary>Name of the player's third-person body and of its first-person copy.</summary>
+    public const string ThirdPersonBodyName = "Player Body", FirstPersonBodyName = "Player Body Copy";
+
+    // The humanoid body seen in third person (with the weapons' models in its right hand) and
+    // the copy seen below the first-person view. Both stand at the root of the scene; the body
+    // places them under the player every frame.
+    private static void BuildBody(SceneBuilder b, SceneObject bodyObj, Vector3 feet, Quaternion facing, CameraControl view)
+    {
+        BodyLook look = BodyLooks.Player[0];
+        AnimatorController controller = StandardControllers.PlayerBody();
+        SceneObject body = HumanoidBody.Create(b.Scene, ThirdPersonBodyName, look, controller, feet, facing, null, GameLayers.Player);
+        SceneObject copy = HumanoidBody.Create(b.Scene, FirstPersonBodyName, look, controller, feet, facing, null, GameLayers.Player);
+        HumanoidRig rig = body.GetComponent<HumanoidRig>()!;
+        if (rig.weaponHold is not null)
+            ThirdPersonWeapons.Build(rig.weaponHold.Object, RosterWeaponModels.Shared, HumanoidBody.BodyMaterial);
+        PlayerCharacter character = body.AddComponent<PlayerCharacter>();
+        character.fpBodyObj = copy;
+        character.CameraControlComponent = view;
+        character.playerObj = bodyObj;
     }
 
     /// <summary>Canvas order of the player's own HUD (under the on-screen controls and mission screens).</summary>
     public const int HudSortOrder = 4;
 
-    // The health number at the bottom left, kept clear of the centre of the screen.
+    // Health at the bottom left: "Health : 100" over its bar; hunger and thirst above them (shown
+    // only where the level uses them). Kept clear of the centre of the screen.
     private static void BuildHealthDisplay(SceneBuilder b, FPSPlayer player)
     {
         UiCanvas canvas = UiFactory.Canvas(b.Scene, "Player HUD", HudSortOrder);
-        UiText number = UiFactory.Text(b.Scene, canvas.Transform, "Health", "100", 64f, TextAlignment.BottomLeft,
-            new Vector2(0f, 1f), new Vector2(260f, 90f), new Vector2(48f, -36f));
+        var corner = new Vector2(0f, 1f);
+        UiText number = UiFactory.Text(b.Scene, canvas.Transform, "Health", "Health : 100", 40f, TextAlignment.BottomLeft,
+            corner, new Vector2(400f, 56f), new Vector2(48f, -62f));
         number.Bold = true;
         HealthText health = number.AddComponent<HealthText>();
         health.text = number;
+        health.MaxhealthGui = player.maximumHitPoints;
+
+        UiImage back = UiFactory.Image(b.Scene, canvas.Transform, "Health Bar Back", corner, new Vector2(320f, 14f), new UiColor(0.05f, 0.06f, 0.07f, 0.6f), offset: new Vector2(48f, -40f));
+        back.CornerRadius = 7f;
+        UiImage bar = UiFactory.Image(b.Scene, canvas.Transform, "Health Bar", corner, new Vector2(320f, 14f), new UiColor(0.55f, 0.9f, 0.45f, 0.95f), offset: new Vector2(48f, -40f));
+        bar.CornerRadius = 7f;
+        bar.Fill = ImageFill.Horizontal;
+        HealthImage fill = bar.AddComponent<HealthImage>();
+        fill.healthTxt = health;
+        fill.guiBarComponent = bar;
+
+        UiText hunger = UiFactory.Text(b.Scene, canvas.Transform, "Hunger", "Hunger : 0", 32f, TextAlignment.BottomLeft, corner, new Vector2(400f, 44f), new Vector2(48f, -128f));
+        hunger.AddComponent<HungerText>().uiTextComponent = hunger;
+        UiText thirst = UiFactory.Text(b.Scene, canvas.Transform, "Thirst", "Thirst : 0", 32f, TextAlignment.BottomLeft, corner, new Vector2(400f, 44f), new Vector2(48f, -174f));
+        thirst.AddComponent<ThirstText>().uiTextComponent = thirst;
+        hunger.Object.SetActive(false);
+        thirst.Object.SetActive(false);
+
         player.canvasObj = canvas.Object;
         player.healthUiObj = number.Object;
+        player.hungerUiObj = hunger.Object;
+        player.thirstUiObj = thirst.Object;
     }
 
     private static void AssignSounds(FPSRigidBodyWalker walker, FPSPlayer player)
@@ -162,6 +214,9 @@ public static class PlayerRig
         walker.metalLand = sounds.Get("LandMetal");
         walker.stoneLand = sounds.Get("LandStone");
         walker.waterLand = sounds.Get("LandWater");
+        walker.sandLand = sounds.Get("LandSand");
+        walker.grassLand = sounds.Get("LandGrass");
+        walker.gravelLand = sounds.Get("LandGravel");
         walker.landfx = walker.dirtLand;
         player.painLittle = sounds.Get("PainLittle0");
         player.painBig = sounds.Get("PainBig0");

@@ -34,10 +34,17 @@ public static class WeaponModels
             WeaponKind.Pistol or WeaponKind.Revolver => new Vector3(0.17f, -0.2f, 0.5f),
             WeaponKind.Grenade or WeaponKind.Thrown => new Vector3(0.18f, -0.19f, 0.34f),
             WeaponKind.Melee => new Vector3(0.18f, -0.21f, 0.34f),
-            WeaponKind.Bow => new Vector3(0.04f, -0.12f, 0.45f),
+            WeaponKind.Bow => new Vector3(-0.02f, -0.1f, 0.66f),
             WeaponKind.Unarmed => new Vector3(0f, -0.24f, 0.36f),
             _ => new Vector3(0.2f, -0.25f, 0.62f),
         };
+    }
+
+    /// <summary>How the model is turned in the hand: a bow is canted over, everything else points straight ahead.</summary>
+    public static Quaternion HoldRotation(WeaponTuning row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        return row.Kind == WeaponKind.Bow ? GameMath.Euler(0f, -6f, 32f) : Quaternion.Identity;
     }
 
     /// <summary>The muzzle's local point in the model (for effects), front of the barrel.</summary>

@@ -33,7 +33,12 @@ public static class WeaponRig
     /// Builds the weapons into the rig whose container is <paramref name="rigRoot"/>. Every row is
     /// checked first: a row with an impossible value fails the scene build with the weapon's name.
     /// </summary>
-    public static PlayerWeapons Build(SceneBuilder b, SceneObject rigRoot, IReadOnlyList<WeaponTuning>? rows = null, bool withPanel = true)
+    /// <remarks>
+    /// With the scene's <paramref name="pool"/>, thrown weapons (grenades, the throwing knife) get
+    /// pool entries of their thrown bodies and leave the hand as real objects; without one they
+    /// fire their release along the view like the bow.
+    /// </remarks>
+    public static PlayerWeapons Build(SceneBuilder b, SceneObject rigRoot, IReadOnlyList<WeaponTuning>? rows = null, bool withPanel = true, TamskObjectPool? pool = null)
     {
         ArgumentNullException.ThrowIfNull(b);
         ArgumentNullException.ThrowIfNull(rigRoot);
@@ -68,6 +73,7 @@ public static class WeaponRig
                 ? WeaponClips.FirstPersonGun(row.ReloadStep < row.BulletsPerClip, row.ReloadTime)
                 : hands;
             SceneObject weapon = BuildWeapon(b, root, row, controller, sounds);
+            if (pool is not null && row.Kind is WeaponKind.Grenade or WeaponKind.Thrown) ThrownBodies(pool, weapon.GetComponent<WeaponBehavior>()!, row);
             inventory.weaponOrder.Add(weapon);
         }
         for (int i = 0; i < WeaponTable.GrenadeOrder.Length; i++)
@@ -104,7 +110,7 @@ public static class WeaponRig
         animator.Controller = controller;
         w.WeaponAnimatorComponent = animator;
 
-        SceneObject model = b.Object("Model", obj.Transform, WeaponModels.HoldOffset(row));
+        SceneObject model = b.Object("Model", obj.Transform, WeaponModels.HoldOffset(row), WeaponModels.HoldRotation(row));
         model.Layer = GameLayers.Player;
         // Drawn a little larger and farther out than life: the near end stays clear of the eye.
         model.Transform.LocalScale = new Vector3(WeaponModels.ViewScale);
@@ -182,15 +188,8 @@ public static class WeaponRig
         w.fireVol = row.FireVolume;
         w.bulletMask = GameLayers.BulletMask;
         w.useWeaponKick = !row.IsMelee && !row.FireOnRelease;
-        (w.kickUp, w.kickSide) = row.Kind switch
-        {
-            WeaponKind.Smg or WeaponKind.MachineGun => (1.1f, 0.6f),
-            WeaponKind.Rifle => (row.Trigger == TriggerMode.Semi ? 2.5f : 1.3f, 0.7f),
-            WeaponKind.Pistol or WeaponKind.Revolver => (row.Trigger == TriggerMode.Auto ? 1.2f : 2.6f, 0.8f),
-            WeaponKind.Shotgun => (4f, 1.2f),
-            WeaponKind.Sniper => (5f, 0.8f),
-            _ => (2f, 0.6f),
-        };
+        w.kickUp = row.KickUp;
+        w.kickSide = row.KickSide;
 
         if (row.IsMelee)
         {
@@ -239,6 +238,35 @@ public static class WeaponRig
         w.spot = spot;
         w.point = glow;
         w.lightConeMesh = cone;
+    }
+
+    // A pool entry of the thrown weapon's bodies: its model on a small rigid body, pushed from
+    // the eye by the release with the strength of the pull, tumbling and coming to rest.
+    private static void ThrownBodies(TamskObjectPool pool, WeaponBehavior w, WeaponTuning row)
+    {
+        Mesh mesh = WeaponModels.BuildDropped(row);
+        Vector3 size = WeaponModels.DropSize(row);
+        bool knife = row.Kind == WeaponKind.Thrown;
+        var template = new Template($"Thrown {row.Name}", obj =>
+        {
+            obj.Layer = GameLayers.World;
+            obj.Tag = GameTags.Metal;
+            MeshRenderer r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = ModelMaterial;
+            obj.AddComponent<BoxCollider>().Size = size;
+            Rigidbody body = obj.AddComponent<Rigidbody>();
+            body.Mass = knife ? 0.2f : 0.4f;
+            body.AngularDrag = 0.3f;
+        });
+        pool.objRegistry.Add(new MultiDimensionalPool { prefab = template, poolSize = 4, ignorePlayerCollision = true });
+        w.projectilePoolIndex = pool.objRegistry.Count - 1;
+        w.pullProjectileForce = true;
+        w.projectileForce = knife ? 4f : 6f;
+        w.minimumProjForce = knife ? 1f : 1.5f;
+        w.projSpawnForward = 0.6f;
+        w.projRotUp = knife ? 6f : 1f;
+        w.projRotSide = knife ? 0f : 1f;
     }
 
     // The world object a weapon becomes when thrown away: its model on a small rigid body that tumbles and settles.

@@ -69,7 +69,9 @@ public sealed record WeaponTuning(
     float ReadyTime = 0.6f,
     float FireVolume = 0.9f,
     WeaponSoundKind Sound = WeaponSoundKind.Rifle,
-    float ModelLength = 0.5f)
+    float ModelLength = 0.5f,
+    float KickUp = 2f,
+    float KickSide = 0.6f)
 {
     /// <summary>Cartridges per reload step; a magazine weapon loads its whole clip at once.</summary>
     public int ReloadStep => BulletsToReload > 0 ? BulletsToReload : BulletsPerClip;
