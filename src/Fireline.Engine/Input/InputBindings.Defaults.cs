@@ -62,6 +62,7 @@ public sealed partial class InputBindings
         for (int i = 1; i <= 9; i++) t.SetButton(WeaponSlot(i), Key(KeyCode.Digit0 + i));
         t.SetButton("Bullet Time", Key(KeyCode.B));
         t.SetButton("Help", Key(KeyCode.H), Key(KeyCode.F1), Pad(GamepadButton.Back));
+        t.SetButton("Options", Key(KeyCode.F2));
         t.SetButton("Pause", Key(KeyCode.Escape), Key(KeyCode.P), Pad(GamepadButton.Start));
         t.SetButton("Toggle Camera", Key(KeyCode.Tab));
         t.SetButton("Toggle Flashlight", Key(KeyCode.L));

@@ -9,7 +9,7 @@ public sealed partial class InputControl
     private int moveXId = -1, moveYId, lookXId, lookYId;
     private int fireId, zoomId, reloadId, sprintId, useId, nextWeaponId, prevWeaponId, fireModeId;
     private int jumpId, crouchId, proneId, leanLeftId, leanRightId, toggleCameraId, grenadeId;
-    private int meleeId, flashlightId, holsterId, dropId, bulletTimeId, deadzoneId, helpId, pauseId, nextGrenadeId;
+    private int meleeId, flashlightId, holsterId, dropId, bulletTimeId, deadzoneId, helpId, optionsId, pauseId, nextGrenadeId;
     private readonly int[] weaponSlotIds = new int[9];
 
     private void ResolveIds(InputState input)
@@ -40,6 +40,7 @@ public sealed partial class InputControl
         bulletTimeId = input.ButtonId(InputActions.BulletTime);
         deadzoneId = input.ButtonId(InputActions.ToggleDeadzoneAiming);
         helpId = input.ButtonId(InputActions.Help);
+        optionsId = input.ButtonId(InputActions.Options);
         pauseId = input.ButtonId(InputActions.Pause);
         nextGrenadeId = input.ButtonId(InputActions.SelectNextGrenade);
         for (int i = 0; i < weaponSlotIds.Length; i++) weaponSlotIds[i] = input.ButtonId(InputActions.SelectWeapon[i]);
@@ -109,6 +110,7 @@ public sealed partial class InputControl
         bulletTimePress = input.GetDeviceButtonDown(bulletTimeId);
         deadzonePress = input.GetDeviceButtonDown(deadzoneId);
         helpPress = input.GetDeviceButtonDown(helpId);
+        optionsPress = input.GetDeviceButtonDown(optionsId);
         pausePress = input.GetDeviceButtonDown(pauseId);
         selectGrenPress = input.GetDeviceButtonDown(nextGrenadeId);
 

@@ -43,6 +43,9 @@ public sealed partial class InputControl : Component
     public bool dropPress;
     public bool bulletTimePress;
     public bool helpPress;
+
+    /// <summary>The in-game menu's key went down this frame.</summary>
+    public bool optionsPress;
     public bool pausePress;
     public bool selectNextPress;
     public bool selectPrevPress;

@@ -14,7 +14,7 @@ namespace Fireline.Game.Player;
 /// game types, exit; and four options for trying a level out: all weapons, invulnerability,
 /// hunger and thirst, free-aim zooming). Its start-up step switches on the scene's character
 /// group of the stored "Game Type" and then switches the menu off; <see cref="Open"/> (the
-/// pause panel's "Options" button, the help key) brings it up over a frozen game.
+/// pause panel's "Options" button, the options key) brings it up over a frozen game.
 /// </summary>
 public sealed partial class MainMenu : Component
 {

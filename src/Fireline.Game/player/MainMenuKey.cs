@@ -3,7 +3,7 @@ using Fireline.Engine.Core;
 namespace Fireline.Game.Player;
 
 /// <summary>
-/// The in-game menu's key: the help action (F1) opens the menu in play or over the pause panel
+/// The in-game menu's key: the options action (F2) opens the menu in play or over the pause panel
 /// and closes it again, as does the pause key while the menu is up.
 /// </summary>
 public sealed class MainMenuKey : Component
@@ -16,9 +16,9 @@ public sealed class MainMenuKey : Component
         if (InputComponent is not { } input || Menu is not { IsDestroyed: false } menu) return;
         if (menu.Shown)
         {
-            if (input.helpPress || input.pausePress) menu.resumePress = true;
+            if (input.optionsPress || input.pausePress) menu.resumePress = true;
         }
-        else if (input.helpPress)
+        else if (input.optionsPress)
         {
             menu.Open();
         }

@@ -123,7 +123,7 @@ public sealed class GameTypeSceneTests
             int total = waves.NpcsToSpawn;
             Assert.Equal(WaveTables.Waves[wave - 1].Total, total);
             host.Step();
-            Assert.Equal(WarmupText.IncomingMessage, warmup.uiTextComponent!.Text);
+            Assert.Equal(WarmupText.Incoming, warmup.uiTextComponent!.Text);
             for (int killed = 0; killed < total; killed++)
             {
                 AI? next = null;
@@ -140,7 +140,7 @@ public sealed class GameTypeSceneTests
                 }
             }
             host.Step();
-            Assert.Equal(WarmupText.CompleteMessage, warmup.uiTextComponent!.Text);
+            Assert.Equal(WarmupText.Complete, warmup.uiTextComponent!.Text);
             Assert.True(player.bulletTimeActive, $"no slow motion after wave {wave}");
         }
 

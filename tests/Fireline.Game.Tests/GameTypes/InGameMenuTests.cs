@@ -4,6 +4,7 @@ using Fireline.Engine.Hosting;
 using Fireline.Engine.Scenes;
 using Fireline.Engine.UI;
 using Fireline.Game.Content;
+using Fireline.Game.Content.Input;
 using Fireline.Game.Mission;
 using Fireline.Game.Npc;
 using Fireline.Game.Player;
@@ -75,9 +76,9 @@ public sealed class InGameMenuTests : IDisposable
     }
 
     [Fact]
-    public void HelpKey_OpensAndClosesTheMenu_AndThePauseKeyClosesIt()
+    public void OptionsKey_OpensAndClosesTheMenu_AndThePauseKeyClosesIt()
     {
-        host.Tap("Help");
+        host.Tap(InputActions.Options);
         host.Step(2);
         Assert.True(menu.Shown);
         Assert.False(mission.IsPaused);
@@ -85,9 +86,9 @@ public sealed class InGameMenuTests : IDisposable
         host.Step(3);
         AssertInPlay();
         Assert.False(mission.IsPaused);
-        host.Tap("Help");
+        host.Tap(InputActions.Options);
         host.Step(2);
-        host.Tap("Help");
+        host.Tap(InputActions.Options);
         host.Step(3);
         AssertInPlay();
     }

@@ -19,6 +19,6 @@ public sealed class InputControlBindingsTests
             Assert.True(bound, $"no keyboard, mouse or gamepad binding for {a.Name}");
         }
         Assert.True(defaults.IsUnclamped(InputActions.LookX) && defaults.IsUnclamped(InputActions.LookY));
-        Assert.Equal(28 + 9, InputActions.Table.Count);
+        Assert.Equal(29 + 9, InputActions.Table.Count);
     }
 }

@@ -29,7 +29,7 @@ public static class Ambushes
         ArgumentNullException.ThrowIfNull(b);
         ArgumentNullException.ThrowIfNull(markers);
         ArgumentNullException.ThrowIfNull(group);
-        NpcPlacement place = GameTypeScene.Placement(b, group, registry, "Ambushes", "Ambush ");
+        NpcPlacement place = GameTypeScene.Placement(b, group, registry, "Ambushes");
 
         // The crossing: the first inner spawn point; the squad waits on the outer ring beyond it.
         Vector3 crossing = GameTypeScene.Spawn(markers, 3);

@@ -14,8 +14,8 @@ namespace Fireline.Game.Content.GameTypes;
 /// <summary>
 /// What makes each game type of an environment: one character group per type (switched on by
 /// the in-game menu from the stored "Game Type"): the story's staged ambushes, the faction war's
-/// two sides and the friendly squad, and the wave survival's spawners with their wave driver;
-/// the HUD's wave texts; and the in-game menu with its key and the pause panel's "Options" button.
+/// two sides and the friendly squad, and the wave survival's spawners with their wave driver; and
+/// the in-game menu with its key and the pause panel's "Options" button.
 /// </summary>
 public static class GameTypeScene
 {
@@ -40,7 +40,6 @@ public static class GameTypeScene
         Ambushes.Build(b, markers, groups[0], registry, side);
         BuildFactionWar(b, markers, groups[1], registry, side, other);
         BuildWaves(b, markers, groups[2], registry, side);
-        WaveHud(b, player);
 
         // Every group waits switched off; the menu's start-up switches on the stored one.
         for (int i = 0; i < 3; i++) groups[i].SetActive(false);
@@ -55,9 +54,9 @@ public static class GameTypeScene
     internal static Vector3 Spawn(Transform markers, int number) =>
         (markers.FindChild("Spawn Point " + number) ?? throw new SceneBuildException($"{markers.Object.Path}: no Spawn Point {number}")).Position;
 
-    internal static NpcPlacement Placement(SceneBuilder b, SceneObject group, NPCRegistry registry, string name, string prefix)
+    internal static NpcPlacement Placement(SceneBuilder b, SceneObject group, NPCRegistry registry, string name)
     {
-        var place = new NpcPlacement(b, new NpcTemplates(countKills: true, namePrefix: prefix), name, group.Transform) { SnapRange = NpcEnvironments.SnapRange };
+        var place = new NpcPlacement(b, new NpcTemplates(countKills: true), name, group.Transform) { SnapRange = NpcEnvironments.SnapRange };
         place.UseManager(registry);
         return place;
     }
@@ -67,7 +66,7 @@ public static class GameTypeScene
     // player. Every hostile is one objective kill, whoever fells it.
     private static void BuildFactionWar(SceneBuilder b, Transform markers, SceneObject group, NPCRegistry registry, NpcKind[] sideA, NpcKind[] sideB)
     {
-        NpcPlacement place = Placement(b, group, registry, "Faction War", "War ");
+        NpcPlacement place = Placement(b, group, registry, "Faction War");
         WaypointGroup northA = place.Route("Front North A", Spawn(markers, 1), Spawn(markers, 3), Spawn(markers, 5), Spawn(markers, 7));
         WaypointGroup northB = place.Route("Front North B", Spawn(markers, 9), Spawn(markers, 7), Spawn(markers, 5), Spawn(markers, 3));
         WaypointGroup southA = place.Route("Front South A", Spawn(markers, 16), Spawn(markers, 14), Spawn(markers, 12), Spawn(markers, 10));
@@ -103,7 +102,7 @@ public static class GameTypeScene
     // kill is the mission's one objective kill.
     private static void BuildWaves(SceneBuilder b, Transform markers, SceneObject group, NPCRegistry registry, NpcKind[] side)
     {
-        NpcPlacement place = Placement(b, group, registry, "Waves", "Wave ");
+        NpcPlacement place = Placement(b, group, registry, "Waves");
         WaveManager waves = group.AddComponent<WaveManager>();
         waves.warmupTime = WaveTables.WarmupTime;
         waves.waveStartFx = GameTypeSounds.WaveStart;
@@ -135,27 +134,6 @@ public static class GameTypeScene
         r.NpcDelay.AddRange(row.Delays);
         foreach (int k in row.Kinds) r.NpcTypes.Add(templates.Character(side[k]));
         return r;
-    }
-
-    // The wave line under the weapon panel and the warm-up message above the centre; the player
-    // shows them only in wave survival.
-    private static void WaveHud(SceneBuilder b, FPSPlayer player)
-    {
-        Transform canvas = player.canvasObj?.Transform ?? throw new SceneBuildException($"{player.Object.Path}: the player has no HUD canvas");
-        UiText wave = UiFactory.Text(b.Scene, canvas, "Wave Text", "", 44f, TextAlignment.Center, new Vector2(0.5f, 0f), new Vector2(900f, 64f), new Vector2(0f, 170f));
-        wave.Bold = true;
-        WaveText waveText = wave.Object.AddComponent<WaveText>();
-        waveText.uiTextComponent = wave;
-        waveText.textColor = UiColor.White;
-        UiText warmup = UiFactory.Text(b.Scene, canvas, "Warmup Text", "", 72f, TextAlignment.Center, new Vector2(0.5f, 0.3f), new Vector2(1200f, 110f));
-        warmup.Bold = true;
-        WarmupText warmupText = warmup.Object.AddComponent<WarmupText>();
-        warmupText.uiTextComponent = warmup;
-        warmupText.textColor = UiColor.Amber;
-        player.waveUiObj = wave.Object;
-        player.warmupUiObj = warmup.Object;
-        wave.Object.SetActive(false);
-        warmup.Object.SetActive(false);
     }
 
     private static MainMenu Menu(SceneBuilder b, SceneObject[] groups, InputControl input, GameManager mission)

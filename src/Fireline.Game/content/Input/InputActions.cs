@@ -32,6 +32,9 @@ public static class InputActions
     public const string BulletTime = "Bullet Time";
     public const string ToggleDeadzoneAiming = "Toggle Deadzone Aiming";
     public const string Help = "Help";
+
+    /// <summary>Opens and closes the in-game menu.</summary>
+    public const string Options = "Options";
     public const string Pause = "Pause";
     public const string SelectNextGrenade = "Select Next Grenade";
 
@@ -78,6 +81,7 @@ public static class InputActions
             new(Fields: "bulletTimePress", Source: device, Name: BulletTime, Mode: InputActionMode.Down),
             new(Fields: "deadzonePress", Source: device, Name: ToggleDeadzoneAiming, Mode: InputActionMode.Down),
             new(Fields: "helpPress", Source: device, Name: Help, Mode: InputActionMode.Down),
+            new(Fields: "optionsPress", Source: device, Name: Options, Mode: InputActionMode.Down),
             new(Fields: "pausePress", Source: device, Name: Pause, Mode: InputActionMode.Down),
             new(Fields: "selectGrenPress", Source: device, Name: SelectNextGrenade, Mode: InputActionMode.Down),
         };
