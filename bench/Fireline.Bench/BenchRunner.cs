@@ -12,6 +12,17 @@ public interface IBenchSuite
     void Run(BenchReport report);
 }
 
+/// <summary>A suite measured at sizes given on the command line (`-- SUITE 24 100`), or at its own defaults.</summary>
+public interface ISizedBenchSuite : IBenchSuite
+{
+    IReadOnlyList<int> DefaultSizes { get; }
+
+    /// <summary>The largest size the suite accepts.</summary>
+    int MaxSize { get; }
+
+    void Run(BenchReport report, IReadOnlyList<int> sizes);
+}
+
 /// <summary>Collects a suite's figures and prints them last, with units in the names.</summary>
 public sealed class BenchReport
 {
@@ -44,7 +55,7 @@ public static class BenchRunner
 
     public static int Run(string[] args, TextWriter output)
     {
-        if (args.Length != 1 || args[0] == "list")
+        if (args.Length == 0 || args[0] == "list" || (args.Length > 1 && !IsSized(args[0])))
         {
             output.WriteLine("suites:");
             foreach (IBenchSuite s in Suites) output.WriteLine($"  {s.Name,-10} {s.Description}");
@@ -54,11 +65,32 @@ public static class BenchRunner
         {
             if (suite.Name != args[0]) continue;
             var report = new BenchReport();
-            suite.Run(report);
+            if (suite is ISizedBenchSuite sized)
+            {
+                var sizes = new List<int>();
+                for (int i = 1; i < args.Length; i++)
+                {
+                    if (!int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > sized.MaxSize)
+                    {
+                        Console.Error.WriteLine($"suite '{suite.Name}': size '{args[i]}' is not a whole number from 1 to {sized.MaxSize}");
+                        return 2;
+                    }
+                    sizes.Add(n);
+                }
+                sized.Run(report, sizes.Count > 0 ? sizes : sized.DefaultSizes);
+            }
+            else suite.Run(report);
             report.WriteTo(output);
             return 0;
         }
         Console.Error.WriteLine($"unknown suite '{args[0]}'; try 'list'");
         return 2;
+    }
+
+    private static bool IsSized(string name)
+    {
+        foreach (IBenchSuite s in Suites)
+            if (s.Name == name) return s is ISizedBenchSuite;
+        return false;
     }
 }

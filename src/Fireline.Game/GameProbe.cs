@@ -4,7 +4,11 @@ using Fireline.Engine;
 namespace Fireline.Game;
 
 /// <summary>What the --probe report says about the game at exit.</summary>
-public sealed record ProbeFacts(Vector3? PlayerPosition, float? PlayerHitPoints, int EnemiesAlive, int EnemiesKilled);
+public sealed record ProbeFacts(Vector3? PlayerPosition, float? PlayerHitPoints, int EnemiesAlive, int EnemiesKilled)
+{
+    /// <summary>The characters of each side (faction), in faction order; empty when the scene has none.</summary>
+    public IReadOnlyList<Npc.FactionFacts> Factions { get; init; } = Array.Empty<Npc.FactionFacts>();
+}
 
 /// <summary>Reads the probe facts from the running scene.</summary>
 public static class GameProbe
@@ -14,8 +18,12 @@ public static class GameProbe
     {
         ArgumentNullException.ThrowIfNull(engine);
         int killed = Mission.GameManager.instance is { IsDestroyed: false } manager ? manager.Kills : 0;
+        IReadOnlyList<Npc.FactionFacts> factions = Npc.FactionFacts.Read(engine);
+        int alive = 0;
+        for (int i = 0; i < factions.Count; i++)
+            if (factions[i].Faction != 1) alive += factions[i].Alive;
         Player.FPSPlayer? player = engine.FindComponent<Player.FPSPlayer>();
-        if (player is null) return new ProbeFacts(null, null, 0, killed);
-        return new ProbeFacts(player.Transform.Position, player.hitPoints, 0, killed);
+        if (player is null) return new ProbeFacts(null, null, alive, killed) { Factions = factions };
+        return new ProbeFacts(player.Transform.Position, player.hitPoints, alive, killed) { Factions = factions };
     }
 }

@@ -15,6 +15,13 @@ public static class ProbeReport
         foreach (KeyValuePair<string, int> pair in engine.Store.Ints) store[pair.Key] = pair.Value;
         foreach (KeyValuePair<string, float> pair in engine.Store.Floats) store[pair.Key] = pair.Value;
         foreach (KeyValuePair<string, string> pair in engine.Store.Strings) store[pair.Key] = pair.Value;
+        var factions = new JsonArray();
+        foreach (Fireline.Game.Npc.FactionFacts side in facts.Factions)
+        {
+            var states = new JsonObject();
+            foreach (KeyValuePair<Fireline.Game.Npc.NpcActivity, int> pair in side.States) states[pair.Key.ToString()] = pair.Value;
+            factions.Add(new JsonObject { ["faction"] = side.Faction, ["alive"] = side.Alive, ["dead"] = side.Dead, ["states"] = states });
+        }
         var root = new JsonObject
         {
             ["scene"] = engine.Scenes.ActiveName,
@@ -26,6 +33,7 @@ public static class ProbeReport
             ["player_hit_points"] = facts.PlayerHitPoints,
             ["enemies_alive"] = facts.EnemiesAlive,
             ["enemies_killed"] = facts.EnemiesKilled,
+            ["factions"] = factions,
             ["store"] = store,
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = false });

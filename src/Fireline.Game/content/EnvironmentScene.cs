@@ -51,6 +51,8 @@ public static class EnvironmentScene
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
         EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
+        // The characters: the "NPC Manager", patrols and watch posts of this environment.
+        Npc.NpcEnvironments.Build(b, environment, level);
 
         // The player stands at the first mission start until the objectives choose a mission.
         SceneObject start = level.Transform.FindChild("Markers")?.FindChild("Mission Start 1")?.Object

@@ -28,6 +28,8 @@ public static class GameScenes
             Fireline.Engine.UI.UiShowcase.Definition,
             // Every body look walking, aiming and falling, for checking the characters (--scene anim-test).
             Fireline.Engine.Animation.Bodies.AnimationShowcase.Definition,
+            // The sides meeting and fighting in an arena, for checking the characters (--scene npc-test).
+            Npc.NpcTestScene.Definition,
             // Meshes, lights, fog, particles and screen effects, for checking the renderer (--scene render-test).
             Fireline.Engine.Rendering.RenderTestScene.Definition,
         },

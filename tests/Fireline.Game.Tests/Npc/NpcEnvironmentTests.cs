@@ -1,0 +1,55 @@
+using System.Numerics;
+using Fireline.Engine;
+using Fireline.Engine.Diagnostics;
+using Fireline.Engine.Hosting;
+using Fireline.Game.Content;
+using Fireline.Game.Npc;
+using Fireline.Game.Tests.Mission;
+
+namespace Fireline.Game.Tests.Npc;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class NpcEnvironmentTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EveryEnvironment_HasItsManager_AndItsCharactersStandWatchAndPatrolOnTheGround(int environment)
+    {
+        var logs = new List<string>();
+        void Listen(LogLevel _, string line)
+        {
+            lock (logs) logs.Add(line);
+        }
+        Log.AddListener(Listen);
+        try
+        {
+            using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 1, StrictErrors = true, DeterministicLoads = true });
+            host.Start(environment);
+            host.Step();
+            NPCRegistry registry = host.Engine.FindObject(AI.NpcManagerName)!.GetComponent<NPCRegistry>()!;
+            var npcs = new List<AI>(registry.Npcs);
+            var start = npcs.ConvertAll(n => n.Transform.Position);
+            host.Step(300);
+
+            Assert.True(npcs.Count >= 6);
+            Assert.DoesNotContain(AI.NoNavMeshMessage, logs);
+            int patrolling = 0, moved = 0;
+            for (int i = 0; i < npcs.Count; i++)
+            {
+                AI ai = npcs[i];
+                Assert.True(ai.agent!.IsOnNavMesh, ai.Object.Path);
+                Assert.Contains(ai.Activity, new[] { NpcActivity.Patrolling, NpcActivity.StandingWatch });
+                if (ai.Activity == NpcActivity.Patrolling) patrolling++;
+                if (Vector3.Distance(start[i], ai.Transform.Position) > 1.5f) moved++;
+            }
+            Assert.Equal(4, patrolling);
+            Assert.True(moved >= 4, string.Join("; ", npcs.ConvertAll(n => $"{n.Object.Name} {n.Activity} {start[npcs.IndexOf(n)]} -> {n.Transform.Position} path={n.agent!.HasPath} cur={n.curWayPoint?.Position}")));
+        }
+        finally
+        {
+            Log.RemoveListener(Listen);
+        }
+    }
+}
