@@ -1,0 +1,30 @@
+using Fireline.Engine.Core;
+using Fireline.Engine.Physics;
+using Fireline.Game.Weapons;
+
+namespace Fireline.Game.World;
+
+/// <summary>What platforms and elevators share: their kinematic body, and sending shells that land on them back to the pool.</summary>
+internal static class MovingSurface
+{
+    /// <summary>The object's rigid body, made kinematic (added when the scene gave none).</summary>
+    public static Rigidbody KinematicBody(SceneObject o)
+    {
+        Rigidbody body = o.GetComponent<Rigidbody>() ?? o.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        return body;
+    }
+
+    /// <summary>A shell on the shells layer goes back under the pool's node, switched off.</summary>
+    public static void RecycleShell(SceneObject? o)
+    {
+        if (o is null || o.Layer != GameLayers.Shells || TamskObjectPool.instance is not { IsDestroyed: false } pool) return;
+        for (int i = 0; i < pool.objRegistry.Count; i++)
+        {
+            if (!pool.objRegistry[i].pooledObjs.Contains(o)) continue;
+            pool.RecyclePooledObj(i, o);
+            return;
+        }
+    }
+}
