@@ -89,13 +89,13 @@ public static partial class WorldProps
         Box(b, frame, new Vector3(0.3f, 4.2f, 0.3f), new Vector3(1.4f, 2.1f, 0f), Steel);
         Box(b, frame, new Vector3(3.1f, 0.4f, 0.6f), new Vector3(0f, 4.3f, 0f), Steel);
         Box(b, frame, new Vector3(2.4f, 0.05f, 2.2f), new Vector3(0f, 0.03f, 0f), Hazard).ShadowCasting = ShadowCasting.Off;
-        SceneObject low = b.Object("Crusher Bottom", frame.Transform, ground + new Vector3(0f, 0.55f, 0f));
-        SceneObject head = b.Object("Crusher Head", frame.Transform, ground + new Vector3(0f, 3.4f, 0f));
+        SceneObject low = b.Object("Crusher Bottom", frame.Transform, new Vector3(0f, 0.55f, 0f));
+        SceneObject head = b.Object("Crusher Head", frame.Transform, new Vector3(0f, 3.4f, 0f));
         head.Tag = GameTags.Metal;
         Box(b, head, new Vector3(2.4f, 0.8f, 2f), Vector3.Zero, Hazard);
         Box(b, head, new Vector3(0.4f, 1f, 0.4f), new Vector3(0f, 0.9f, 0f), Steel);
         head.AddComponent<BoxCollider>().Size = new Vector3(2.4f, 0.8f, 2f);
-        SceneObject jaws = b.Object("Crush Volume", head.Transform, ground + new Vector3(0f, 2.85f, 0f));
+        SceneObject jaws = b.Object("Crush Volume", head.Transform, new Vector3(0f, -0.55f, 0f));
         BoxCollider kill = jaws.AddComponent<BoxCollider>();
         kill.Size = new Vector3(2.2f, 0.3f, 1.8f);
         kill.isTrigger = true;
@@ -159,7 +159,7 @@ public static partial class WorldProps
         BoxCollider rail = car.AddComponent<BoxCollider>();
         rail.Size = new Vector3(0.1f, 1f, deck.Y);
         rail.Center = new Vector3(-deck.X / 2f + 0.05f, 0.6f, 0f);
-        SceneObject under = b.Object("Crush Volume", car.Transform, top - new Vector3(0f, 0.45f, 0f));
+        SceneObject under = b.Object("Crush Volume", car.Transform, new Vector3(0f, -0.35f, 0f));
         BoxCollider crush = under.AddComponent<BoxCollider>();
         crush.Size = new Vector3(deck.X - 0.3f, 0.35f, deck.Y - 0.3f);
         crush.isTrigger = true;

@@ -36,7 +36,7 @@ public static partial class WorldProps
     private static readonly Mesh MineMesh = MeshFactory.Cylinder(0.18f, 0.08f, 8);
     private static readonly Mesh FruitMesh = MeshFactory.Sphere(0.09f, 6, 4);
 
-    /// <summary>A fuel barrel that explodes when shot or caught in a blast; its base stands on <paramref name="feet"/>.</summary>
+    /// <summary>A fuel barrel that explodes when shot or caught in a blast; its base stands on <paramref name="feet"/> (in the parent's space, as every placement here).</summary>
     public static ExplosiveObject Barrel(SceneBuilder b, Transform? parent, Vector3 feet, bool yellow = false, float yaw = 0f)
     {
         SceneObject o = b.Object("Explosive Barrel", parent, feet + new Vector3(0f, 0.45f, 0f), GameMath.Euler(0f, yaw, 0f));
@@ -58,7 +58,7 @@ public static partial class WorldProps
         SceneObject o = b.Object("Mine", parent, ground + new Vector3(0f, 0.5f, 0f));
         o.Layer = GameLayers.World;
         o.Tag = GameTags.Metal;
-        SceneObject look = b.Object("Mine Body", o.Transform, ground + new Vector3(0f, 0.5f + 0.03f, 0f));
+        SceneObject look = b.Object("Mine Body", o.Transform, new Vector3(0f, 0.03f, 0f));
         Mesh(look, MineMesh, Olive).ShadowCasting = ShadowCasting.Off;
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.36f, 0.1f, 0.36f);
@@ -68,7 +68,7 @@ public static partial class WorldProps
         mine.explosionFX = SoundLibrary.Shared["Explosion"];
         mine.beepFx = SoundLibrary.Shared["MineBeep"];
 
-        SceneObject sphere = b.Object("Trigger", o.Transform, ground + new Vector3(0f, 0.5f, 0f));
+        SceneObject sphere = b.Object("Trigger", o.Transform);
         sphere.Layer = GameLayers.World;
         SphereCollider trigger = sphere.AddComponent<SphereCollider>();
         trigger.Radius = triggerRadius;
@@ -172,7 +172,7 @@ public static partial class WorldProps
     {
         SceneObject o = b.Object("Canteen", parent, feet + new Vector3(0f, 0.15f, 0f));
         o.Tag = GameTags.Usable;
-        SceneObject look = b.Object("Flask", o.Transform, feet + new Vector3(0f, 0.15f, 0f));
+        SceneObject look = b.Object("Flask", o.Transform);
         look.Transform.LocalScale = new Vector3(0.18f, 0.3f, 0.18f);
         Mesh(look, MeshFactory.UnitCylinder, Olive);
         Box(b, o, new Vector3(0.06f, 0.06f, 0.06f), new Vector3(0f, 0.18f, 0f), Steel);
