@@ -24,6 +24,12 @@ public sealed class MovingElevator : Component, IPlayerCarrier
 
     /// <summary>+1 up, −1 down.</summary>
     public float direction = 1f;
+
+    /// <summary>
+    /// Distance from a limit over which the lift slows down (to <see cref="MovingSurface.SlowestShare"/>
+    /// of its speed) before turning, so riders are not thrown off by a sudden reversal; 0 turns at full speed.
+    /// </summary>
+    public float easeDistance;
     public Transform? myTransform;
 
     private Rigidbody? body;
@@ -41,7 +47,9 @@ public sealed class MovingElevator : Component, IPlayerCarrier
         Vector3 at = body.Position;
         if (at.Y > pointA.Y) direction = -1f;
         else if (at.Y < pointB.Position.Y) direction = 1f;
-        body.MovePosition(at + new Vector3(0f, Time.PhysicsStep * 60f * direction * speed, 0f));
+        float toLimit = direction > 0f ? pointA.Y - at.Y : at.Y - pointB.Position.Y;
+        float step = Time.PhysicsStep * 60f * direction * speed * MovingSurface.Ease(toLimit, easeDistance);
+        body.MovePosition(at + new Vector3(0f, step, 0f));
     }
 
     protected override void OnCollisionEnter(Collision collision) => MovingSurface.RecycleShell(collision.Object);

@@ -26,6 +26,9 @@ public sealed class MovingPlatform : Component, IPlayerCarrier
 
     /// <summary>+1 towards pointB (z growing), −1 back.</summary>
     public float direction = 1f;
+
+    /// <summary>Distance in z from a limit over which the platform slows down before turning; 0 turns at full speed.</summary>
+    public float easeDistance;
     public Transform? myTransform;
 
     private Rigidbody? body;
@@ -42,7 +45,8 @@ public sealed class MovingPlatform : Component, IPlayerCarrier
         Vector3 at = body.Position;
         if (at.Z < pointA.Position.Z) direction = 1f;
         else if (at.Z > pointB.Position.Z) direction = -1f;
-        float d = Time.PhysicsStep * 60f * direction * speed;
+        float toLimit = direction > 0f ? pointB.Position.Z - at.Z : at.Z - pointA.Position.Z;
+        float d = Time.PhysicsStep * 60f * direction * speed * MovingSurface.Ease(toLimit, easeDistance);
         body.MovePosition(at + new Vector3(-d, 0f, d));
     }
 

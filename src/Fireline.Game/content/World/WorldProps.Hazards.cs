@@ -147,7 +147,7 @@ public static partial class WorldProps
     /// A freight lift: its deck starts level with <paramref name="top"/> and travels down to
     /// <paramref name="bottom"/> and back, a crush volume under the deck.
     /// </summary>
-    public static MovingElevator FreightElevator(SceneBuilder b, Transform? parent, Vector3 top, Vector3 bottom, Vector2 deck, float speed = 0.04f)
+    public static MovingElevator FreightElevator(SceneBuilder b, Transform? parent, Vector3 top, Vector3 bottom, Vector2 deck, float speed = 0.025f)
     {
         SceneObject low = b.Object("Elevator Bottom", parent, bottom);
         SceneObject car = b.Object("Freight Elevator", parent, top - new Vector3(0f, 0.1f, 0f));
@@ -167,6 +167,7 @@ public static partial class WorldProps
         MovingElevator lift = car.AddComponent<MovingElevator>();
         lift.pointB = low.Transform;
         lift.speed = speed;
+        lift.easeDistance = 1.2f;
         return lift;
     }
 
@@ -186,6 +187,7 @@ public static partial class WorldProps
         p.pointA = from.Transform;
         p.pointB = to.Transform;
         p.speed = speed;
+        p.easeDistance = 1f;
         return p;
     }
 
