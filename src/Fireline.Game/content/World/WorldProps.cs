@@ -95,14 +95,19 @@ public static partial class WorldProps
         Breakable(b, parent, "Breakable Fence", feet + new Vector3(0f, 0.6f, 0f), new Vector3(length, 1.2f, 0.08f), yaw, CrateWood, GameTags.Wood,
             WorldObjectSounds.WoodBreak, 40f, new Vector4(0.55f, 0.4f, 0.24f, 1f), 24, 0.1f);
 
+    /// <summary>A wooden barrel (water, grain) that splinters when shot; its base stands on <paramref name="feet"/>.</summary>
+    public static BreakableObject WoodBarrel(SceneBuilder b, Transform? parent, Vector3 feet) =>
+        Breakable(b, parent, "Breakable Barrel", feet + new Vector3(0f, 0.45f, 0f), new Vector3(0.62f, 0.9f, 0.62f), 0f, CrateWood, GameTags.Wood,
+            WorldObjectSounds.WoodBreak, 50f, new Vector4(0.5f, 0.36f, 0.22f, 1f), 24, 0.09f, MeshFactory.UnitCylinder);
+
     private static BreakableObject Breakable(SceneBuilder b, Transform? parent, string name, Vector3 center, Vector3 size, float yaw, Material material,
-        string surface, AudioClip sound, float hitPoints, Vector4 pieceColor, int pieces, float pieceSize)
+        string surface, AudioClip sound, float hitPoints, Vector4 pieceColor, int pieces, float pieceSize, Mesh? mesh = null)
     {
         SceneObject o = b.Object(name, parent, center, GameMath.Euler(0f, yaw, 0f));
         o.Layer = GameLayers.Breakable;
         o.Tag = surface;
         MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.Mesh = MeshFactory.UnitBox;
+        r.Mesh = mesh ?? MeshFactory.UnitBox;
         r.Material = material;
         o.Transform.LocalScale = size;
         o.AddComponent<BoxCollider>().Size = Vector3.One;
