@@ -21,7 +21,7 @@ public sealed class WorldEffects : Component
     public Light? explosionLight;
 
     /// <summary>Strength of the flash at the moment of the blast.</summary>
-    public float flashIntensity = 6f;
+    public float flashIntensity = 14f;
 
     /// <summary>Seconds the flash takes to die away.</summary>
     public float flashDuration = 0.35f;

@@ -144,4 +144,18 @@ public sealed class WaterTests
         Assert.True(rig.Walker!.inWater);
         Assert.Equal(first, zone.lastSplashTime);
     }
+
+    [Fact]
+    public void SwimmingUnderTheLook_AndStandingInAFire_AllocateNothing()
+    {
+        using var rig = HazardTests.Yard(b =>
+        {
+            WorldProps.Water(b, null, new Vector3(30f, 3f, 30f), new Vector3(12f, 3f, 12f));
+            WorldProps.Campfire(b, null, new Vector3(0f, 0f, 0f));
+            WorldProps.Platform(b, null, new Vector3(-20f, 0.2f, -20f), new Vector3(-24f, 0.2f, -16f), new Vector3(2f, 0.2f, 2f), WorldProps.Steel);
+        }, playerFeet: Deep);
+        rig.Host.Step(120);
+        Assert.True(rig.Engine.FindComponent<WaterZone>()!.effectsState);
+        Assert.Equal(0, Fireline.Testing.Allocations.Quietest(() => rig.Host.Step(120)));
+    }
 }
