@@ -8,16 +8,30 @@ using Fireline.Engine.Scenes;
 
 namespace Fireline.Bench;
 
-/// <summary>Animators on humanoid rigs: evaluation cost per character per frame, and allocation of a steady frame.</summary>
-public sealed class AnimationSuite : IBenchSuite
+/// <summary>
+/// Animators on humanoid rigs walking, running, attacking and blending: the frame at each crowd
+/// size, the animation's share of it per character (against the same frame with no characters),
+/// and allocation of a steady frame.
+/// </summary>
+public sealed class AnimationSuite : ISizedBenchSuite
 {
-    private const int Characters = 200;
-
     public string Name => "animation";
 
-    public string Description => "200 rigged characters walking, running, attacking and blending: cost per character and bytes per frame";
+    public string Description => "rigged characters walking, running, attacking and blending: frame, cost per character over an empty frame, bytes per frame";
 
-    public void Run(BenchReport report)
+    public IReadOnlyList<int> DefaultSizes { get; } = new[] { 50, 200, 800 };
+
+    public void Run(BenchReport report, int characters)
+    {
+        double empty = MedianFrameUs(0, out _, out _);
+        double frame = MedianFrameUs(characters, out double p99, out double bytes);
+        report.Add("frame_us_median", characters, frame);
+        report.Add("frame_us_p99", characters, p99);
+        report.Add("animation_us_per_character", characters, (frame - empty) / characters);
+        report.Add("alloc_bytes_per_frame", characters, bytes);
+    }
+
+    private static double MedianFrameUs(int characters, out double p99, out double bytesPerFrame)
     {
         AnimatorController soldier = StandardControllers.Character(zombie: false);
         AnimatorController zombie = StandardControllers.Character(zombie: true);
@@ -26,7 +40,7 @@ public sealed class AnimationSuite : IBenchSuite
         {
             new SceneDefinition("Crowd", b =>
             {
-                for (int i = 0; i < Characters; i++)
+                for (int i = 0; i < characters; i++)
                 {
                     SceneObject body = b.Object("Character" + i, null, new Vector3(i % 20 * 2f, 0f, i / 20 * 2f));
                     HumanoidRig.Build(body);
@@ -40,8 +54,7 @@ public sealed class AnimationSuite : IBenchSuite
 
         using var host = new HeadlessHost(catalog);
         host.Start("Crowd");
-        host.Step(240);
-        AnimationSystem system = AnimationSystem.Of(host.Engine);
+        FrameTimer.WarmUp(host);
 
         const int frames = 600;
         var samples = new double[frames];
@@ -54,11 +67,9 @@ public sealed class AnimationSuite : IBenchSuite
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(samples);
-        report.Add("animators", system.Count);
-        report.Add("frame_200_characters_us_median", samples[frames / 2]);
-        report.Add("frame_200_characters_us_p99", samples[frames * 99 / 100]);
-        report.Add("evaluate_us_per_character", samples[frames / 2] / Characters);
-        report.Add("alloc_bytes_per_frame", bytes / (double)frames);
+        p99 = samples[frames * 99 / 100];
+        bytesPerFrame = bytes / (double)frames;
+        return samples[frames / 2];
     }
 
     /// <summary>Receives the footfall events, as the game's footstep players do.</summary>

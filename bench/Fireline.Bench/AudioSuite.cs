@@ -46,7 +46,7 @@ public sealed class AudioSuite : IBenchSuite
 
         // The mix alone, in device-sized blocks.
         var block = new float[2048 * 2];
-        for (int i = 0; i < 50; i++) audio.Render(block);
+        FrameTimer.WarmUp(() => audio.Render(block));
         const int seconds = 20;
         int blocks = seconds * AudioSystem.OutputRate / 2048;
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -12,15 +12,22 @@ public interface IBenchSuite
     void Run(BenchReport report);
 }
 
-/// <summary>A suite measured at sizes given on the command line (`-- SUITE 24 100`), or at its own defaults.</summary>
+/// <summary>
+/// A suite measured at several sizes (agents, colliders, characters), given on the command line
+/// after its name or taken from <see cref="DefaultSizes"/>. Each size runs on its own and names
+/// its figures with the size (<see cref="BenchReport.Add(string, int, double)"/>), so that how
+/// the cost grows can be read off line by line.
+/// </summary>
 public interface ISizedBenchSuite : IBenchSuite
 {
     IReadOnlyList<int> DefaultSizes { get; }
 
-    /// <summary>The largest size the suite accepts.</summary>
-    int MaxSize { get; }
+    void Run(BenchReport report, int size);
 
-    void Run(BenchReport report, IReadOnlyList<int> sizes);
+    void IBenchSuite.Run(BenchReport report)
+    {
+        foreach (int size in DefaultSizes) Run(report, size);
+    }
 }
 
 /// <summary>Collects a suite's figures and prints them last, with units in the names.</summary>
@@ -29,6 +36,9 @@ public sealed class BenchReport
     private readonly List<(string Name, double Value)> figures = new();
 
     public void Add(string name, double value) => figures.Add((name, value));
+
+    /// <summary>A figure measured at one size of a sized suite: printed as <c>name_nSIZE=value</c>.</summary>
+    public void Add(string name, int size, double value) => figures.Add((string.Create(CultureInfo.InvariantCulture, $"{name}_n{size}"), value));
 
     public void WriteTo(TextWriter output)
     {
@@ -55,42 +65,42 @@ public static class BenchRunner
 
     public static int Run(string[] args, TextWriter output)
     {
-        if (args.Length == 0 || args[0] == "list" || (args.Length > 1 && !IsSized(args[0])))
+        if (args.Length == 0 || args[0] == "list")
         {
-            output.WriteLine("suites:");
-            foreach (IBenchSuite s in Suites) output.WriteLine($"  {s.Name,-10} {s.Description}");
+            output.WriteLine("suites (sized ones take sizes after the name: nav 50 200 800):");
+            foreach (IBenchSuite s in Suites)
+            {
+                string sizes = s is ISizedBenchSuite sized ? " [sizes, default " + string.Join(' ', sized.DefaultSizes) + "]" : "";
+                output.WriteLine($"  {s.Name,-10} {s.Description}{sizes}");
+            }
             return args.Length == 1 ? 0 : 2;
         }
         foreach (IBenchSuite suite in Suites)
         {
             if (suite.Name != args[0]) continue;
-            var report = new BenchReport();
-            if (suite is ISizedBenchSuite sized)
+            var sizes = new List<int>();
+            for (int i = 1; i < args.Length; i++)
             {
-                var sizes = new List<int>();
-                for (int i = 1; i < args.Length; i++)
+                if (!int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int size) || size < 1 || size > 1_000_000)
                 {
-                    if (!int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > sized.MaxSize)
-                    {
-                        Console.Error.WriteLine($"suite '{suite.Name}': size '{args[i]}' is not a whole number from 1 to {sized.MaxSize}");
-                        return 2;
-                    }
-                    sizes.Add(n);
+                    Console.Error.WriteLine($"'{args[i]}' is not a size (a whole number from 1 to 1000000)");
+                    return 2;
                 }
-                sized.Run(report, sizes.Count > 0 ? sizes : sized.DefaultSizes);
+                sizes.Add(size);
             }
-            else suite.Run(report);
+            var report = new BenchReport();
+            if (sizes.Count == 0) suite.Run(report);
+            else if (suite is ISizedBenchSuite sized)
+                foreach (int size in sizes) sized.Run(report, size);
+            else
+            {
+                Console.Error.WriteLine($"suite '{suite.Name}' takes no sizes");
+                return 2;
+            }
             report.WriteTo(output);
             return 0;
         }
         Console.Error.WriteLine($"unknown suite '{args[0]}'; try 'list'");
         return 2;
-    }
-
-    private static bool IsSized(string name)
-    {
-        foreach (IBenchSuite s in Suites)
-            if (s.Name == name) return s is ISizedBenchSuite;
-        return false;
     }
 }

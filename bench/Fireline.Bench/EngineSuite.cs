@@ -36,10 +36,10 @@ public sealed class EngineSuite : IBenchSuite
         using (var host = new HeadlessHost(catalog))
         {
             host.Start("Empty");
-            host.Step(120);
+            FrameTimer.WarmUp(host);
             double emptyFrame = FrameTimer.Measure(host, 600).MedianUs / 1000.0;
             host.Start("Many");
-            host.Step(120);
+            FrameTimer.WarmUp(host);
             double manyFrame = FrameTimer.Measure(host, 600).MedianUs / 1000.0;
             report.Add("empty_frame_us_median", emptyFrame * 1000);
             report.Add("frame_hook_ns_per_object", (manyFrame - emptyFrame) * 1e6 / objects);
@@ -49,7 +49,7 @@ public sealed class EngineSuite : IBenchSuite
         using (var host = new HeadlessHost(catalog))
         {
             host.Start("Steady");
-            host.Step(120);
+            FrameTimer.WarmUp(host);
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step(1000);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Fireline.Engine;
 using Fireline.Engine.Core;
@@ -25,18 +24,10 @@ public sealed class NpcSuite : ISizedBenchSuite
 
     public IReadOnlyList<int> DefaultSizes { get; } = new[] { 24, 100 };
 
-    public int MaxSize => 400;
-
-    public void Run(BenchReport report) => Run(report, DefaultSizes);
-
-    public void Run(BenchReport report, IReadOnlyList<int> sizes)
+    public void Run(BenchReport report, int size)
     {
-        for (int i = 0; i < sizes.Count; i++)
-        {
-            int n = sizes[i];
-            Measure(report, "fight", n, FightScene(n), warmGameSeconds: 30f);
-            Measure(report, "patrol", n, PatrolScene(n), warmGameSeconds: 3f);
-        }
+        Measure(report, "fight", size, FightScene(size), warmGameSeconds: 30f);
+        Measure(report, "patrol", size, PatrolScene(size), warmGameSeconds: 3f);
     }
 
     private static void Measure(BenchReport report, string what, int n, SceneDefinition scene, float warmGameSeconds)
@@ -47,9 +38,9 @@ public sealed class NpcSuite : ISizedBenchSuite
         var all = new List<CharacterDamage>();
         host.Engine.FindComponents(all);
         foreach (CharacterDamage d in all) d.hitPoints = d.initialHitPoints = 1e9f;
-        // Warm up by wall time (at least a second, and long enough of game time for the sides to meet).
-        var wall = Stopwatch.StartNew();
-        while (wall.Elapsed.TotalSeconds < 1.0 || host.Engine.Time.Now < warmGameSeconds) host.Step();
+        // Warm up by wall time, and long enough of game time for the sides to meet and every gun to have fired.
+        FrameTimer.WarmUp(host);
+        while (host.Engine.Time.Now < warmGameSeconds) host.Step();
 
         const int frames = 600;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -61,11 +52,11 @@ public sealed class NpcSuite : ISizedBenchSuite
         var ais = new List<AI>();
         host.Engine.FindComponents(ais);
         foreach (AI ai in ais) if (ai.IsAttacking) attacking++;
-        report.Add($"npc_{what}_{n}_sim_us_median", times.MedianUs);
-        report.Add($"npc_{what}_{n}_sim_us_p99", times.P99Us);
-        report.Add($"npc_{what}_{n}_us_per_character", times.MedianUs / n);
-        report.Add($"npc_{what}_{n}_alloc_bytes_per_frame", bytes);
-        if (what == "fight") report.Add($"npc_{what}_{n}_attacking", attacking);
+        report.Add($"{what}_sim_us_median", n, times.MedianUs);
+        report.Add($"{what}_sim_us_p99", n, times.P99Us);
+        report.Add($"{what}_us_per_character", n, times.MedianUs / n);
+        report.Add($"{what}_alloc_bytes_per_frame", n, bytes);
+        if (what == "fight") report.Add("fight_attacking", n, attacking);
     }
 
     private static SceneDefinition FightScene(int n) => new("Arena", b => NpcTestScene.Build(b, (n + 2) / 3, spawners: false));

@@ -6,11 +6,18 @@ using Fireline.Engine.Physics;
 using Fireline.Engine.Scenes;
 using Fireline.Game.Content.Input;
 using Fireline.Game.Content.Player;
+using Fireline.Game.Content;
 using Fireline.Game.Player;
+using Fireline.Game.Weapons;
+using Fireline.Game.World;
+using Fireline.Engine.Audio;
 
 namespace Fireline.Bench;
 
-/// <summary>The player rig in steady play: walking in circles, sprinting, jumping, crouching and leaning among boxes.</summary>
+/// <summary>
+/// The player rig in steady play, as a level has it (with the object pool whose emitters play its
+/// footsteps and landings): walking in circles, sprinting, jumping, crouching and leaning among boxes.
+/// </summary>
 public sealed class PlayerSuite : IBenchSuite
 {
     public string Name => "player";
@@ -44,10 +51,13 @@ public sealed class PlayerSuite : IBenchSuite
         host.Step(600);
         FPSRigidBodyWalker walker = host.Engine.FindComponent<FPSRigidBodyWalker>()!;
         report.Add("player_rig_moved_m", new Vector2(walker.Transform.Position.X, walker.Transform.Position.Z - 20f).Length());
+        FrameTimer.WarmUp(host);
 
+        // Long enough for every phase of the circuit to come round many times.
+        const int frames = 4800;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(1200);
-        report.Add("alloc_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / 1200.0);
+        host.Step(frames);
+        report.Add("alloc_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
 
         FrameTimes times = FrameTimer.Measure(host, 1200);
         report.Add("player_frame_us_median", times.MedianUs);
@@ -64,6 +74,9 @@ public sealed class PlayerSuite : IBenchSuite
             SceneObject crate = b.Object("Crate " + i, null, new Vector3(MathF.Cos(angle) * 30f, 0.5f, MathF.Sin(angle) * 30f));
             crate.AddComponent<BoxCollider>().Size = Vector3.One;
         }
+        b.Object("Ears").AddComponent<AudioListener>();
+        TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
+        pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = EnvironmentScene.SoundEmitterPoolSize });
         PlayerRig.Build(b, new Vector3(0f, 0f, 20f), 90f);
     }
 }

@@ -48,7 +48,7 @@ public sealed class PoolSuite : IBenchSuite
         host.Step(2);
         TamskObjectPool p = TamskObjectPool.instance!;
 
-        for (int i = 0; i < 20_000; i++) p.RecyclePooledObj(ShellEntry, p.SpawnPooledObj(ShellEntry, Vector3.One, Quaternion.Identity)!);
+        FrameTimer.WarmUp(() => p.RecyclePooledObj(ShellEntry, p.SpawnPooledObj(ShellEntry, Vector3.One, Quaternion.Identity)!));
         // Every copy active, so the spawn measure covers the take-over of copies still in use.
         for (int i = 0; i < PoolSize; i++) p.SpawnPooledObj(ShellEntry, Vector3.Zero, Quaternion.Identity);
 
@@ -69,11 +69,12 @@ public sealed class PoolSuite : IBenchSuite
 
         // One-shot sounds: a short clip every frame, the emitters freeing themselves as clips end.
         var clip = new AudioClip("tick", new float[2205], 1, AudioSystem.OutputRate);
-        for (int i = 0; i < 120; i++)
+        int warm = 0;
+        FrameTimer.WarmUp(() =>
         {
-            PlayAudioAtPos.PlayClipAt(clip, new Vector3(i, 0f, 0f), 1f, 1f, 1f, 1f, 500f);
+            PlayAudioAtPos.PlayClipAt(clip, new Vector3(warm++ % 100, 0f, 0f), 1f, 1f, 1f, 1f, 500f);
             host.Step();
-        }
+        });
         const int soundFrames = 600;
         var sound = new double[soundFrames];
         long soundBefore = GC.GetAllocatedBytesForCurrentThread();

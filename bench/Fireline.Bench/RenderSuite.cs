@@ -20,10 +20,20 @@ public sealed class RenderSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        var catalog = new SceneCatalog(new[] { new SceneDefinition("Props", Build) }, "Props");
+        // The same props without smoke: the frame the particles' own step is measured against.
+        var still = new SceneCatalog(new[] { new SceneDefinition("Props", b => Build(b, emitters: 0)) }, "Props");
+        double baseline;
+        using (var quiet = new HeadlessHost(still))
+        {
+            quiet.Start("Props");
+            FrameTimer.WarmUp(quiet);
+            baseline = Median(600, () => quiet.Step());
+        }
+
+        var catalog = new SceneCatalog(new[] { new SceneDefinition("Props", b => Build(b, Emitters)) }, "Props");
         using var host = new HeadlessHost(catalog);
         host.Start("Props");
-        host.Step(180);
+        FrameTimer.WarmUp(host);
         RenderWorld world = RenderWorld.Of(host.Engine);
         Camera camera = world.MainCamera!;
         var list = new RenderList();
@@ -35,8 +45,10 @@ public sealed class RenderSuite : IBenchSuite
         // A frame with nothing but the particle systems advancing (every system here has a frame of sim).
         double frame = Median(600, () => host.Step());
         report.Add("frame_with_particles_us_median", frame * 1000);
-        report.Add("particle_update_ns_per_particle", frame * 1e6 / Math.Max(1, live));
+        report.Add("frame_without_particles_us_median", baseline * 1000);
+        report.Add("particle_update_ns_per_particle", (frame - baseline) * 1e6 / Math.Max(1, live));
 
+        FrameTimer.WarmUp(() => list.Build(world, camera, 400f));
         double build = Median(600, () => list.Build(world, camera, 400f));
         report.Add("render_list_build_us_median", build * 1000);
         report.Add("render_list_visible", list.Opaque.Length + list.Transparent.Length);
@@ -57,7 +69,7 @@ public sealed class RenderSuite : IBenchSuite
         report.Add("alloc_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0);
     }
 
-    private static void Build(SceneBuilder b)
+    private static void Build(SceneBuilder b, int emitters)
     {
         SceneObject view = b.Object("Camera", position: new Vector3(0f, 1.7f, 0f), rotation: GameMath.Euler(5f, 30f, 0f));
         view.Tag = "MainCamera";
@@ -72,7 +84,7 @@ public sealed class RenderSuite : IBenchSuite
             m.Mesh = i % 3 == 0 ? MeshFactory.UnitSphere : MeshFactory.UnitBox;
             m.Material = i % 10 == 0 ? glass : solid;
         }
-        for (int i = 0; i < Emitters; i++)
+        for (int i = 0; i < emitters; i++)
         {
             ParticleSystem p = b.Object("Smoke " + i, position: new Vector3(i - 20f, 0f, 10f)).AddComponent<ParticleSystem>();
             p.EmissionRate = 50f;

@@ -32,7 +32,7 @@ public sealed class UiSuite : IBenchSuite
         using var host = new HeadlessHost(catalog);
         host.Engine.Input.AddSource(new MovingMouse());
         host.Start("Menu");
-        host.Step(120);
+        FrameTimer.WarmUp(host);
         UiSystem ui = UiSystem.Of(host.Engine);
         report.Add("ui_interactive_elements", ui.InteractiveCount);
         report.Add("ui_draw_commands", ui.DrawList.Count);

@@ -93,17 +93,39 @@ public sealed partial class GameEngine
     /// <summary>Draws the frame between the after-frame hooks and the end-of-frame routines. It must call <see cref="RunGuiPass"/>. When null the GUI pass runs alone (headless).</summary>
     public Action? DrawFrame { get; set; }
 
-    /// <summary>Graphics quality level: 0 low, 1 medium, 2 high.</summary>
+    /// <summary>Graphics quality level: 0 low, 1 medium, 2 high. Held at <see cref="QualityOverride"/> while that is set.</summary>
     public int QualityLevel
     {
         get => quality;
         set
         {
-            int clamped = Math.Clamp(value, 0, 2);
-            if (clamped == quality) return;
-            quality = clamped;
-            QualityChanged?.Invoke(clamped);
+            if (qualityOverride is not null) return;
+            SetQuality(value);
         }
+    }
+
+    /// <summary>
+    /// A quality level that wins over every later change for the rest of the run (the command
+    /// line's choice, so that any level can be measured); null lets the game's settings decide.
+    /// </summary>
+    public int? QualityOverride
+    {
+        get => qualityOverride;
+        set
+        {
+            qualityOverride = value is null ? null : Math.Clamp(value.Value, 0, 2);
+            if (qualityOverride is not null) SetQuality(qualityOverride.Value);
+        }
+    }
+
+    private int? qualityOverride;
+
+    private void SetQuality(int value)
+    {
+        int clamped = Math.Clamp(value, 0, 2);
+        if (clamped == quality) return;
+        quality = clamped;
+        QualityChanged?.Invoke(clamped);
     }
 
     /// <summary>Raised with the new level when the quality level changes.</summary>

@@ -5,9 +5,10 @@ namespace Fireline.Desktop.Audio;
 
 /// <summary>
 /// Connects the engine's mixer to the outside world for one run: the sound device (in a
-/// window) and the --record-audio file. Mixing happens on the main thread in the engine's
-/// frame; the device pulls whole buffers, which sets the pace of the audio clock. Without a
-/// device (headless, or none present) the game runs silent on frame time.
+/// window) and the --record-audio file. With a device the mixer feeds it from a thread of its
+/// own, so a scene load or a hitch on the main thread never starves the sound card; the device
+/// pulls whole buffers, which sets the pace of the audio clock. Without a device (headless, or
+/// none present) the game mixes on the main thread on frame time, and runs silent.
 /// </summary>
 public sealed class AudioOutput : IDisposable
 {
@@ -37,7 +38,7 @@ public sealed class AudioOutput : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         var output = new AudioOutput(AudioSystem.Of(engine));
-        if (device is not null) output.system.AttachDevice(device);
+        if (device is not null) output.system.AttachDevice(device, mixOnOwnThread: true);
         if (recordPath is not null)
         {
             output.recorder = AudioRecorder.Open(recordPath, AudioSystem.OutputRate);
@@ -46,7 +47,7 @@ public sealed class AudioOutput : IDisposable
         return output;
     }
 
-    /// <summary>Call once per drawn frame after presenting: tops the device up again, so a long wait for the screen does not starve it.</summary>
+    /// <summary>Call once per drawn frame after presenting: tops the device up when the mixer has no thread of its own (it does unless that thread failed).</summary>
     public void Update() => system.PumpDevice();
 
     /// <summary>Closes the device and finishes the recording. Safe to call more than once.</summary>

@@ -6,12 +6,13 @@ namespace Fireline.Desktop.Audio;
 /// <summary>
 /// The sound card, through a Raylib audio stream of 32-bit float stereo. The stream is double
 /// buffered: whenever one half has been played, the engine's mixer fills it with the next
-/// <see cref="BufferFrames"/> frames, so output latency is one to two buffers (46 to 93 ms).
+/// <see cref="BufferFrames"/> frames, so output latency is one to two buffers (23 to 46 ms).
+/// The mixer's thread looks every 2 ms, so the short buffers never run dry.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice
 {
     /// <summary>Frames per half of the stream's buffer.</summary>
-    public const int BufferFrames = 2048;
+    public const int BufferFrames = 1024;
 
     private readonly float[] staging = new float[BufferFrames * 2];
     private int staged;

@@ -87,6 +87,7 @@ public static class GameRunner
             return UsageExitCode;
         }
 
+        if (options.Quality is int level) engine.QualityOverride = level;
         if (options.DebugNav) NavigationSystem.Of(engine).DebugDraw = true;
         if (options.DebugPhysics) PhysicsWorld.Of(engine).DebugDrawEnabled = true;
         if (options.RecordPath is not null)
@@ -137,7 +138,11 @@ public static class GameRunner
         // An output asked for and left incomplete makes the run a failure, after all else is saved.
         if (audio.RecordingFailed || engine.Input.Recorder is { Failed: true }) status = FailureExitCode;
         if (probe is not null) stdout.WriteLine(probe);
-        if (stats is not null) stdout.WriteLine(stats.ToJson());
+        if (stats is not null)
+        {
+            stats.QualityLevel = engine.QualityLevel;
+            stdout.WriteLine(stats.ToJson());
+        }
         Log.CloseFile();
         return status;
     }
@@ -190,7 +195,8 @@ public static class GameRunner
             return FailureExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        using IFrameRenderer renderer = new WorldRenderer();
+        using var renderer = new WorldRenderer();
+        if (stats is not null) stats.Renderer = renderer;
         // Keyboard, mouse, gamepad and touch feed the named input; the painter draws the UI
         // (menus, HUD, on-screen controls) over the world after the GUI pass.
         using DesktopInput devices = DesktopInput.Attach(engine, engine.Services.DataDirectory);

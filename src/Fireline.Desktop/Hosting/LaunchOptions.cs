@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     public bool Bench { get; init; }
     public bool DebugNav { get; init; }
     public bool DebugPhysics { get; init; }
+
+    /// <summary>Graphics quality for this run (0 low, 1 medium, 2 high), over the stored setting; null keeps the setting.</summary>
+    public int? Quality { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage = """
@@ -40,6 +43,7 @@ public sealed record LaunchOptions
           --bench                 on exit print frame-time and allocation figures as JSON
           --debug-nav             draw the navigation mesh and agent paths
           --debug-physics         draw the collision shapes and contacts
+          --quality LEVEL         graphics quality for this run: low, medium or high
           --help                  print this text
         """;
 
@@ -119,6 +123,19 @@ public sealed record LaunchOptions
                 case "--debug-physics":
                     o = o with { DebugPhysics = true };
                     break;
+                case "--quality":
+                {
+                    int? level = Value() switch
+                    {
+                        "low" => 0,
+                        "medium" => 1,
+                        "high" => 2,
+                        _ => null,
+                    };
+                    if (level is null) return Fail(out error, "--quality needs low, medium or high");
+                    o = o with { Quality = level };
+                    break;
+                }
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
                     break;

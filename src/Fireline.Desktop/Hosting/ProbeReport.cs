@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Fireline.Engine;
+using Fireline.Engine.Physics;
 using Fireline.Game;
 
 namespace Fireline.Desktop.Hosting;
@@ -11,6 +13,7 @@ public static class ProbeReport
     public static string Build(GameEngine engine)
     {
         ProbeFacts facts = GameProbe.Read(engine);
+        PhysicsWorld physics = PhysicsWorld.Of(engine);
         var store = new JsonObject();
         foreach (KeyValuePair<string, int> pair in engine.Store.Ints) store[pair.Key] = pair.Value;
         foreach (KeyValuePair<string, float> pair in engine.Store.Floats) store[pair.Key] = pair.Value;
@@ -34,6 +37,9 @@ public static class ProbeReport
             ["enemies_alive"] = facts.EnemiesAlive,
             ["enemies_killed"] = facts.EnemiesKilled,
             ["factions"] = factions,
+            // Every body's exact pose and velocity folded into one number: a seeded replay must repeat it.
+            ["physics_bodies"] = physics.BodyCount,
+            ["physics_digest"] = physics.StateDigest().ToString("x16", CultureInfo.InvariantCulture),
             ["store"] = store,
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = false });

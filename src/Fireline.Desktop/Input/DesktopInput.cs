@@ -38,5 +38,6 @@ public sealed class DesktopInput : IDisposable
     {
         engine.Input.RemoveSource(Source);
         if (Raylib.IsWindowReady()) Device.Captured = false;
+        Device.Dispose();
     }
 }

@@ -10,11 +10,26 @@ namespace Fireline.Desktop.Input;
 /// <summary>
 /// The window's keyboard, mouse, first gamepad and touch screen, read through Raylib once per
 /// frame for the engine's bound device input. While <see cref="Captured"/> the cursor is hidden
-/// and locked for looking, and reports no position to the interface.
+/// and locked for looking, and reports no position to the interface. Keys and mouse buttons go
+/// through a <see cref="PressQueue"/> fed by the window's press events (Raylib's key-press queue,
+/// and the X server's raw button events where there is one), so a tap shorter than a frame
+/// still holds its key or button for one frame.
 /// </summary>
-public sealed class RaylibDevice : IDeviceReader
+public sealed class RaylibDevice : IDeviceReader, IDisposable
 {
     private static readonly KeyboardKey[] keyMap = BuildKeyMap();
+    private static readonly Raylib_cs.MouseButton[] mouseMap =
+    {
+        Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle,
+        Raylib_cs.MouseButton.Side, Raylib_cs.MouseButton.Extra,
+    };
+
+    private readonly PressQueue keys = new(keyMap.Length);
+    private readonly PressQueue buttons = new(mouseMap.Length);
+    private readonly bool[] keyHeld = new bool[keyMap.Length];
+    private readonly bool[] buttonHeld = new bool[mouseMap.Length];
+    private readonly Dictionary<KeyboardKey, int> keyIndex = BuildKeyIndex();
+    private readonly X11ButtonEvents? rawButtons = X11ButtonEvents.TryOpen();
     private bool captured;
 
     /// <summary>Hide and lock the cursor so its motion only turns the view.</summary>
@@ -49,9 +64,13 @@ public sealed class RaylibDevice : IDeviceReader
     /// <summary>False while another window has the focus: then the devices report nothing.</summary>
     public bool Focused { get; private set; } = true;
 
+    /// <summary>True when mouse presses come from the X server's raw events (taps shorter than a frame are kept).</summary>
+    public bool HasRawButtons => rawButtons is not null;
+
     public void Poll()
     {
         // Keys and buttons held in another window must not move the player here.
+        bool wasFocused = Focused;
         Focused = Raylib.IsWindowFocused();
         if (!Focused) Captured = false;
         MousePosition = captured ? new Vector2(-10000f, -10000f) : Raylib.GetMousePosition();
@@ -63,20 +82,46 @@ public sealed class RaylibDevice : IDeviceReader
         TouchCount = Math.Min(Raylib.GetTouchPointCount(), InputState.MaxPointers - 1);
         ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         FrameTime = Raylib.GetFrameTime();
+        PollPresses(wasFocused);
     }
+
+    private void PollPresses(bool wasFocused)
+    {
+        if (!Focused || !wasFocused)
+        {
+            // Whatever happened while away is not ours; drain the queues and start clean.
+            while (Raylib.GetKeyPressed() != 0) { }
+            rawButtons?.Drain(null);
+            keys.Clear();
+            buttons.Clear();
+            Array.Clear(keyHeld);
+            Array.Clear(buttonHeld);
+            return;
+        }
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (keyIndex.TryGetValue((KeyboardKey)k, out int i)) keys.Pressed(i);
+        for (int i = 0; i < keyMap.Length; i++)
+            keyHeld[i] = keyMap[i] != KeyboardKey.Null && keys.Next(i, Raylib.IsKeyDown(keyMap[i]));
+
+        // Raw button events are the whole server's: only those while the cursor is ours count.
+        bool ours = captured || InsideWindow(Raylib.GetMousePosition());
+        rawButtons?.Drain(ours ? buttons : null);
+        for (int i = 0; i < mouseMap.Length; i++) buttonHeld[i] = buttons.Next(i, Raylib.IsMouseButtonDown(mouseMap[i]));
+    }
+
+    private static bool InsideWindow(Vector2 p) => p.X >= 0f && p.Y >= 0f && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
 
     public bool IsKeyDown(KeyCode key)
     {
         int i = (int)key;
-        return Focused && (uint)i < (uint)keyMap.Length && keyMap[i] != KeyboardKey.Null && Raylib.IsKeyDown(keyMap[i]);
+        return Focused && (uint)i < (uint)keyHeld.Length && keyHeld[i];
     }
 
-    public bool IsMouseButtonDown(EngineMouse button) => Focused && Raylib.IsMouseButtonDown(button switch
+    public bool IsMouseButtonDown(EngineMouse button)
     {
-        EngineMouse.Right => Raylib_cs.MouseButton.Right,
-        EngineMouse.Middle => Raylib_cs.MouseButton.Middle,
-        _ => Raylib_cs.MouseButton.Left,
-    });
+        int i = (int)button;
+        return Focused && (uint)i < (uint)buttonHeld.Length && buttonHeld[i];
+    }
 
     public bool IsGamepadButtonDown(EnginePad button) => Focused && Raylib.IsGamepadButtonDown(0, button switch
     {
@@ -116,6 +161,8 @@ public sealed class RaylibDevice : IDeviceReader
         position = Raylib.GetTouchPosition(index);
     }
 
+    public void Dispose() => rawButtons?.Dispose();
+
     private static KeyboardKey[] BuildKeyMap()
     {
         KeyCode[] codes = Enum.GetValues<KeyCode>();
@@ -124,9 +171,24 @@ public sealed class RaylibDevice : IDeviceReader
         for (int i = 0; i < codes.Length; i++)
         {
             KeyCode code = codes[i];
-            string name = code is >= KeyCode.Digit0 and <= KeyCode.Digit9 ? digits[code - KeyCode.Digit0] : code.ToString();
+            string name = code switch
+            {
+                >= KeyCode.Digit0 and <= KeyCode.Digit9 => digits[code - KeyCode.Digit0],
+                >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Kp" + (code - KeyCode.Keypad0),
+                >= KeyCode.KeypadDecimal and <= KeyCode.KeypadEqual => "Kp" + code.ToString()["Keypad".Length..],
+                KeyCode.Menu => nameof(KeyboardKey.KeyboardMenu),
+                _ => code.ToString(),
+            };
             map[(int)code] = code != KeyCode.None && Enum.TryParse(name, out KeyboardKey key) ? key : KeyboardKey.Null;
         }
         return map;
+    }
+
+    private static Dictionary<KeyboardKey, int> BuildKeyIndex()
+    {
+        var index = new Dictionary<KeyboardKey, int>();
+        for (int i = 0; i < keyMap.Length; i++)
+            if (keyMap[i] != KeyboardKey.Null) index[keyMap[i]] = i;
+        return index;
     }
 }

@@ -18,11 +18,9 @@ internal readonly struct LitLocations
         SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
         SunColor = Raylib.GetShaderLocation(s, "sunColor");
         AmbientColor = Raylib.GetShaderLocation(s, "ambientColor");
-        ShadowMode = Raylib.GetShaderLocation(s, "shadowMode");
         ShadowBias = Raylib.GetShaderLocation(s, "shadowBias");
         ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
         CookieMap = Raylib.GetShaderLocation(s, "cookieMap");
-        CookieOn = Raylib.GetShaderLocation(s, "cookieOn");
         CookieScale = Raylib.GetShaderLocation(s, "cookieScale");
         LightCount = Raylib.GetShaderLocation(s, "lightCount");
         LightPosition = Raylib.GetShaderLocation(s, "lightPosition");
@@ -44,11 +42,9 @@ internal readonly struct LitLocations
     public int SunDirection { get; }
     public int SunColor { get; }
     public int AmbientColor { get; }
-    public int ShadowMode { get; }
     public int ShadowBias { get; }
     public int ShadowMap { get; }
     public int CookieMap { get; }
-    public int CookieOn { get; }
     public int CookieScale { get; }
     public int LightCount { get; }
     public int LightPosition { get; }

@@ -17,20 +17,70 @@ internal static class ShaderSources
     /// overlay had been laid over the finished picture.
     /// </summary>
     public const string BloodFunctions = """
+        #ifdef BLOOD
         uniform sampler2D bloodMap;
         uniform float bloodStrength;
         uniform vec2 screenSize;
+        #endif
         vec3 withBlood(vec3 c, bool added)
         {
+        #ifdef BLOOD
             if (bloodStrength <= 0.0) return c;
+            vec2 uv = vec2(gl_FragCoord.x / screenSize.x, 1.0 - gl_FragCoord.y / screenSize.y);
             // Always magnified: the top level, without working out a level of detail per pixel.
-            vec4 b = textureLod(bloodMap, vec2(gl_FragCoord.x / screenSize.x, 1.0 - gl_FragCoord.y / screenSize.y), 0.0);
-            float k = b.a * bloodStrength;
+            vec4 b = textureLod(bloodMap, uv, 0.0);
+            // A vignette: at a resting strength only the rim of the view is stained, so the centre
+            // stays clear to aim through; a fresh hit pulls the stain in toward the middle.
+            vec2 q = uv * 2.0 - 1.0;
+            float r = length(q * vec2(1.0, 0.8));
+            float inner = mix(0.8, 0.1, clamp((bloodStrength - 0.25) / 0.75, 0.0, 1.0));
+            float k = b.a * min(1.0, bloodStrength * 1.6) * smoothstep(inner, inner + 0.6, r);
             return added ? c * (1.0 - k) : mix(c, b.rgb, k);
+        #else
+            return c;
+        #endif
         }
         """;
 
-    public const string LitVertex = """
+    /// <summary>
+    /// How much of a surface's own colour survives the fog at a distance: 1 near, toward 0 far.
+    /// The fog mode is compiled in (FOG_LINEAR, FOG_EXP, FOG_EXP2) rather than switched per pixel;
+    /// FOG_ANY reads it from fogParams.x, for programs that cover few pixels.
+    /// fogParams = (mode, density, linear start, linear end).
+    /// </summary>
+    public const string FogFunction = """
+        float fogFactor(float dist)
+        {
+        #if defined(FOG_LINEAR)
+            return clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+        #elif defined(FOG_EXP)
+            return exp(-fogParams.y * dist);
+        #elif defined(FOG_EXP2)
+            float e = fogParams.y * dist;
+            return exp(-e * e);
+        #elif defined(FOG_ANY)
+            if (fogParams.x < 0.5) return 1.0;
+            if (fogParams.x < 1.5) return clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+            if (fogParams.x < 2.5) return exp(-fogParams.y * dist);
+            float e = fogParams.y * dist;
+            return exp(-e * e);
+        #else
+            return 1.0;
+        #endif
+        }
+        """;
+
+    /// <summary>The point and spot lights, read by the fragment program, or by the vertex program when lighting per vertex.</summary>
+    private const string LocalLightUniforms = """
+        #ifdef LOCAL_LIGHTS
+        uniform int lightCount;
+        uniform vec4 lightPosition[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightSpot[8];
+        #endif
+        """;
+
+    public const string LitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -40,12 +90,20 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightViewProj;
+        uniform float shadowNormalOffset;
         uniform vec2 uvScale;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightSpace;
+        #ifdef VERTEX_LIGHTING
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        {{LocalLightUniforms}}
+        out vec3 fragLight;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -53,7 +111,25 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord * uvScale;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
-            fragLightSpace = lightViewProj * world;
+            // The shadow lookup starts a little off the surface along its normal (about a texel),
+            // which keeps sloped ground free of acne without a bias that detaches shadows.
+            fragLightSpace = lightViewProj * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
+        #ifdef VERTEX_LIGHTING
+            // The cheapest build: light worked out per vertex and only blended across each
+            // triangle (no shadows, no flat facets), for machines that draw in software.
+            vec3 n = fragNormal;
+            vec3 light = ambientColor * mix(0.6, 1.0, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            #ifdef LOCAL_LIGHTS
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPosition[i].xyz - world.xyz;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / lightPosition[i].w, 0.0, 1.0);
+                light += lightColor[i].rgb * (fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0));
+            }
+            #endif
+            fragLight = light;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -65,6 +141,9 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightSpace;
+        #ifdef VERTEX_LIGHTING
+        in vec3 fragLight;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
         uniform sampler2D cookieMap;
@@ -77,32 +156,33 @@ internal static class ShaderSources
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform int shadowMode;
+        #ifdef SHADOWS
         uniform float shadowBias;
-        uniform int cookieOn;
-        uniform float cookieScale;
-        #ifdef LOCAL_LIGHTS
-        uniform int lightCount;
-        uniform vec4 lightPosition[8];
-        uniform vec4 lightColor[8];
-        uniform vec4 lightSpot[8];
         #endif
+        #ifdef COOKIE
+        uniform float cookieScale;
+        #endif
+        {{LocalLightUniforms}}
         uniform vec3 cameraPosition;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         uniform int additive;
         out vec4 finalColor;
         {{BloodFunctions}}
+        {{FogFunction}}
 
         float sunVisibility(vec3 n)
         {
-            if (shadowMode == 0) return 1.0;
+        #ifndef SHADOWS
+            return 1.0;
+        #else
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // Slope-scaled bias keeps lit faces free of shadow acne.
             float bias = shadowBias * (1.5 + 2.5 * (1.0 - abs(dot(n, sunDirection))));
             // The map compares by itself; a soft map blends the four nearest comparisons bilinearly.
             return texture(shadowMap, vec3(p.xy, p.z - bias));
+        #endif
         }
 
         void main()
@@ -111,6 +191,9 @@ internal static class ShaderSources
             vec3 color = base.rgb;
             if (unlit == 0)
             {
+            #ifdef VERTEX_LIGHTING
+                color *= fragLight;
+            #else
                 vec3 n = normalize(fragNormal);
                 if (flatShading != 0)
                 {
@@ -121,7 +204,9 @@ internal static class ShaderSources
                 vec3 toSun = -sunDirection;
                 float ndl = max(dot(n, toSun), 0.0);
                 vec3 sun = sunColor * ndl * sunVisibility(n);
-                if (cookieOn != 0) sun *= texture(cookieMap, fragPosition.xz * cookieScale).rgb;
+                #ifdef COOKIE
+                sun *= texture(cookieMap, fragPosition.xz * cookieScale).rgb;
+                #endif
                 // Sky from above, a darker bounce from below.
                 vec3 ambient = ambientColor * mix(0.6, 1.0, n.y * 0.5 + 0.5);
                 vec3 local = vec3(0.0);
@@ -138,20 +223,13 @@ internal static class ShaderSources
                 }
                 #endif
                 color *= ambient + sun + local;
+            #endif
             }
             color += emission;
             // A soft shoulder instead of a hard clip: bright sunlit sand keeps its grain.
             vec3 over = max(color - 0.75, 0.0);
             color = min(color, vec3(0.75)) + 0.25 * (1.0 - exp(-over * 4.0));
-            if (fogParams.x > 0.5)
-            {
-                float dist = length(fragPosition - cameraPosition);
-                float f;
-                if (fogParams.x < 1.5) f = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
-                else if (fogParams.x < 2.5) f = exp(-fogParams.y * dist);
-                else { float e = fogParams.y * dist; f = exp(-e * e); }
-                color = mix(fogColor.rgb, color, f);
-            }
+            color = mix(fogColor.rgb, color, fogFactor(length(fragPosition - cameraPosition)));
             finalColor = vec4(withBlood(color, additive != 0), base.a);
         }
         """;
@@ -248,19 +326,13 @@ internal static class ShaderSources
         uniform int additive;
         out vec4 finalColor;
         {{BloodFunctions}}
+        {{FogFunction}}
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            if (fogParams.x > 0.5)
-            {
-                float dist = length(fragPosition - cameraPosition);
-                float f;
-                if (fogParams.x < 1.5) f = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
-                else if (fogParams.x < 2.5) f = exp(-fogParams.y * dist);
-                else { float e = fogParams.y * dist; f = exp(-e * e); }
-                // Glows fade out in fog; blended smoke takes the fog's colour.
-                if (additive != 0) c.rgb *= f; else c.rgb = mix(fogColor.rgb, c.rgb, f);
-            }
+            float f = fogFactor(length(fragPosition - cameraPosition));
+            // Glows fade out in fog; blended smoke takes the fog's colour.
+            if (additive != 0) c.rgb *= f; else c.rgb = mix(fogColor.rgb, c.rgb, f);
             finalColor = vec4(withBlood(c.rgb, additive != 0), c.a);
         }
         """;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireline.Engine.Navigation;
 using Fireline.Engine.Physics;
 using Fireline.Engine.Rendering;
+using Raylib_cs;
 
 namespace Fireline.Desktop.Rendering;
 
@@ -13,6 +14,8 @@ public sealed partial class WorldRenderer : IPhysicsDebugDrawer
     private const float DebugWidthPerMetre = 0.002f;
     // Shapes the view sits inside (the player's own capsule) are left out, or they would cover the screen.
     private const float DebugNearSkip = 0.8f;
+    // The collision shapes are shown around the eye only: a whole level's edges would bury the view.
+    private const float PhysicsDebugRadius = 40f;
     private Vector3 debugEye;
 
     private void DrawDebugViews(RenderWorld world, Vector3 eye)
@@ -30,16 +33,26 @@ public sealed partial class WorldRenderer : IPhysicsDebugDrawer
         }
         if (physicsOn)
         {
+            // One-pixel lines through the window library's own batch: tens of thousands of edges
+            // would cost a camera-facing quad each.
+            quads.Flush();
             debugEye = eye;
-            physics!.DrawDebug(this);
+            Rlgl.Begin(DrawMode.Lines);
+            physics!.DrawDebug(this, eye, PhysicsDebugRadius);
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
         }
     }
 
     /// <summary>Draws one line of the physics debug view; the colour is 0xRRGGBBAA.</summary>
     void IPhysicsDebugDrawer.DrawLine(Vector3 from, Vector3 to, uint color)
     {
-        var c = new Vector4((color >> 24) / 255f, ((color >> 16) & 0xFF) / 255f, ((color >> 8) & 0xFF) / 255f, (color & 0xFF) / 255f);
-        AddDebugSegment(debugEye, from, to, c);
+        if (Vector3.DistanceSquared(from, debugEye) < DebugNearSkip * DebugNearSkip && Vector3.DistanceSquared(to, debugEye) < DebugNearSkip * DebugNearSkip) return;
+        // The batch has room for a few thousand vertices at a time: keep a line's two ends together.
+        if (Rlgl.CheckRenderBatchLimit(2)) Rlgl.Begin(DrawMode.Lines);
+        Rlgl.Color4ub((byte)(color >> 24), (byte)((color >> 16) & 0xFF), (byte)((color >> 8) & 0xFF), (byte)(color & 0xFF));
+        Rlgl.Vertex3f(from.X, from.Y, from.Z);
+        Rlgl.Vertex3f(to.X, to.Y, to.Z);
     }
 
     private void AddDebugSegment(Vector3 eye, Vector3 a, Vector3 b, Vector4 color)

@@ -20,7 +20,9 @@ public sealed partial class WorldRenderer
     // The sky dome around the eye, drawn after the opaque surfaces at the far depth.
     private void DrawSky(RenderSettings settings, Light? sun, Vector3 eye, float near, float far)
     {
-        Shader s = skyShader;
+        Shader s = bloodInShaders ? skyShader : skyPlainShader;
+        skyMaterial.Shader = s;
+        SkyLocations skyLocations = bloodInShaders ? this.skyLocations : skyPlainLocations;
         Raylib.SetShaderValue(s, skyLocations.Top, Rgb(settings.SkyTopColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, skyLocations.Horizon, Rgb(settings.SkyHorizonColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, skyLocations.Ground, Rgb(settings.SkyGroundColor), ShaderUniformDataType.Vec3);
@@ -45,7 +47,7 @@ public sealed partial class WorldRenderer
         int mask = camera.CullingMask;
         Raylib.SetShaderValue(quadShader, quadCameraLocation, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(quadShader, quadFogColorLocation, settings.FogColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(quadShader, quadFogParamsLocation, FogParameters(settings), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(quadShader, quadFogParamsLocation, viewFogParams, ShaderUniformDataType.Vec4);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Texture2D dot = cache.Get(TextureFactory.SoftDot);
@@ -177,25 +179,24 @@ public sealed partial class WorldRenderer
 
     private readonly BloodLocations skyBlood;
     private readonly BloodLocations quadBlood;
-    private int litAdditiveLocation;
     private bool bloodInShaders;
     private float bloodStrength;
+    private int bloodWidth;
+    private int bloodHeight;
 
     // The overlay is blended into the world's pixels as they are shaded when the first camera
     // clears to the sky: the sky dome then reaches every pixel nothing else covers, so the whole
     // window passes through a program that adds it. A cleared colour is not shaded, so other
-    // clears keep the separate pass.
+    // clears keep the separate pass. The lit builds pick it up with their view uniforms.
     private void PrepareBlood(ScreenEffects? effects, IReadOnlyList<EngineCamera> cameras, int width, int height)
     {
         float intensity = effects?.BloodIntensity ?? 0f;
         bloodInShaders = intensity > 0.001f && cameras.Count > 0 && cameras[0].ClearMode == CameraClear.Sky;
         bloodStrength = bloodInShaders ? (int)(intensity * 255f) / 255f : 0f;
-        litPlain.Blood.Set(bloodStrength, width, height);
-        litLocal.Blood.Set(bloodStrength, width, height);
+        bloodWidth = width;
+        bloodHeight = height;
         skyBlood.Set(bloodStrength, width, height);
         quadBlood.Set(bloodStrength, width, height);
-        Raylib.SetShaderValue(litPlain.Shader, litPlain.Additive, 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(litLocal.Shader, litLocal.Additive, 0, ShaderUniformDataType.Int);
         if (!bloodInShaders) return;
         Rlgl.ActiveTextureSlot(BloodLocations.Unit);
         Rlgl.EnableTexture(cache.Get(bloodTexture).Id);

@@ -13,11 +13,6 @@ public sealed partial class WorldRenderer
     private readonly Vector4[] lightColors = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] lightSpots = new Vector4[ShaderSources.MaxLights];
     private readonly float[] lightScores = new float[ShaderSources.MaxLights];
-    private Matrix4x4 lightViewProjection;
-    private Frustum shadowBox;
-    private bool shadowValid;
-    private int framesSinceShadow;
-    private float shadowBias;
 
     private void DrawCamera(RenderWorld world, EngineCamera camera, int width, int height, ref bool shadowsDrawn)
     {
@@ -34,12 +29,7 @@ public sealed partial class WorldRenderer
         {
             bool wanted = sun is not null && sun.CastsShadows && shadowMap is not null;
             if (!wanted) shadowValid = false;
-            else if (!shadowValid || ++framesSinceShadow >= quality.ShadowInterval)
-            {
-                DrawShadowMap(world, camera, sun!, width, height);
-                shadowValid = true;
-                framesSinceShadow = 0;
-            }
+            else UpdateShadows(world, camera, sun!, width, height);
             shadowsDrawn = shadowValid;
         }
 
@@ -85,12 +75,12 @@ public sealed partial class WorldRenderer
             for (int i = 0; i < transparent.Length; i++)
             {
                 bool added = transparent[i].Material.Mode == SurfaceMode.Additive;
-                if (bloodInShaders) Raylib.SetShaderValue(litShader, litAdditiveLocation, added ? 1 : 0, ShaderUniformDataType.Int);
+                drawingAdditive = bloodInShaders && added ? 1 : 0;
                 Raylib.BeginBlendMode(added ? BlendMode.Additive : BlendMode.Alpha);
                 DrawItem(in transparent[i]);
                 Raylib.EndBlendMode();
             }
-            if (bloodInShaders) Raylib.SetShaderValue(litShader, litAdditiveLocation, 0, ShaderUniformDataType.Int);
+            drawingAdditive = 0;
             Rlgl.EnableDepthMask();
         }
 
@@ -101,7 +91,19 @@ public sealed partial class WorldRenderer
     private void DrawItem(in RenderItem item)
     {
         EngineMaterial m = item.Material;
-        Shader s = litShader;
+        // A surface that takes no shadow, or lies wholly outside the sun's box, uses the build
+        // without the shadow lookup.
+        LitFeatures features = viewFeatures;
+        if ((features & LitFeatures.Shadows) != 0 && !(item.ReceivesShadows && shadowBox.Intersects(item.Mesh.Bounds.Transformed(item.World))))
+            features &= ~LitFeatures.Shadows;
+        UseLit(features);
+        LitProgram program = currentLit!;
+        Shader s = program.Shader;
+        if (program.AdditiveValue != drawingAdditive)
+        {
+            program.AdditiveValue = drawingAdditive;
+            Raylib.SetShaderValue(s, program.Additive, drawingAdditive, ShaderUniformDataType.Int);
+        }
         // Neighbours in a sorted list often share a material: set its uniforms once for the run.
         if (!ReferenceEquals(m, lastMaterial))
         {
@@ -118,13 +120,6 @@ public sealed partial class WorldRenderer
             Raylib.SetShaderValue(s, lit.DoubleSided, m.DoubleSided ? 1 : 0, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(s, lit.UvScale, m.TextureScale, ShaderUniformDataType.Vec2);
         }
-        // A surface wholly outside the sun's box is lit everywhere: it skips the shadow lookup.
-        int shadowMode = item.ReceivesShadows && currentShadowMode != 0 && shadowBox.Intersects(item.Mesh.Bounds.Transformed(item.World)) ? currentShadowMode : 0;
-        if (shadowMode != lastShadowMode)
-        {
-            lastShadowMode = shadowMode;
-            Raylib.SetShaderValue(s, lit.ShadowMode, shadowMode, ShaderUniformDataType.Int);
-        }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(cache.Get(item.Mesh), litMaterial, Matrix4x4.Transpose(item.World));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -133,64 +128,136 @@ public sealed partial class WorldRenderer
     }
 
     private EngineMaterial? lastMaterial;
-    private int lastShadowMode;
+    private readonly LitProgram?[] litPrograms = new LitProgram?[(int)LitFeatures.All];
+    private LitProgram? currentLit;
+    private LitFeatures viewFeatures;
+    private int viewStamp;
+    private int drawingAdditive;
 
-    private int currentShadowMode;
+    // What every build of the lit program reads for the view being drawn, kept so a build first
+    // used halfway through the view still gets it.
+    private Vector3 viewSunDirection;
+    private Vector3 viewSunColor;
+    private Vector3 viewAmbient;
+    private Vector3 viewEye;
+    private Vector4 viewFogColor;
+    private Vector4 viewFogParams;
+    private float viewCookieScale;
+    private int viewLightCount;
 
     private void SetFrameUniforms(RenderWorld world, RenderSettings settings, Light? sun, Vector3 eye, float reach, bool shadows)
     {
-        // The build without the light loop when no point or spot light reaches the view.
-        int count = PickLights(world, eye, reach);
-        UseLitProgram(count > 0 ? litLocal : litPlain);
-        Shader s = litShader;
-        Vector3 sunDir = sun is null ? new Vector3(0f, -1f, 0f) : Vector3.Normalize(sun.Direction);
-        Vector3 sunColor = sun is null ? Vector3.Zero : sun.Color * sun.Intensity;
-        Raylib.SetShaderValue(s, lit.SunDirection, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, lit.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        viewLightCount = PickLights(world, eye, reach);
+        viewSunDirection = sun is null ? new Vector3(0f, -1f, 0f) : Vector3.Normalize(sun.Direction);
+        viewSunColor = sun is null ? Vector3.Zero : sun.Color * sun.Intensity;
         Vector4 ambient = settings.AmbientLight;
-        Raylib.SetShaderValue(s, lit.AmbientColor, new Vector3(ambient.X, ambient.Y, ambient.Z), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, lit.CameraPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, lit.FogColor, settings.FogColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, lit.FogParams, FogParameters(settings), ShaderUniformDataType.Vec4);
+        viewAmbient = new Vector3(ambient.X, ambient.Y, ambient.Z);
+        viewEye = eye;
+        viewFogColor = settings.FogColor;
+        viewFogParams = FogWithin(settings, reach);
 
-        currentShadowMode = shadows ? (quality.SoftShadows ? 2 : 1) : 0;
-        lastShadowMode = currentShadowMode;
-        lastMaterial = null;
-        Raylib.SetShaderValue(s, lit.ShadowMode, currentShadowMode, ShaderUniformDataType.Int);
+        LitFeatures features = LitFeatures.None;
+        if (viewLightCount > 0) features |= LitFeatures.LocalLights;
         if (shadows && shadowMap is not null)
         {
-            Raylib.SetShaderValueMatrix(s, lit.LightViewProj, Matrix4x4.Transpose(lightViewProjection));
-            Raylib.SetShaderValue(s, lit.ShadowBias, shadowBias, ShaderUniformDataType.Float);
+            features |= LitFeatures.Shadows;
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(shadowMap.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
-
         EngineTexture? cookie = sun?.Cookie;
-        Raylib.SetShaderValue(s, lit.CookieOn, cookie is null ? 0 : 1, ShaderUniformDataType.Int);
         if (cookie is not null && sun is not null)
         {
-            Raylib.SetShaderValue(s, lit.CookieScale, 1f / MathF.Max(0.01f, sun.CookieSize), ShaderUniformDataType.Float);
+            features |= LitFeatures.Cookie;
+            viewCookieScale = 1f / MathF.Max(0.01f, sun.CookieSize);
             Rlgl.ActiveTextureSlot(2);
             Rlgl.EnableTexture(cache.Get(cookie).Id);
             Rlgl.ActiveTextureSlot(0);
         }
-
-        if (count > 0)
-        {
-            Raylib.SetShaderValue(s, lit.LightCount, count, ShaderUniformDataType.Int);
-            Raylib.SetShaderValueV(s, lit.LightPosition, lightPositions, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(s, lit.LightColor, lightColors, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(s, lit.LightSpot, lightSpots, ShaderUniformDataType.Vec4, count);
-        }
+        if (bloodInShaders) features |= LitFeatures.Blood;
+        if (quality.VertexLighting) features = (features & ~LitFeatures.Shadows) | LitFeatures.VertexLighting;
+        features |= FogFeature(viewFogParams);
+        viewFeatures = features;
+        viewStamp++;
+        drawingAdditive = 0;
+        lastMaterial = null;
+        UseLit(features);
     }
 
-    private void UseLitProgram(LitProgram program)
+    // Switches to the build for these features, compiling it on first use, and hands it the
+    // view's uniforms if it has not had them for this view yet.
+    private void UseLit(LitFeatures features)
     {
+        LitProgram? program = litPrograms[(int)features];
+        if (program is null)
+        {
+            program = new LitProgram(features);
+            litPrograms[(int)features] = program;
+        }
+        if (ReferenceEquals(program, currentLit) && program.ViewStamp == viewStamp) return;
+        currentLit = program;
         litShader = program.Shader;
         lit = program.Locations;
-        litAdditiveLocation = program.Additive;
         litMaterial.Shader = program.Shader;
+        lastMaterial = null;
+        if (program.ViewStamp != viewStamp) ApplyView(program);
+    }
+
+    private void ApplyView(LitProgram program)
+    {
+        program.ViewStamp = viewStamp;
+        Shader s = program.Shader;
+        LitLocations at = program.Locations;
+        Raylib.SetShaderValue(s, at.SunDirection, viewSunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, at.SunColor, viewSunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, at.AmbientColor, viewAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, at.CameraPosition, viewEye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, at.FogColor, viewFogColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, at.FogParams, viewFogParams, ShaderUniformDataType.Vec4);
+        if ((program.Features & LitFeatures.Shadows) != 0)
+        {
+            Raylib.SetShaderValueMatrix(s, at.LightViewProj, Matrix4x4.Transpose(lightViewProjection));
+            Raylib.SetShaderValue(s, at.ShadowBias, shadowBias, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, program.NormalOffset, shadowNormalOffset, ShaderUniformDataType.Float);
+        }
+        else Raylib.SetShaderValue(s, program.NormalOffset, 0f, ShaderUniformDataType.Float);
+        if ((program.Features & LitFeatures.Cookie) != 0) Raylib.SetShaderValue(s, at.CookieScale, viewCookieScale, ShaderUniformDataType.Float);
+        if ((program.Features & LitFeatures.LocalLights) != 0)
+        {
+            Raylib.SetShaderValue(s, at.LightCount, viewLightCount, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueV(s, at.LightPosition, lightPositions, ShaderUniformDataType.Vec4, viewLightCount);
+            Raylib.SetShaderValueV(s, at.LightColor, lightColors, ShaderUniformDataType.Vec4, viewLightCount);
+            Raylib.SetShaderValueV(s, at.LightSpot, lightSpots, ShaderUniformDataType.Vec4, viewLightCount);
+        }
+        if ((program.Features & LitFeatures.Blood) != 0) program.Blood.Set(bloodStrength, bloodWidth, bloodHeight);
+        program.AdditiveValue = 0;
+        Raylib.SetShaderValue(s, program.Additive, 0, ShaderUniformDataType.Int);
+    }
+
+    private static LitFeatures FogFeature(Vector4 fogParams) => (int)fogParams.X switch
+    {
+        1 => LitFeatures.FogLinear,
+        2 => LitFeatures.FogExp,
+        3 => LitFeatures.FogExp2,
+        _ => LitFeatures.None,
+    };
+
+    /// <summary>
+    /// The scene's fog, drawn in so that it is all but opaque at <paramref name="reach"/> when the
+    /// quality level cuts the view short of where the fog would hide it: far surfaces then fade
+    /// into the fog instead of popping in at the cut.
+    /// </summary>
+    internal static Vector4 FogWithin(RenderSettings settings, float reach)
+    {
+        Vector4 fog = FogParameters(settings);
+        if (fog.X < 0.5f || settings.FogVisibleDistance <= reach * 1.01f) return fog;
+        return fog.X switch
+        {
+            < 1.5f => fog with { Z = MathF.Min(fog.Z, reach * 0.45f), W = reach },
+            // exp(-4) ≈ 2 % of the surface left at the cut.
+            < 2.5f => fog with { Y = MathF.Max(fog.Y, 4f / reach) },
+            _ => fog with { Y = MathF.Max(fog.Y, 2f / reach) },
+        };
     }
 
     /// <summary>Fog as the shaders read it: (mode or 0 when off, density, linear start, linear end).</summary>
@@ -229,52 +296,6 @@ public sealed partial class WorldRenderer
                 : new Vector4(0f, 0f, 1f, -2f);
         }
         return count;
-    }
-
-    // Renders the casters around the view into the shadow map.
-    private void DrawShadowMap(RenderWorld world, EngineCamera camera, Light sun, int width, int height)
-    {
-        ShadowMap map = shadowMap!;
-        float distance = quality.ShadowDistance;
-        float radius = distance * 0.6f;
-        Vector3 centre = camera.Transform.Position + camera.Transform.Forward * (distance * 0.45f);
-        Quaternion rotation = Quaternion.Normalize(sun.Transform.Rotation);
-        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
-        // Move the box in whole texels so shadow edges do not crawl as the camera moves.
-        float texel = 2f * radius / map.Size;
-        float cx = Vector3.Dot(centre, right), cy = Vector3.Dot(centre, up);
-        centre += right * (MathF.Floor(cx / texel) * texel - cx) + up * (MathF.Floor(cy / texel) * texel - cy);
-
-        const float Behind = 120f;
-        Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre);
-        Matrix4x4.Invert(pose, out Matrix4x4 lightView);
-        Matrix4x4 lightProjection = Orthographic(radius, -Behind, radius);
-        lightViewProjection = lightView * lightProjection;
-        shadowBox = Frustum.FromMatrix(lightViewProjection);
-        shadowBias = texel / (radius + Behind);
-
-        list.BuildShadowCasters(world, lightViewProjection, camera.CullingMask);
-        ReadOnlySpan<RenderItem> casters = list.ShadowCasters;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(map.Framebuffer);
-        Rlgl.Viewport(0, 0, map.Size, map.Size);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        // Both sides cast: open meshes such as the ground and awnings must shade too.
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.ColorMask(false, false, false, false);
-        for (int i = 0; i < casters.Length; i++)
-        {
-            Raylib.DrawMesh(cache.Get(casters[i].Mesh), depthMaterial, Matrix4x4.Transpose(casters[i].World));
-            MeshDrawCalls++;
-            MeshTriangles += casters[i].Mesh.TriangleCount;
-        }
-        Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, width, height);
     }
 
     /// <summary>A box projection for row vectors: ±<paramref name="half"/> across, depth −1 at <paramref name="near"/> to +1 at <paramref name="far"/>.</summary>

@@ -22,11 +22,11 @@ public sealed partial class WorldRenderer : IFrameRenderer
 {
     private readonly GpuCache cache = new();
     private readonly RenderList list = new();
-    private readonly LitProgram litPlain;
-    private readonly LitProgram litLocal;
     private RlShader litShader;
     private readonly RlShader depthShader;
     private readonly RlShader skyShader;
+    private readonly RlShader skyPlainShader;
+    private readonly SkyLocations skyPlainLocations;
     private readonly RlShader quadShader;
     private RlMaterial litMaterial;
     private RlMaterial depthMaterial;
@@ -43,25 +43,28 @@ public sealed partial class WorldRenderer : IFrameRenderer
     /// <summary>Makes the programs and buffers; the window must be open.</summary>
     public WorldRenderer()
     {
-        litPlain = new LitProgram(localLights: false);
-        litLocal = new LitProgram(localLights: true);
-        litShader = litPlain.Shader;
+        // Builds of the lit program are compiled as views first need them; the plainest now.
+        currentLit = new LitProgram(LitFeatures.None);
+        litPrograms[0] = currentLit;
+        litShader = currentLit.Shader;
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        quadShader = Raylib.LoadShaderFromMemory(ShaderSources.QuadVertex, ShaderSources.QuadFragment);
+        skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, WithBlood(ShaderSources.SkyFragment));
+        skyPlainShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        // Quads are few pixels: one build, whose overlay returns at once when it is off.
+        quadShader = Raylib.LoadShaderFromMemory(ShaderSources.QuadVertex, WithBlood(ShaderSources.QuadFragment).Replace("#define BLOOD", "#define BLOOD\n#define FOG_ANY", StringComparison.Ordinal));
         litMaterial = MaterialFor(litShader);
         depthMaterial = MaterialFor(depthShader);
         skyMaterial = MaterialFor(skyShader);
         quads = new QuadBatch(MaterialFor(quadShader));
-        lit = litPlain.Locations;
+        lit = currentLit.Locations;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         skyLocations = new SkyLocations(skyShader);
+        skyPlainLocations = new SkyLocations(skyPlainShader);
         quadCameraLocation = Raylib.GetShaderLocation(quadShader, "cameraPosition");
         quadFogColorLocation = Raylib.GetShaderLocation(quadShader, "fogColor");
         quadFogParamsLocation = Raylib.GetShaderLocation(quadShader, "fogParams");
         skyBlood = new BloodLocations(skyShader);
         quadBlood = new BloodLocations(quadShader);
-        litAdditiveLocation = litPlain.Additive;
     }
 
     /// <summary>Mesh draw calls of the last frame (shadow pass included), not counting quads and the GUI.</summary>
@@ -84,30 +87,52 @@ public sealed partial class WorldRenderer : IFrameRenderer
         height = Math.Max(1, height);
         cache.BeginFrame();
         ApplyQuality(engine.QualityLevel);
+        RenderWorld world = RenderWorld.Of(engine);
+        // Pictures asked for since the last frame are taken first; the frame's figures leave them out.
+        TakeSnapshots(world);
         MeshDrawCalls = 0;
         MeshTriangles = 0;
         CulledCount = 0;
         quads.ResetStats();
 
-        RenderWorld world = RenderWorld.Of(engine);
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedView = Rlgl.GetMatrixModelview();
 
+        // Below full scale the world is drawn into a smaller image and stretched over the window
+        // with bilinear filtering; the GUI and the painted UI are drawn after, at full size.
+        int worldWidth = width, worldHeight = height;
+        drawingToTarget = quality.RenderScale < 0.999f;
+        if (drawingToTarget)
+        {
+            worldWidth = Math.Max(1, (int)(width * quality.RenderScale + 0.5f));
+            worldHeight = Math.Max(1, (int)(height * quality.RenderScale + 0.5f));
+            EnsureWorldTarget(worldWidth, worldHeight);
+            Raylib.BeginTextureMode(worldTarget!.Value);
+        }
+        RenderWidth = worldWidth;
+        RenderHeight = worldHeight;
+
         IReadOnlyList<EngineCamera> cameras = world.Cameras;
         if (cameras.Count == 0) Raylib.ClearBackground(ToColor(world.Settings.SkyHorizonColor));
         ScreenEffects? effects = world.Effects;
-        PrepareBlood(effects, cameras, width, height);
+        PrepareBlood(effects, cameras, worldWidth, worldHeight);
         bool shadowsDrawn = false;
         for (int i = 0; i < cameras.Count; i++)
         {
             EngineCamera camera = cameras[i];
             camera.Aspect = width / (float)height;
-            DrawCamera(world, camera, width, height, ref shadowsDrawn);
+            DrawCamera(world, camera, worldWidth, worldHeight, ref shadowsDrawn);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (drawingToTarget)
+        {
+            Raylib.EndTextureMode();
+            drawingToTarget = false;
         }
 
         // Back to the window library's own 2D state for the overlay and the GUI.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.DisableDepthTest();
@@ -115,10 +140,41 @@ public sealed partial class WorldRenderer : IFrameRenderer
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.ActiveTextureSlot(0);
+        if (worldWidth != width || worldHeight != height)
+        {
+            // Render textures are stored bottom row first: flip while stretching.
+            // The image is opaque: no blending, which would read every window pixel back.
+            Texture2D image = worldTarget!.Value.Texture;
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(image, new Rectangle(0, 0, worldWidth, -worldHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
 
         if (effects is not null && !bloodInShaders) DrawBlood(effects, width, height);
         engine.RunGuiPass();
         if (effects is not null) DrawFade(effects, width, height);
+    }
+
+    /// <summary>Width in pixels the world was drawn at in the last frame (the window's, times the render scale).</summary>
+    public int RenderWidth { get; private set; }
+
+    /// <summary>Height in pixels the world was drawn at in the last frame.</summary>
+    public int RenderHeight { get; private set; }
+
+    /// <summary>The render scale of the quality level in effect.</summary>
+    public float RenderScale => quality.RenderScale;
+
+    private RenderTexture2D? worldTarget;
+    private bool drawingToTarget;
+
+    private void EnsureWorldTarget(int w, int h)
+    {
+        if (worldTarget is { } t && t.Texture.Width == w && t.Texture.Height == h) return;
+        if (worldTarget is { } old) Raylib.UnloadRenderTexture(old);
+        RenderTexture2D next = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(next.Texture, TextureFilter.Bilinear);
+        worldTarget = next;
     }
 
     public void Dispose()
@@ -126,6 +182,7 @@ public sealed partial class WorldRenderer : IFrameRenderer
         if (disposed) return;
         disposed = true;
         shadowMap?.Dispose();
+        shadowBack?.Dispose();
         quads.Dispose();
         cache.Dispose();
         // The materials only borrow shaders and textures: free their map arrays alone.
@@ -133,10 +190,11 @@ public sealed partial class WorldRenderer : IFrameRenderer
         FreeMaps(depthMaterial);
         FreeMaps(skyMaterial);
         FreeMaps(quads.Material);
-        litPlain.Dispose();
-        litLocal.Dispose();
+        for (int i = 0; i < litPrograms.Length; i++) litPrograms[i]?.Dispose();
+        if (worldTarget is { } target) Raylib.UnloadRenderTexture(target);
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(skyShader);
+        Raylib.UnloadShader(skyPlainShader);
         Raylib.UnloadShader(quadShader);
     }
 
@@ -148,12 +206,17 @@ public sealed partial class WorldRenderer : IFrameRenderer
         if (next.ShadowResolution != quality.ShadowResolution || next.SoftShadows != quality.SoftShadows || shadowMap is null)
         {
             shadowMap?.Dispose();
+            shadowBack?.Dispose();
             shadowMap = next.ShadowResolution > 0 ? ShadowMap.Create(next.ShadowResolution, next.SoftShadows) : null;
+            shadowBack = shadowMap is not null ? ShadowMap.Create(next.ShadowResolution, next.SoftShadows) : null;
             shadowValid = false;
+            pendingCount = 0;
         }
         quality = next;
         GlNative.SetMultisample(quality.Antialiasing);
     }
+
+    private static string WithBlood(string fragment) => fragment.Replace("#version 330", "#version 330\n#define BLOOD", StringComparison.Ordinal);
 
     private static unsafe RlMaterial MaterialFor(RlShader shader)
     {

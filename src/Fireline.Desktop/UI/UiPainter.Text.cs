@@ -6,11 +6,19 @@ using Raylib_cs;
 
 namespace Fireline.Desktop.UI;
 
-/// <summary>Text: the bundled font loaded once per face, each string encoded and measured once and cached.</summary>
+/// <summary>
+/// Text: the bundled font rasterised at several glyph heights per face (each loaded on first
+/// use), each string encoded and measured once and cached. A string is drawn from the smallest
+/// atlas at least as tall as it is drawn, so large text on a 4K screen stays as sharp as small
+/// text (the largest atlas is only scaled up past 192 px); smaller sizes come from mipmaps.
+/// </summary>
 public sealed partial class UiPainter
 {
-    /// <summary>Glyph height the font atlases are rasterised at; smaller text is drawn from mipmaps.</summary>
+    /// <summary>Glyph height strings are measured at (widths scale with the size).</summary>
     private const int AtlasSize = 64;
+
+    /// <summary>Glyph heights of the atlases, smallest first.</summary>
+    private static readonly int[] AtlasSizes = { 32, 64, 128, 192 };
 
     /// <summary>Letter spacing as a fraction of the font size.</summary>
     private const float Spacing = 0.02f;
@@ -20,10 +28,12 @@ public sealed partial class UiPainter
 
     private const int CacheLimit = 4096;
 
-    private readonly Font regular;
-    private readonly Font bold;
-    private readonly bool ownsRegular;
-    private readonly bool ownsBold;
+    private readonly string regularPath;
+    private readonly string boldPath;
+    private readonly Font?[] regularFonts = new Font?[AtlasSizes.Length];
+    private readonly Font?[] boldFonts = new Font?[AtlasSizes.Length];
+    private readonly bool[] regularOwned = new bool[AtlasSizes.Length];
+    private readonly bool[] boldOwned = new bool[AtlasSizes.Length];
     private readonly Dictionary<string, TextEntry> regularCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextEntry> boldCache = new(StringComparer.Ordinal);
 
@@ -45,12 +55,30 @@ public sealed partial class UiPainter
     public float MeasureText(string text, float fontSize, bool useBold = false) =>
         string.IsNullOrEmpty(text) ? 0f : Entry(text, useBold).Width * fontSize / AtlasSize;
 
-    private static Font LoadFont(string path, out bool owned)
+    /// <summary>The face's atlas for text drawn <paramref name="pixels"/> tall.</summary>
+    private Font FontFor(bool useBold, float pixels)
+    {
+        int i = 0;
+        while (i < AtlasSizes.Length - 1 && AtlasSizes[i] < pixels) i++;
+        return FontAt(useBold, i);
+    }
+
+    private Font FontAt(bool useBold, int index)
+    {
+        Font?[] fonts = useBold ? boldFonts : regularFonts;
+        if (fonts[index] is { } loaded) return loaded;
+        bool[] owned = useBold ? boldOwned : regularOwned;
+        Font font = LoadFont(useBold ? boldPath : regularPath, AtlasSizes[index], out owned[index]);
+        fonts[index] = font;
+        return font;
+    }
+
+    private static Font LoadFont(string path, int atlasSize, out bool owned)
     {
         owned = File.Exists(path);
         if (!owned)
         {
-            Log.Error($"font {path} is missing; using the built-in font");
+            if (atlasSize == AtlasSize) Log.Error($"font {path} is missing; using the built-in font");
             return Raylib.GetFontDefault();
         }
         // Latin-1 plus the few symbols the interface writes.
@@ -58,7 +86,7 @@ public sealed partial class UiPainter
         for (int c = 32; c < 256; c++) codepoints.Add(c);
         codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2026, 0x2022, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
         int[] cps = codepoints.ToArray();
-        Font font = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
+        Font font = Raylib.LoadFontEx(path, atlasSize, cps, cps.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
@@ -77,7 +105,7 @@ public sealed partial class UiPainter
             if (text[i] == '\n') lines++;
         entry = new TextEntry { Utf8 = utf8, Lines = lines };
         if (lines > 1) Raylib.SetTextLineSpacing((int)(AtlasSize * LineHeight));
-        entry.Width = Measure(useBold ? bold : regular, utf8, AtlasSize);
+        entry.Width = Measure(FontAt(useBold, Array.IndexOf(AtlasSizes, AtlasSize)), utf8, AtlasSize);
         cache[text] = entry;
         return entry;
     }
@@ -91,12 +119,22 @@ public sealed partial class UiPainter
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f) return;
         TextEntry entry = Entry(cmd.Text, cmd.Bold);
-        Font font = cmd.Bold ? bold : regular;
         float size = cmd.FontSize;
         float width = entry.Width * size / AtlasSize;
+        ScreenRect r = cmd.Rect;
+        if (cmd.Padding > 0f)
+        {
+            // Kept clear of the edges: a line too long for the room is drawn smaller.
+            float room = MathF.Max(1f, r.Width - 2f * cmd.Padding);
+            if (width > room)
+            {
+                size *= room / width;
+                width = room;
+            }
+        }
+        Font font = FontFor(cmd.Bold, size);
         float height = size + (entry.Lines - 1) * size * LineHeight;
         if (entry.Lines > 1) Raylib.SetTextLineSpacing((int)MathF.Round(size * LineHeight));
-        ScreenRect r = cmd.Rect;
         int column = (int)cmd.Alignment % 3, row = (int)cmd.Alignment / 3;
         float x = column switch { 0 => r.X, 1 => r.X + (r.Width - width) * 0.5f, _ => r.Right - width };
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - height) * 0.5f, _ => r.Bottom - height };
@@ -111,7 +149,11 @@ public sealed partial class UiPainter
 
     private void UnloadFonts()
     {
-        if (ownsRegular) Raylib.UnloadFont(regular);
-        if (ownsBold) Raylib.UnloadFont(bold);
+        for (int i = 0; i < AtlasSizes.Length; i++)
+        {
+            if (regularFonts[i] is { } r && regularOwned[i]) Raylib.UnloadFont(r);
+            if (boldFonts[i] is { } b && boldOwned[i]) Raylib.UnloadFont(b);
+            regularFonts[i] = boldFonts[i] = null;
+        }
     }
 }

@@ -20,8 +20,11 @@ public sealed partial class UiPainter : IDisposable
     public UiPainter(string? fontDirectory = null)
     {
         string dir = fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        regular = LoadFont(Path.Combine(dir, "DejaVuSans.ttf"), out ownsRegular);
-        bold = LoadFont(Path.Combine(dir, "DejaVuSans-Bold.ttf"), out ownsBold);
+        regularPath = Path.Combine(dir, "DejaVuSans.ttf");
+        boldPath = Path.Combine(dir, "DejaVuSans-Bold.ttf");
+        // The size most text is drawn at, loaded now so a missing font is reported at start.
+        FontAt(false, Array.IndexOf(AtlasSizes, AtlasSize));
+        FontAt(true, Array.IndexOf(AtlasSizes, AtlasSize));
     }
 
     /// <summary>Paints every command of the list in order.</summary>

@@ -16,7 +16,8 @@ public sealed class AudioClip
     /// <param name="samples">PCM in [-1, 1]; interleaved left, right when <paramref name="channels"/> is 2. The clip keeps this array.</param>
     /// <param name="channels">1 (mono) or 2 (stereo).</param>
     /// <param name="sampleRate">Frames per second.</param>
-    public AudioClip(string name, float[] samples, int channels, int sampleRate)
+    /// <param name="loopStart">Frame a looping source goes back to at the end (0, the start, by default): music with an intro loops its body.</param>
+    public AudioClip(string name, float[] samples, int channels, int sampleRate, int loopStart = 0)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(samples);
@@ -28,7 +29,12 @@ public sealed class AudioClip
         Channels = channels;
         SampleRate = sampleRate;
         Frames = samples.Length / channels;
+        if (loopStart < 0 || (loopStart > 0 && loopStart >= Frames)) throw new ArgumentOutOfRangeException(nameof(loopStart), loopStart, $"the loop must start inside the clip's {Frames} frames");
+        LoopStart = loopStart;
     }
+
+    /// <summary>The frame a looping source continues from after the last one.</summary>
+    public int LoopStart { get; }
 
     public string Name { get; }
 

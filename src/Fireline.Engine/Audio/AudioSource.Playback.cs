@@ -69,11 +69,19 @@ public sealed partial class AudioSource
         if (owner is not null && LiveVoices > 0) AudioSystem.Of(Engine).StopVoicesOf(this);
     }
 
-    /// <summary>Holds everything the source plays where it is; <see cref="Resume"/> continues from there.</summary>
-    public void Pause() => paused = true;
+    /// <summary>Holds everything the source plays where it is (after a fade of a few milliseconds); <see cref="Resume"/> continues from there, fading in.</summary>
+    public void Pause()
+    {
+        paused = true;
+        if (owner is not null) AudioSystem.Of(Engine).RefreshVoicesOf(this);
+    }
 
     /// <summary>Continues after <see cref="Pause"/>.</summary>
-    public void Resume() => paused = false;
+    public void Resume()
+    {
+        paused = false;
+        if (owner is not null) AudioSystem.Of(Engine).RefreshVoicesOf(this);
+    }
 
     internal bool Paused => paused;
 

@@ -9,14 +9,23 @@ public sealed partial class AudioSystem
 
     private readonly MasterBus bus = new();
 
-    private void MixVoices(Span<float> mix, int frames, bool audible, Vector3 earPosition, Quaternion earInverse)
+    // Reads only the voices (never a component or a transform): it may run on the mixer thread.
+    private void MixVoices(Span<float> mix, int frames)
     {
         for (int i = 0; i < voices.Length; i++)
         {
             ref Voice v = ref voices[i];
             if (!v.Active) continue;
-            AudioSource source = v.Source!;
-            if (source.Paused) continue;
+            if (v.Releasing)
+            {
+                // A stopped voice: a straight fade from where its gains stand to silence.
+                int n = Math.Min(frames, v.ReleaseLeft);
+                float keep = (v.ReleaseLeft - n) / (float)v.ReleaseLeft;
+                bool ended = MixVoice(ref v, mix, 0, n, v.Pitch, v.GainLeft * keep, v.GainRight * keep, v.Loop);
+                v.ReleaseLeft -= n;
+                if (ended || v.ReleaseLeft <= 0) FreeSlot(i);
+                continue;
+            }
             int offset = 0;
             if (v.StartFrame >= 0)
             {
@@ -25,17 +34,28 @@ public sealed partial class AudioSystem
                 if (wait > 0) offset = (int)wait;
                 v.StartFrame = -1;
             }
-            float pitch = source.Pitch;
-            if (pitch <= 0f) continue;
-            TargetGains(source, v.VolumeScale, audible, earPosition, earInverse, out float left, out float right);
+            if (v.SourcePaused)
+            {
+                if (!v.PauseFaded)
+                {
+                    // Fade out, then hold still until the source resumes.
+                    if (v.HasGain && v.Pitch > 0f) MixVoice(ref v, mix, offset, Math.Min(frames, offset + FadeFrames), v.Pitch, 0f, 0f, v.Loop);
+                    v.PauseFaded = true;
+                    v.HasGain = true;
+                    v.GainLeft = v.GainRight = 0f;
+                }
+                continue;
+            }
+            // Back from a pause: the gains ramp up from silence across this block.
+            v.PauseFaded = false;
+            if (v.Pitch <= 0f) continue;
             if (!v.HasGain)
             {
-                v.GainLeft = left;
-                v.GainRight = right;
+                v.GainLeft = v.TargetLeft;
+                v.GainRight = v.TargetRight;
                 v.HasGain = true;
             }
-            bool loop = !v.OneShot && source.Loop;
-            if (MixVoice(ref v, mix, offset, frames, pitch, left, right, loop)) FreeSlot(i);
+            if (MixVoice(ref v, mix, offset, frames, v.Pitch, v.TargetLeft, v.TargetRight, v.Loop)) FreeSlot(i);
         }
     }
 
@@ -75,11 +95,16 @@ public sealed partial class AudioSystem
         return (minDistance / distance - floor) / (1f - floor);
     }
 
-    /// <summary>Adds one voice into the block from <paramref name="offset"/>; true when its clip ended.</summary>
+    // Where a looping read position continues once it ran past the clip's last frame.
+    private static double Wrap(double pos, int clipFrames, int loopStart) =>
+        loopStart + (pos - clipFrames) % (clipFrames - loopStart);
+
+    /// <summary>Adds one voice into the block from <paramref name="offset"/> to <paramref name="frames"/>; true when its clip ended.</summary>
     private static unsafe bool MixVoice(ref Voice v, Span<float> mix, int offset, int frames, float pitch, float targetLeft, float targetRight, bool loop)
     {
         AudioClip clip = v.Clip!;
         int clipFrames = clip.Frames;
+        int loopStart = clip.LoopStart;
         double step = pitch * (double)clip.SampleRate / OutputRate;
         double pos = v.Position;
         int count = frames - offset;
@@ -93,7 +118,7 @@ public sealed partial class AudioSystem
             if (pos >= clipFrames)
             {
                 if (!loop) return true;
-                pos %= clipFrames;
+                pos = Wrap(pos, clipFrames, loopStart);
             }
             v.Position = pos;
             return false;
@@ -158,13 +183,13 @@ public sealed partial class AudioSystem
                     float* o = outp + i * 2;
                     if (stereo)
                     {
-                        float nextL = loop ? data[0] : 0f, nextR = loop ? data[1] : 0f;
+                        float nextL = loop ? data[loopStart * 2] : 0f, nextR = loop ? data[loopStart * 2 + 1] : 0f;
                         o[0] += (data[idx * 2] + (nextL - data[idx * 2]) * frac) * gl;
                         o[1] += (data[idx * 2 + 1] + (nextR - data[idx * 2 + 1]) * frac) * gr;
                     }
                     else
                     {
-                        float next = loop ? data[0] : 0f;
+                        float next = loop ? data[loopStart] : 0f;
                         float sample = data[idx] + (next - data[idx]) * frac;
                         o[0] += sample * gl;
                         o[1] += sample * gr;
@@ -181,7 +206,7 @@ public sealed partial class AudioSystem
                         ended = true;
                         break;
                     }
-                    pos %= clipFrames;
+                    pos = Wrap(pos, clipFrames, loopStart);
                 }
             }
         }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fireline.Engine.Core;
 using Fireline.Engine.Diagnostics;
 
@@ -6,10 +5,13 @@ namespace Fireline.Engine.Audio;
 
 /// <summary>
 /// The software mixer and the audio clock. Every playing source is mixed into interleaved
-/// stereo float on the main thread: by default once per frame, as many frames as the frame's
-/// real (unscaled) delta lasts, so headless runs are exact and repeatable; with a device
-/// attached, as many frames as the device asks for, so the clock follows real output time.
-/// The game's time scale never moves the clock. Found or made with <see cref="Of"/>.
+/// stereo float. Without a device, on the main thread once per frame, as many frames as the
+/// frame's real (unscaled) delta lasts, so headless runs are exact and repeatable. With a
+/// device, as many frames as it asks for, so the clock follows real output time; attached with
+/// its own mixer thread, the device stays fed while the main thread is busy (a scene load, a
+/// hitch). The main thread copies each voice's gains, pitch and state from its source once a
+/// frame (and at once on play, stop and pause); the mix itself reads only those copies, under
+/// one lock. The game's time scale never moves the clock. Found or made with <see cref="Of"/>.
 /// </summary>
 public sealed partial class AudioSystem : EngineSystem
 {
@@ -29,6 +31,10 @@ public sealed partial class AudioSystem : EngineSystem
     private int voiceLimit = 64;
     private double pendingFrames;
     private IAudioDevice? device;
+    private readonly object mixLock = new();
+    private Thread? mixer;
+    private volatile bool mixerStopping;
+    private float pauseGain = 1f;
 
     /// <summary>The engine's audio system, added on first use.</summary>
     public static AudioSystem Of(GameEngine engine)
@@ -81,12 +87,15 @@ public sealed partial class AudioSystem : EngineSystem
         set
         {
             if (value < 1 || value > MaxVoices) throw new ArgumentOutOfRangeException(nameof(value), value, $"voice limit must be 1..{MaxVoices}");
-            voiceLimit = value;
-            while (ActiveVoices > voiceLimit) FreeSlot(FindVictim());
+            lock (mixLock)
+            {
+                voiceLimit = value;
+                while (ActiveVoices > voiceLimit) ReleaseSlot(FindVictim());
+            }
         }
     }
 
-    /// <summary>Voices playing now (main clips, one-shots and scheduled starts).</summary>
+    /// <summary>Voices playing now (main clips, one-shots and scheduled starts; not the tails of stopped ones).</summary>
     public int ActiveVoices { get; private set; }
 
     /// <summary>The listener whose ears the mix uses, or null (then nothing is heard).</summary>
@@ -95,11 +104,20 @@ public sealed partial class AudioSystem : EngineSystem
     /// <summary>True while a device drives the clock.</summary>
     public bool HasDevice => device is not null;
 
+    /// <summary>True while the attached device is fed by the mixer's own thread.</summary>
+    public bool MixesOnOwnThread => mixer is not null;
+
+    /// <summary>Milliseconds the mixer thread sleeps between looks at the device (2).</summary>
+    public int MixerPollMilliseconds { get; set; } = 2;
+
     /// <summary>
     /// Lets a device pull the mix. When it cannot open, logs one line and the game runs silent
-    /// with the clock following frame time; returns whether the device is in use.
+    /// with the clock following frame time; returns whether the device is in use. With
+    /// <paramref name="mixOnOwnThread"/> a thread of the mixer's own tops the device up every
+    /// few milliseconds (the device is then only touched from that thread); otherwise the
+    /// engine's frame and <see cref="PumpDevice"/> do, on the main thread.
     /// </summary>
-    public bool AttachDevice(IAudioDevice output)
+    public bool AttachDevice(IAudioDevice output, bool mixOnOwnThread = false)
     {
         ArgumentNullException.ThrowIfNull(output);
         DetachDevice();
@@ -121,24 +139,61 @@ public sealed partial class AudioSystem : EngineSystem
         }
         device = output;
         pendingFrames = 0;
+        if (mixOnOwnThread)
+        {
+            mixerStopping = false;
+            mixer = new Thread(MixerLoop) { IsBackground = true, Name = "Fireline mixer", Priority = ThreadPriority.AboveNormal };
+            mixer.Start();
+        }
         return true;
     }
 
-    /// <summary>Closes the attached device, if any; the clock goes back to following frame time.</summary>
+    /// <summary>Closes the attached device, if any (stopping the mixer thread first); the clock goes back to following frame time.</summary>
     public void DetachDevice()
     {
-        device?.Close();
-        device = null;
+        if (mixer is not null)
+        {
+            mixerStopping = true;
+            mixer.Join();
+            mixer = null;
+        }
+        lock (mixLock)
+        {
+            device?.Close();
+            device = null;
+        }
+    }
+
+    private void MixerLoop()
+    {
+        try
+        {
+            while (!mixerStopping)
+            {
+                lock (mixLock) PumpLocked();
+                Thread.Sleep(MixerPollMilliseconds);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The main thread takes over the pumping; the sound goes on, with hitches again.
+            Log.Error($"audio: the mixer thread failed ({e.GetType().Name}: {e.Message}); mixing on the main thread");
+            mixer = null;
+        }
     }
 
     /// <summary>Adds an observer of the mixed output.</summary>
     public void AddTap(IAudioTap tap)
     {
         ArgumentNullException.ThrowIfNull(tap);
-        if (!taps.Contains(tap)) taps.Add(tap);
+        lock (mixLock)
+            if (!taps.Contains(tap)) taps.Add(tap);
     }
 
-    public void RemoveTap(IAudioTap tap) => taps.Remove(tap);
+    public void RemoveTap(IAudioTap tap)
+    {
+        lock (mixLock) taps.Remove(tap);
+    }
 
     internal void AddListener(AudioListener listener)
     {
@@ -151,19 +206,23 @@ public sealed partial class AudioSystem : EngineSystem
     /// <summary>After the frame's updates: mix what the device wants, or the frame's real delta worth of frames.</summary>
     protected internal override void LateFrame()
     {
-        if (device is not null)
+        lock (mixLock)
         {
-            PumpDevice();
-            return;
-        }
-        pendingFrames += Engine.Time.RealDelta * (double)OutputRate;
-        long frames = (long)Math.Floor(pendingFrames + 1e-9);
-        pendingFrames -= frames;
-        while (frames > 0)
-        {
-            int n = (int)Math.Min(frames, BlockFrames);
-            MixBlock(n);
-            frames -= n;
+            RefreshVoices();
+            if (device is not null)
+            {
+                if (mixer is null) PumpLocked();
+                return;
+            }
+            pendingFrames += Engine.Time.RealDelta * (double)OutputRate;
+            long frames = (long)Math.Floor(pendingFrames + 1e-9);
+            pendingFrames -= frames;
+            while (frames > 0)
+            {
+                int n = (int)Math.Min(frames, BlockFrames);
+                MixBlock(n);
+                frames -= n;
+            }
         }
     }
 
@@ -173,6 +232,12 @@ public sealed partial class AudioSystem : EngineSystem
     /// after a long wait (presenting the frame) so the device is never starved.
     /// </summary>
     public void PumpDevice()
+    {
+        if (device is null || mixer is not null) return;
+        lock (mixLock) PumpLocked();
+    }
+
+    private void PumpLocked()
     {
         if (device is null) return;
         int wanted;
@@ -194,6 +259,12 @@ public sealed partial class AudioSystem : EngineSystem
     public void Render(Span<float> output)
     {
         if ((output.Length & 1) != 0) throw new ArgumentException("stereo output needs an even length", nameof(output));
+        lock (mixLock) RenderLocked(output);
+    }
+
+    private void RenderLocked(Span<float> output)
+    {
+        RefreshVoices();
         int done = 0;
         while (done < output.Length)
         {
@@ -210,16 +281,24 @@ public sealed partial class AudioSystem : EngineSystem
     {
         Span<float> mix = block.AsSpan(0, frames * 2);
         mix.Clear();
-        AudioListener? listener = Listener;
-        bool audible = listener is not null && !Paused;
-        Vector3 earPosition = default;
-        Quaternion earInverse = Quaternion.Identity;
-        if (listener is not null)
+        bool paused = Paused;
+        // A global pause fades the whole mix out over a few milliseconds (and in again), then holds every voice still.
+        if (!paused || pauseGain > 0f)
         {
-            earPosition = listener.Transform.Position;
-            earInverse = Quaternion.Inverse(listener.Transform.Rotation);
+            // Pausing, the voices run on only as long as the fade lasts.
+            MixVoices(mix, paused ? Math.Min(frames, (int)MathF.Ceiling(pauseGain * FadeFrames)) : frames);
+            float target = paused ? 0f : 1f;
+            if (pauseGain != target || target != 1f)
+            {
+                float step = 1f / FadeFrames;
+                for (int i = 0; i < frames; i++)
+                {
+                    pauseGain = paused ? MathF.Max(0f, pauseGain - step) : MathF.Min(1f, pauseGain + step);
+                    mix[i * 2] *= pauseGain;
+                    mix[i * 2 + 1] *= pauseGain;
+                }
+            }
         }
-        if (!Paused) MixVoices(mix, frames, audible, earPosition, earInverse);
         bus.Process(mix, frames, masterVolume, LowPass, OutputRate);
         SampleClock += frames;
         for (int i = 0; i < taps.Count; i++) taps[i].OnMixed(mix, OutputRate);

@@ -28,5 +28,20 @@ internal struct Voice
 
     public bool HasGain;
 
+    // Copied from the source on the main thread (each frame and at the start), so the mix never
+    // reads a component or a transform and may run on a thread of its own.
+    public float TargetLeft, TargetRight;
+    public float Pitch;
+    public bool Loop;
+    public bool SourcePaused;
+
+    /// <summary>Stopped while sounding: fading to silence over <see cref="ReleaseLeft"/> more frames, owned by no source.</summary>
+    public bool Releasing;
+
+    public int ReleaseLeft;
+
+    /// <summary>Its source is paused and the voice has faded out; it fades in again on resume.</summary>
+    public bool PauseFaded;
+
     public bool Active;
 }

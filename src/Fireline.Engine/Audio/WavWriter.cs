@@ -4,8 +4,8 @@ namespace Fireline.Engine.Audio;
 
 /// <summary>
 /// Writes 16-bit PCM WAV files as float frames arrive (samples are clamped to [-1, 1]).
-/// The header's sizes are filled in when the writer is disposed; a file cut short by a
-/// crash still holds its samples, with a header that claims none.
+/// The header's sizes are brought up to date after every write and the file is flushed to the
+/// system, so a run killed while recording leaves a valid file holding everything written.
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
@@ -69,6 +69,13 @@ public sealed class WavWriter : IDisposable
             dataBytes += n * 2;
             i += n;
         }
+        if (samples.Length == 0) return;
+        // Keep the sizes true as the file grows: a killed run must leave a playable file.
+        long end = stream.Position;
+        stream.Position = 0;
+        WriteHeader();
+        stream.Position = end;
+        stream.Flush();
     }
 
     public void Dispose()

@@ -40,7 +40,11 @@ public sealed partial class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers run from 0 to 31");
+            if (layer == value) return;
             layer = value;
+            // Colliders are sorted into the physics world by layer: a change rebuilds their shapes.
+            for (int i = 0; i < ComponentCount; i++)
+                if (GetComponentAt(i) is Physics.Collider collider) collider.LayerChanged();
         }
     }
 

@@ -19,6 +19,16 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
 
+    /// <summary>
+    /// Told when this placement's world pose may have changed (its own pose, its parent, or an
+    /// ancestor's pose), once until the pose is next read. The physics world watches the
+    /// placements of its bodies and static colliders this way, so that a sync visits only what
+    /// moved. The count and the queued flag belong to the watcher.
+    /// </summary>
+    internal IPlacementWatcher? Watcher;
+    internal int WatchCount;
+    internal bool WatchQueued;
+
     internal Transform(SceneObject owner) => Object = owner;
 
     /// <summary>The scene object this placement belongs to.</summary>
@@ -309,6 +319,7 @@ public sealed class Transform
     {
         if (worldDirty) return;
         worldDirty = true;
+        Watcher?.PlacementMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 

@@ -8,6 +8,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly HashSet<string> tapped = new(StringComparer.Ordinal);
+    private readonly HashSet<KeyCode> keys = new();
 
     public void Hold(string button) => held.Add(button);
 
@@ -18,11 +19,17 @@ public sealed class ScriptedInput : IInputSource
 
     public void SetAxis(string axis, float value) => axes[axis] = value;
 
+    /// <summary>Holds a key by code (what <see cref="InputState.GetKey"/> reads; named buttons are held by name).</summary>
+    public void HoldKey(KeyCode key) => keys.Add(key);
+
+    public void ReleaseKey(KeyCode key) => keys.Remove(key);
+
     public void ReleaseAll()
     {
         held.Clear();
         axes.Clear();
         tapped.Clear();
+        keys.Clear();
     }
 
     public void Sample(InputState state)
@@ -31,5 +38,6 @@ public sealed class ScriptedInput : IInputSource
         foreach (string b in tapped) state.PressButton(b);
         tapped.Clear();
         foreach (KeyValuePair<string, float> a in axes) state.AddAxis(a.Key, a.Value);
+        foreach (KeyCode k in keys) state.PressKey(k);
     }
 }

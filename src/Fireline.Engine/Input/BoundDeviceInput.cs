@@ -35,12 +35,16 @@ public sealed class BoundDeviceInput : IInputSource
         }
     }
 
+    // The player's look sensitivity setting (InputState.LookSensitivity) for this frame.
+    private float lookScale = 1f;
+
     /// <summary>When false, mouse motion does not feed the look axes (a menu with a free cursor). True by default.</summary>
     public bool MouseLookEnabled { get; set; } = true;
 
     public void Sample(InputState state)
     {
         if (!ReferenceEquals(resolvedFor, state)) Resolve(state);
+        lookScale = state.LookSensitivity;
         reader.Poll();
         state.SetScreenSize(reader.ScreenSize);
         for (int i = 0; i < allKeys.Length; i++)
@@ -92,6 +96,22 @@ public sealed class BoundDeviceInput : IInputSource
         resolvedFor = state;
     }
 
+    // One axis of a stick, read together with its partner for the radial dead zone (and the
+    // look curve on look axes); a trigger alone.
+    private float StickValue(GamepadAxis axis, bool look)
+    {
+        GamepadAxis x, y;
+        switch (axis)
+        {
+            case GamepadAxis.LeftX or GamepadAxis.LeftY: (x, y) = (GamepadAxis.LeftX, GamepadAxis.LeftY); break;
+            case GamepadAxis.RightX or GamepadAxis.RightY: (x, y) = (GamepadAxis.RightX, GamepadAxis.RightY); break;
+            default: return StickResponse.Axis(reader.GetGamepadAxis(axis), bindings.PadDeadZone);
+        }
+        Vector2 stick = StickResponse.Radial(new Vector2(reader.GetGamepadAxis(x), reader.GetGamepadAxis(y)), bindings.PadDeadZone);
+        if (look) stick = StickResponse.Curve(stick, bindings.PadLookExponent);
+        return axis == x ? stick.X : stick.Y;
+    }
+
     private bool IsHeld(in InputBinding b, bool pad, float wheel)
     {
         switch (b.Kind)
@@ -126,19 +146,19 @@ public sealed class BoundDeviceInput : IInputSource
                 Vector2 d = reader.MouseDelta;
                 float v = b.Code == 0 ? d.X : -d.Y;
                 if (b.Code != 0 && bindings.InvertLookY) v = -v;
-                return v * bindings.LookSensitivity * b.Scale;
+                return v * bindings.LookSensitivity * lookScale * b.Scale;
             }
             case BindingKind.GamepadButton: return pad && reader.IsGamepadButtonDown((GamepadButton)b.Code) ? b.Scale : 0f;
             case BindingKind.GamepadAxis:
             {
                 if (!pad) return 0f;
                 var axis = (GamepadAxis)b.Code;
-                float v = reader.GetGamepadAxis(axis);
-                if (MathF.Abs(v) < bindings.PadDeadZone) return 0f;
+                float v = StickValue(axis, look);
+                if (v == 0f) return 0f;
                 if (look)
                 {
                     if (axis is GamepadAxis.LeftY or GamepadAxis.RightY && bindings.InvertLookY) v = -v;
-                    v *= bindings.PadLookSpeed * reader.FrameTime;
+                    v *= bindings.PadLookSpeed * lookScale * reader.FrameTime;
                 }
                 return v * b.Scale;
             }

@@ -15,6 +15,23 @@ public sealed partial class InputBindings
 
     public const string LookY = "Mouse Y";
 
+    /// <summary>Interface navigation: move the focus (arrows, D-pad, left stick), Tab to the next element (Shift+Tab back).</summary>
+    public const string UiUp = "UI Up";
+
+    public const string UiDown = "UI Down";
+
+    public const string UiLeft = "UI Left";
+
+    public const string UiRight = "UI Right";
+
+    public const string UiNext = "UI Next";
+
+    /// <summary>Press the focused element: Enter, Space, keypad Enter, the pad's A.</summary>
+    public const string UiSubmit = "UI Submit";
+
+    /// <summary>Go back (the shown back button): Escape, Backspace, the pad's B.</summary>
+    public const string UiCancel = "UI Cancel";
+
     public static InputBindings CreateDefaults()
     {
         var t = new InputBindings();
@@ -51,6 +68,14 @@ public sealed partial class InputBindings
         t.SetButton("Holster Weapon", Key(KeyCode.Y));
         t.SetButton("Drop Weapon", Key(KeyCode.J));
         t.SetButton("Toggle Deadzone Aiming", Key(KeyCode.N));
+
+        t.SetButton(UiUp, Key(KeyCode.Up), Pad(GamepadButton.DpadUp), Pad(GamepadAxis.LeftY));
+        t.SetButton(UiDown, Key(KeyCode.Down), Pad(GamepadButton.DpadDown), Pad(GamepadAxis.LeftY, -1f));
+        t.SetButton(UiLeft, Key(KeyCode.Left), Pad(GamepadButton.DpadLeft), Pad(GamepadAxis.LeftX, -1f));
+        t.SetButton(UiRight, Key(KeyCode.Right), Pad(GamepadButton.DpadRight), Pad(GamepadAxis.LeftX));
+        t.SetButton(UiNext, Key(KeyCode.Tab));
+        t.SetButton(UiSubmit, Key(KeyCode.Enter), Key(KeyCode.Space), Key(KeyCode.KeypadEnter), Pad(GamepadButton.A));
+        t.SetButton(UiCancel, Key(KeyCode.Escape), Key(KeyCode.Backspace), Pad(GamepadButton.B));
         return t;
     }
 

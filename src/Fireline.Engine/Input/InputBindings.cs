@@ -29,17 +29,23 @@ public sealed partial class InputBindings
     private readonly Dictionary<string, InputBinding[]> axes = new(StringComparer.Ordinal);
     private readonly HashSet<string> unclampedAxes = new(StringComparer.Ordinal);
 
-    /// <summary>Look units per pixel of mouse motion (0.1 by default).</summary>
-    public float LookSensitivity { get; set; } = 0.1f;
+    /// <summary>
+    /// Look units per pixel of mouse motion (0.0375 by default: with the player's own factor of 4,
+    /// 0.15° a pixel, a direct feel on common mice).
+    /// </summary>
+    public float LookSensitivity { get; set; } = 0.0375f;
 
     /// <summary>Flips vertical look from the mouse and the right stick.</summary>
     public bool InvertLookY { get; set; }
 
-    /// <summary>Look units per second at full deflection of a stick bound to a look axis (120 by default).</summary>
-    public float PadLookSpeed { get; set; } = 120f;
+    /// <summary>Look units per second at full deflection of a stick bound to a look axis (75 by default: 300° a second with the player's factor of 4).</summary>
+    public float PadLookSpeed { get; set; } = 75f;
 
-    /// <summary>Stick readings below this magnitude count as 0 (0.15 by default).</summary>
+    /// <summary>A stick closer to its centre than this (a fraction of full travel) counts as centred; beyond it the output rises from 0 (0.15 by default).</summary>
     public float PadDeadZone { get; set; } = 0.15f;
+
+    /// <summary>Power of the look sticks' response curve: 1 straight, 2 (the default) slow and fine near the centre, fast at full deflection.</summary>
+    public float PadLookExponent { get; set; } = 2f;
 
     public IReadOnlyDictionary<string, InputBinding[]> Buttons => buttons;
 
@@ -71,6 +77,7 @@ public sealed partial class InputBindings
             InvertLookY = InvertLookY,
             PadLookSpeed = PadLookSpeed,
             PadDeadZone = PadDeadZone,
+            PadLookExponent = PadLookExponent,
         };
         foreach (KeyValuePair<string, InputBinding[]> b in buttons) copy.buttons[b.Key] = (InputBinding[])b.Value.Clone();
         foreach (KeyValuePair<string, InputBinding[]> a in axes) copy.axes[a.Key] = (InputBinding[])a.Value.Clone();

@@ -70,6 +70,18 @@ public sealed partial class InputState
     /// <summary>While set, receives the device layer of every sampled frame (a recording).</summary>
     public DeviceInputRecorder? Recorder { get; set; }
 
+    /// <summary>
+    /// The player's look sensitivity setting: multiplies the look from the mouse and the sticks
+    /// (1 by default; 0.05 to 20, other values are clamped, a non-number resets it to 1).
+    /// </summary>
+    public float LookSensitivity
+    {
+        get => lookSensitivity;
+        set => lookSensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 20f) : 1f;
+    }
+
+    private float lookSensitivity = 1f;
+
     /// <summary>The real delta of the frame being sampled, in seconds, as recorders write it (0 when not given).</summary>
     public float SampledDelta { get; private set; }
 

@@ -11,4 +11,9 @@ public enum KeyCode
     Up, Down, Left, Right,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Grave, Minus, Equal, LeftBracket, RightBracket, Semicolon, Apostrophe, Comma, Period, Slash, Backslash,
+
+    // Added after the main block so recorded key numbers keep their meaning.
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadDecimal, KeypadDivide, KeypadMultiply, KeypadSubtract, KeypadAdd, KeypadEnter, KeypadEqual,
+    CapsLock, PrintScreen, ScrollLock, Pause, Menu, LeftSuper, RightSuper,
 }

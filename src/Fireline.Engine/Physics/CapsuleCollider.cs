@@ -83,7 +83,7 @@ public sealed class CapsuleCollider : CenteredCollider
     internal override void CreateShapes(Vector3 scale, List<PlacedShape> into)
     {
         Measure(scale, out float r, out float length, out Quaternion turn);
-        RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
+        RigidBodyShape shape = length > 1e-4f ? new OwnedCapsule(this, r, length) : new OwnedSphere(this, r);
         into.Add(new PlacedShape(shape, Center * scale, turn));
     }
 

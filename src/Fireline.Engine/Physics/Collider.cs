@@ -15,8 +15,19 @@ namespace Fireline.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>When true the shape reports enter, stay and exit instead of blocking. Read every physics step.</summary>
-    public bool isTrigger;
+    private bool trigger;
+
+    /// <summary>When true the shape reports enter, stay and exit instead of blocking. A change takes effect at the next step or query.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            ShapeChanged();
+        }
+    }
 
     private PhysicsMaterial? material;
     private ColliderRuntime? runtime;
@@ -117,6 +128,8 @@ public abstract class Collider : Component
         }
         return null;
     }
+
+    internal void LayerChanged() => ShapeChanged();
 
     /// <summary>Rebuilds the shape after a property change.</summary>
     protected void ShapeChanged()

@@ -31,6 +31,9 @@ internal sealed class ColliderRuntime
     public bool Dirty;
     public int ListIndex = -1;
 
+    /// <summary>Place in the world's list of triggers, or -1 for a solid shape.</summary>
+    public int TriggerIndex = -1;
+
     /// <summary>The rigid body the shapes ride, or null with <see cref="StaticBody"/> set.</summary>
     public Rigidbody? Body;
 

@@ -15,6 +15,9 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>The collider a tree proxy belongs to, or null for shapes made outside this layer.</summary>
     public static Collider? OwnerOf(IDynamicTreeProxy? proxy) => proxy switch
     {
+        OwnedBox box => box.Owner,
+        OwnedSphere sphere => sphere.Owner,
+        OwnedCapsule capsule => capsule.Owner,
         ColliderShape shape => shape.Owner,
         MeshTriangleShape triangle => triangle.Owner,
         _ => null,

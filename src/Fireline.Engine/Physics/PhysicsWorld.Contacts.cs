@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
                 ref ContactData cd = ref arbiter.Handle.Data;
                 if ((cd.UsageMask & Touching) == 0) continue;
                 if (!shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2) || c1 == c2) continue;
+                if (!ShouldInteract(c1, c2)) continue;
                 ApplyMaterials(ref cd, c1, c2);
                 ContactPair pair = Touch(collisionPairs, collisionIndex, c1, c2);
                 bool towardsB = pair.B == c2;
@@ -80,10 +81,9 @@ public sealed partial class PhysicsWorld
     private void GatherTriggers()
     {
         DynamicTree tree = world.DynamicTree;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < triggers.Count; i++)
         {
-            Collider trigger = colliders[i];
-            if (!trigger.isTrigger) continue;
+            Collider trigger = triggers[i];
             ColliderRuntime rt = trigger.Runtime;
             for (int s = 0; s < rt.Shapes.Count; s++)
             {

@@ -58,7 +58,8 @@ public sealed partial class PhysicsWorld
             if (connected is not null && !joint.EnableCollision)
             {
                 rt.JoinKey = PairKey(self.Runtime.Id, connected.Runtime.Id);
-                joinedBodies.Add(rt.JoinKey);
+                // Joined bodies stop colliding: a contact they made before ends at this step.
+                if (joinedBodies.Add(rt.JoinKey)) ignoresAdded = true;
             }
         }
     }

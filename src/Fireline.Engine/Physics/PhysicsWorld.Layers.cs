@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Fireline.Engine.Physics;
@@ -10,6 +11,8 @@ public sealed partial class PhysicsWorld
     private readonly uint[] layerCollides = new uint[32];
     private readonly HashSet<long> ignoredPairs = new();
     private readonly HashSet<long> joinedBodies = new();
+    private readonly List<Arbiter> endedContacts = new();
+    private bool ignoresAdded;
     private int forgetId;
     private Predicate<long>? forgetPredicateCache;
 
@@ -26,8 +29,10 @@ public sealed partial class PhysicsWorld
         if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b), b, "layers run from 0 to 31");
         if (ignore)
         {
+            if ((layerCollides[a] & (1u << b)) == 0) return;
             layerCollides[a] &= ~(1u << b);
             layerCollides[b] &= ~(1u << a);
+            ignoresAdded = true;
         }
         else
         {
@@ -65,6 +70,7 @@ public sealed partial class PhysicsWorld
             if (!ignoredPairs.Add(key)) return;
             a.Runtime.IgnoreCount++;
             b.Runtime.IgnoreCount++;
+            ignoresAdded = true;
         }
         else if (ignoredPairs.Remove(key))
         {
@@ -90,6 +96,36 @@ public sealed partial class PhysicsWorld
         if (ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a.Runtime.Id, b.Runtime.Id))) return false;
         if (joinedBodies.Count > 0 && a.Runtime.Body is { } ra && b.Runtime.Body is { } rb && joinedBodies.Contains(PairKey(ra.Runtime.Id, rb.Runtime.Id))) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Ends the contacts of pairs ignored since the last step: the solver would otherwise keep a
+    /// resting contact it made before (a crate stays on the floor it was told to pass through).
+    /// The bodies are woken so that they move on, and the pair reports its exit after this step.
+    /// </summary>
+    private void EndIgnoredContacts()
+    {
+        if (!ignoresAdded) return;
+        ignoresAdded = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            RigidBody body = bodies[i].Runtime.Body!;
+            foreach (Arbiter arbiter in body.Contacts)
+            {
+                if (arbiter.Body1 != body && arbiter.Body1.Tag is Rigidbody) continue;
+                ref ContactData cd = ref arbiter.Handle.Data;
+                if (!shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
+                if (!ShouldInteract(c1, c2)) endedContacts.Add(arbiter);
+            }
+        }
+        for (int i = 0; i < endedContacts.Count; i++)
+        {
+            Arbiter arbiter = endedContacts[i];
+            if (arbiter.Body1.MotionType != MotionType.Static) arbiter.Body1.SetActivationState(true);
+            if (arbiter.Body2.MotionType != MotionType.Static) arbiter.Body2.SetActivationState(true);
+            world.Remove(arbiter);
+        }
+        endedContacts.Clear();
     }
 
     internal static long PairKey(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;

@@ -24,6 +24,10 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> overlapCandidates = new();
     private RaycastHit[] allHits = new RaycastHit[32];
     private int allHitCount;
+    private DynamicTree.RayCastFilterPre? queryRayPre;
+    private DynamicTree.SweepCastFilterPre? querySweepPre;
+    private readonly int[] collidersOnLayer = new int[32];
+    private int layersInUse;
     private int queryMask;
     private bool queryTriggers;
     private float queryMaxDistance;
@@ -53,9 +57,21 @@ public sealed partial class PhysicsWorld
 
     private void BeginQuery(int mask, TriggerRule triggers)
     {
-        if (syncDue || dirty.Count > 0) SyncTransforms();
+        SyncIfMoved();
         queryMask = mask;
         queryTriggers = triggers switch { TriggerRule.Hit => true, TriggerRule.Ignore => false, _ => QueriesHitTriggers };
+        // When the mask takes in every layer in use and no trigger is to be skipped, the filter
+        // would let every shape through: the tree is walked without it.
+        bool everything = (mask & layersInUse) == layersInUse && (queryTriggers || this.triggers.Count == 0);
+        queryRayPre = everything ? null : rayPre;
+        querySweepPre = everything ? null : sweepPre;
+    }
+
+    private void CountLayer(int layer, int change)
+    {
+        collidersOnLayer[layer] += change;
+        if (collidersOnLayer[layer] > 0) layersInUse |= 1 << layer;
+        else layersInUse &= ~(1 << layer);
     }
 
     private static bool Prepare(Vector3 direction, float maxDistance, out JVector unit)
@@ -80,8 +96,8 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers);
         JVector o = origin.ToJitter();
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(o, dir, rayPre, rayPostNearest, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : world.DynamicTree.RayCast(o, dir, maxDistance, rayPre, rayPostNearest, out proxy, out normal, out lambda);
+            ? world.DynamicTree.RayCast(o, dir, queryRayPre, rayPostNearest, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            : world.DynamicTree.RayCast(o, dir, maxDistance, queryRayPre, rayPostNearest, out proxy, out normal, out lambda);
         if (!found || ColliderShape.OwnerOf(proxy) is not { } collider) return false;
         hit.Collider = collider;
         hit.Distance = lambda;
@@ -108,8 +124,8 @@ public sealed partial class PhysicsWorld
         queryDirection = dir;
         queryMaxDistance = maxDistance;
         // The post filter records every candidate and rejects it, so the tree visits them all.
-        if (float.IsPositiveInfinity(maxDistance)) world.DynamicTree.RayCast(queryOrigin, dir, rayPre, rayPostAll, out _, out _, out _);
-        else world.DynamicTree.RayCast(queryOrigin, dir, maxDistance, rayPre, rayPostAll, out _, out _, out _);
+        if (float.IsPositiveInfinity(maxDistance)) world.DynamicTree.RayCast(queryOrigin, dir, queryRayPre, rayPostAll, out _, out _, out _);
+        else world.DynamicTree.RayCast(queryOrigin, dir, maxDistance, queryRayPre, rayPostAll, out _, out _, out _);
         // Insertion sort: hit lists are short.
         for (int i = 1; i < allHitCount; i++)
         {
@@ -169,7 +185,7 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers);
         JVector o = origin.ToJitter();
         float max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
-        bool found = world.DynamicTree.SweepCastSphere(radius, o, dir, max, sweepPre, sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        bool found = world.DynamicTree.SweepCastSphere(radius, o, dir, max, querySweepPre, sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
         return found && FillSweep(ref hit, proxy, pointB, normal, lambda, dir);
     }
 
@@ -188,7 +204,7 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers);
         CapsulePose(point1, point2, out JVector center, out JQuaternion orientation, out float halfLength);
         float max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
-        bool found = world.DynamicTree.SweepCastCapsule(MathF.Max(radius, 1e-4f), halfLength, orientation, center, dir, max, sweepPre, sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        bool found = world.DynamicTree.SweepCastCapsule(MathF.Max(radius, 1e-4f), halfLength, orientation, center, dir, max, querySweepPre, sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
         return found && FillSweep(ref hit, proxy, pointB, normal, lambda, dir);
     }
 

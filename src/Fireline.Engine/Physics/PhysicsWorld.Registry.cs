@@ -19,10 +19,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings shapes and poses up to date when something may have changed since the last sync.</summary>
-    internal void EnsureCurrent()
-    {
-        if (syncDue || dirty.Count > 0) SyncTransforms();
-    }
+    internal void EnsureCurrent() => SyncIfMoved();
 
     /// <summary>A disabled or deactivated collider leaves the world at once; its contacts end at the next report.</summary>
     internal void Remove(Collider collider) => Unbuild(collider);
@@ -66,11 +63,35 @@ public sealed partial class PhysicsWorld
     private bool TryResizeInPlace(Collider c)
     {
         ColliderRuntime rt = c.Runtime;
-        if (!rt.Built || rt.Shapes.Count != 1 || rt.Shapes[0] is not ColliderShape shape) return false;
+        if (!rt.Built || rt.Shapes.Count != 1 || rt.Shapes[0] is MeshTriangleShape) return false;
         if (c.owner is null || c.IsDestroyed || !c.IsActiveAndEnabled) return false;
         if (rt.WasTrigger != c.isTrigger || rt.Layer != c.Object.Layer || rt.Body != c.FindBody()) return false;
         Transform t = c.Transform;
-        if (!c.TryResize(shape.OriginalShape, t.LossyScale, out Vector3 position, out Quaternion rotation)) return false;
+        RigidBodyShape built = rt.Shapes[0];
+        ColliderShape? shape = built as ColliderShape;
+        if (!c.TryResize(shape?.OriginalShape ?? built, t.LossyScale, out Vector3 position, out Quaternion rotation)) return false;
+        if (shape is null)
+        {
+            // A bare primitive stays bare only while it has nothing to turn, and sits on its
+            // body's centre of mass (or, static, on its object's origin).
+            if (rotation != Quaternion.Identity) return false;
+            if (rt.Body is { } carrier)
+            {
+                if (carrier.Transform != t) return false;
+                rt.ObjectFrameOffsets[0] = position;
+                RecomputeMass(carrier);
+                if (rt.Dirty)
+                {
+                    // The centre of mass moved off it: build it again, wrapped.
+                    rt.Dirty = false;
+                    return false;
+                }
+            }
+            else if (position != Vector3.Zero) return false;
+            built.UpdateWorldBoundingBox();
+            world.DynamicTree.Update(built);
+            return true;
+        }
         if (rt.Body is { } rb)
         {
             RelativeToBody(rb, t, out Vector3 relativePosition, out Quaternion relative);
@@ -106,8 +127,11 @@ public sealed partial class PhysicsWorld
             {
                 PlacedShape placed = placedScratch[i];
                 Vector3 offset = relativePosition + Vector3.Transform(placed.Position, relative);
-                JMatrix turn = JMatrix.CreateFromQuaternion(Quaternion.Normalize(relative * placed.Rotation).ToJitter());
-                var shape = new ColliderShape(placed.Shape, c, (offset - brt.CenterOfMass).ToJitter(), turn);
+                Quaternion turn = Quaternion.Normalize(relative * placed.Rotation);
+                // A primitive centred on the body's centre of mass, unturned, rides it bare (a crate's box).
+                RigidBodyShape shape = offset == brt.CenterOfMass && turn == Quaternion.Identity
+                    ? placed.Shape
+                    : new ColliderShape(placed.Shape, c, (offset - brt.CenterOfMass).ToJitter(), JMatrix.CreateFromQuaternion(turn.ToJitter()));
                 rt.Shapes.Add(shape);
                 rt.ObjectFrameOffsets.Add(offset);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -121,7 +145,6 @@ public sealed partial class PhysicsWorld
         {
             RigidBody body2 = world.CreateRigidBody();
             body2.Tag = c;
-            body2.MotionType = MotionType.Static;
             rt.SyncedPosition = t.Position;
             rt.SyncedRotation = t.Rotation;
             body2.Position = rt.SyncedPosition.ToJitter();
@@ -129,18 +152,29 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < placedScratch.Count; i++)
             {
                 PlacedShape placed = placedScratch[i];
-                RigidBodyShape shape = placed.Shape is MeshTriangleShape triangle
-                    ? triangle
+                // Triangles, and primitives with no offset or turn, need no wrapper to place them.
+                RigidBodyShape shape = placed.Shape is MeshTriangleShape || (placed.Position == Vector3.Zero && placed.Rotation == Quaternion.Identity)
+                    ? placed.Shape
                     : new ColliderShape(placed.Shape, c, placed.Position.ToJitter(), JMatrix.CreateFromQuaternion(placed.Rotation.ToJitter()));
                 rt.Shapes.Add(shape);
                 rt.ObjectFrameOffsets.Add(placed.Position);
                 body2.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 shapeOwners[shape.ShapeId] = c;
             }
+            // Static only once the shapes are on: made static first, the body would count as awake
+            // (and take part in every step) until it fell asleep on its own a second later.
+            body2.MotionType = MotionType.Static;
             rt.StaticBody = body2;
+            Watch(t);
         }
         rt.ListIndex = colliders.Count;
         colliders.Add(c);
+        CountLayer(rt.Layer, 1);
+        if (c.isTrigger)
+        {
+            rt.TriggerIndex = triggers.Count;
+            triggers.Add(c);
+        }
         rt.Built = true;
     }
 
@@ -153,6 +187,12 @@ public sealed partial class PhysicsWorld
     private static void RelativeToBody(Rigidbody rb, Transform colliderTransform, out Vector3 position, out Quaternion rotation)
     {
         Transform bodyTransform = rb.Transform;
+        if (colliderTransform == bodyTransform)
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return;
+        }
         Quaternion inverse = Quaternion.Conjugate(bodyTransform.Rotation);
         rotation = Quaternion.Normalize(inverse * colliderTransform.Rotation);
         position = Vector3.Transform(colliderTransform.Position - bodyTransform.Position, inverse);
@@ -167,6 +207,7 @@ public sealed partial class PhysicsWorld
         {
             world.Remove(staticBody);
             rt.StaticBody = null;
+            Unwatch(c.Transform);
         }
         else if (rt.Body is { } rb)
         {
@@ -187,6 +228,18 @@ public sealed partial class PhysicsWorld
         }
         colliders.RemoveAt(last);
         rt.ListIndex = -1;
+        CountLayer(rt.Layer, -1);
+        if (rt.TriggerIndex >= 0)
+        {
+            int lastTrigger = triggers.Count - 1;
+            if (rt.TriggerIndex != lastTrigger)
+            {
+                triggers[rt.TriggerIndex] = triggers[lastTrigger];
+                triggers[rt.TriggerIndex].Runtime.TriggerIndex = rt.TriggerIndex;
+            }
+            triggers.RemoveAt(lastTrigger);
+            rt.TriggerIndex = -1;
+        }
         rt.Built = false;
     }
 
@@ -218,6 +271,8 @@ public sealed partial class PhysicsWorld
         rt.DampingStep = -1f;
         rt.Depth = DepthOf(t);
         rt.ParentBody = ParentBodyOf(t);
+        Watch(t);
+        bodiesChanged = true;
         // Parents before children, so that writing a parent's pose never disturbs a child already written.
         int at = bodies.Count;
         while (at > 0 && bodies[at - 1].Runtime.Depth > rt.Depth) at--;
@@ -241,6 +296,8 @@ public sealed partial class PhysicsWorld
         world.Remove(body);
         rt.Body = null;
         bodies.Remove(rb);
+        Unwatch(rb.Transform);
+        bodiesChanged = true;
     }
 
     private static int DepthOf(Transform t)
@@ -292,8 +349,8 @@ public sealed partial class PhysicsWorld
             if (rt.Colliders[c].isTrigger) continue;
             for (int i = 0; i < crt.Shapes.Count; i++)
             {
-                if (crt.Shapes[i] is not ColliderShape shape) continue;
-                shape.OriginalShape.CalculateMassInertia(out _, out _, out float m);
+                RigidBodyShape shape = crt.Shapes[i];
+                (shape is ColliderShape wrapped ? wrapped.OriginalShape : shape).CalculateMassInertia(out _, out _, out float m);
                 total += m;
                 weighted += crt.ObjectFrameOffsets[i] * m;
             }
@@ -302,12 +359,16 @@ public sealed partial class PhysicsWorld
         JSymmetricMatrix inertia = default;
         for (int c = 0; c < rt.Colliders.Count; c++)
         {
-            ColliderRuntime crt = rt.Colliders[c].Runtime;
-            bool solid = !rt.Colliders[c].isTrigger;
+            Collider collider = rt.Colliders[c];
+            ColliderRuntime crt = collider.Runtime;
+            bool solid = !collider.isTrigger;
             for (int i = 0; i < crt.Shapes.Count; i++)
             {
-                if (crt.Shapes[i] is not ColliderShape shape) continue;
-                shape.Translation = (crt.ObjectFrameOffsets[i] - com).ToJitter();
+                RigidBodyShape shape = crt.Shapes[i];
+                Vector3 translation = crt.ObjectFrameOffsets[i] - com;
+                if (shape is ColliderShape wrapped) wrapped.Translation = translation.ToJitter();
+                // A bare shape whose centre of mass moved away from it is rebuilt wrapped.
+                else if (translation != Vector3.Zero) MarkDirty(collider);
                 if (!solid) continue;
                 shape.CalculateMassInertia(out JSymmetricMatrix shapeInertia, out _, out _);
                 inertia += shapeInertia;

@@ -13,27 +13,32 @@ namespace Fireline.Engine.Physics;
 /// scale is 0), and delivers trigger and collision reports after each step. Found with
 /// <see cref="Of"/>; created on first use. Gravity is (0, -9.81, 0). See docs/physics.md.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem, IPlacementWatcher
 {
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
 
     private readonly World world;
     private readonly List<Collider> colliders = new();
+    private readonly List<Collider> triggers = new();
     private readonly List<Collider> dirty = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<PlacedShape> placedScratch = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<Transform> moved = new();
     private readonly Action<Arbiter> beginCollide;
-    private bool syncDue = true;
+    private bool bodiesChanged;
     private int writePass;
 
     public PhysicsWorld()
     {
         // Four substeps keep stacked and jointed bodies (ragdolls, piles of crates) stable: with
         // one, a limb trapped under a falling chest is pushed far past its joint limit.
-        world = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 4 };
+        // The deterministic solve mode orders contacts and constraints the same way in every
+        // process; with the regular one the order changes from process to process, and a seeded
+        // replay (a ragdoll drop, a pile of crates) ended millimetres apart.
+        world = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 4, SolveMode = SolveMode.Deterministic };
         world.BroadPhaseFilter = new BroadFilter(this);
         world.NarrowPhaseFilter = new NarrowFilter(this, new TriangleEdgeCollisionFilter());
         beginCollide = OnBeginCollide;
@@ -66,8 +71,6 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // ----- the frame -----
 
-    protected internal override void SampleInput() => syncDue = true;
-
     protected internal override void Simulate(float step)
     {
         Prepare();
@@ -85,11 +88,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         GatherTriggers();
         DeliverCollisions();
         DeliverTriggers();
-        syncDue = true;
     }
 
     protected internal override void Animate(float delta)
     {
+        // Moves the game made since the last step win over the blend drawn from the last two steps.
+        SyncIfMoved();
         writePass++;
         float alpha = InterpolationFactor();
         for (int i = 0; i < bodies.Count; i++)
@@ -99,61 +103,104 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (rb.Interpolate && rb.Runtime.Body!.IsActive) WritePlacement(rb, alpha);
             else KeepPlacement(rb);
         }
-        syncDue = true;
     }
 
     protected internal override void Shutdown() => world.Dispose();
 
     /// <summary>
     /// Builds pending shapes and moves bodies and static shapes whose placements were moved by the
-    /// game. Runs before every physics step and before the first query after each phase of the
-    /// frame; call it after moving placements when a query in the same hook must see the move.
+    /// game. Runs before every physics step, every query and the interpolation of each frame,
+    /// visiting only the placements that changed; calling it yourself is never needed.
     /// </summary>
     public void SyncTransforms()
     {
         FlushDirty();
         bool reordered = false;
-        for (int i = 0; i < bodies.Count; i++)
+        if (bodiesChanged)
         {
-            Rigidbody rb = bodies[i];
-            RigidbodyRuntime rt = rb.Runtime;
-            Transform t = rb.Transform;
-            int depth = DepthOf(t);
-            if (depth != rt.Depth)
+            // A body came or went: the nearest body above each one, and its depth, may have changed.
+            bodiesChanged = false;
+            for (int i = 0; i < bodies.Count; i++) reordered |= RefreshHierarchy(bodies[i]);
+        }
+        for (int i = 0; i < moved.Count; i++)
+        {
+            Transform t = moved[i];
+            t.WatchQueued = false;
+            if (t.Watcher != this) continue;
+            SceneObject o = t.Object;
+            for (int k = 0; k < o.ComponentCount; k++)
             {
-                rt.Depth = depth;
-                reordered = true;
+                Component component = o.GetComponentAt(k);
+                if (component is Rigidbody rb)
+                {
+                    if (rb.Body is null) continue;
+                    reordered |= RefreshHierarchy(rb);
+                    RigidbodyRuntime rt = rb.Runtime;
+                    Vector3 p = t.Position;
+                    Quaternion q = t.Rotation;
+                    if (p != rt.SyncedPosition || q != rt.SyncedRotation) TeleportBody(rb, p, q);
+                }
+                else if (component is Collider c && c.Runtime.StaticBody is { } body)
+                {
+                    ColliderRuntime rt = c.Runtime;
+                    Vector3 p = t.Position;
+                    Quaternion q = t.Rotation;
+                    if (p == rt.SyncedPosition && q == rt.SyncedRotation) continue;
+                    rt.SyncedPosition = p;
+                    rt.SyncedRotation = q;
+                    body.Position = p.ToJitter();
+                    body.Orientation = q.ToJitter();
+                }
             }
-            rt.ParentBody = ParentBodyOf(t);
-            Vector3 p = t.Position;
-            Quaternion q = t.Rotation;
-            if (p != rt.SyncedPosition || q != rt.SyncedRotation) TeleportBody(rb, p, q);
         }
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            Collider c = colliders[i];
-            ColliderRuntime rt = c.Runtime;
-            // A flipped trigger flag or a new layer gets fresh shapes, so the broad phase sees the pair anew.
-            if (rt.WasTrigger != c.isTrigger || rt.Layer != c.Object.Layer) MarkDirty(c);
-            if (rt.StaticBody is not { } body) continue;
-            Transform t = c.Transform;
-            Vector3 p = t.Position;
-            Quaternion q = t.Rotation;
-            if (p == rt.SyncedPosition && q == rt.SyncedRotation) continue;
-            rt.SyncedPosition = p;
-            rt.SyncedRotation = q;
-            body.Position = p.ToJitter();
-            body.Orientation = q.ToJitter();
-        }
+        moved.Clear();
         if (dirty.Count > 0) FlushDirty();
         if (reordered) SortBodiesByDepth();
-        syncDue = false;
+    }
+
+    /// <summary>Syncs when a placement moved or a shape changed since the last sync.</summary>
+    internal void SyncIfMoved()
+    {
+        if (moved.Count > 0 || dirty.Count > 0 || bodiesChanged) SyncTransforms();
+    }
+
+    void IPlacementWatcher.PlacementMoved(Transform placement)
+    {
+        if (placement.WatchQueued) return;
+        placement.WatchQueued = true;
+        moved.Add(placement);
+    }
+
+    private void Watch(Transform t)
+    {
+        t.Watcher = this;
+        t.WatchCount++;
+    }
+
+    private void Unwatch(Transform t)
+    {
+        if (t.Watcher != this || --t.WatchCount > 0) return;
+        t.WatchCount = 0;
+        t.Watcher = null;
+    }
+
+    /// <summary>Refreshes the body's depth and the body above it; true when the depth changed.</summary>
+    private static bool RefreshHierarchy(Rigidbody rb)
+    {
+        RigidbodyRuntime rt = rb.Runtime;
+        Transform t = rb.Transform;
+        rt.ParentBody = ParentBodyOf(t);
+        int depth = DepthOf(t);
+        if (depth == rt.Depth) return false;
+        rt.Depth = depth;
+        return true;
     }
 
     private void Prepare()
     {
-        if (syncDue || dirty.Count > 0) SyncTransforms();
+        SyncIfMoved();
         BuildPendingJoints();
+        EndIgnoredContacts();
     }
 
     internal float InterpolationFactor()

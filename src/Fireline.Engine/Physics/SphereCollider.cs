@@ -22,7 +22,7 @@ public sealed class SphereCollider : CenteredCollider
     }
 
     internal override void CreateShapes(Vector3 scale, List<PlacedShape> into) =>
-        into.Add(new PlacedShape(new SphereShape(ScaledRadius(scale)), Center * scale, Quaternion.Identity));
+        into.Add(new PlacedShape(new OwnedSphere(this, ScaledRadius(scale)), Center * scale, Quaternion.Identity));
 
     internal override bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 position, out Quaternion rotation)
     {

@@ -30,6 +30,12 @@ public sealed class AppServices
 
     public ILinkOpener LinkOpener { get; set; }
 
+    /// <summary>The primary advert service the game shows banners, interstitials and rewarded adverts from; null when there is none.</summary>
+    public Adverts.IPrimaryAdvertService? PrimaryAdverts { get; set; }
+
+    /// <summary>The video advert service, the fallback for interstitials and rewarded adverts; null when there is none.</summary>
+    public Adverts.IVideoAdvertService? VideoAdverts { get; set; }
+
     /// <summary>Opens an https link with the system's opener. Anything else is refused and logged; returns whether it was handed over.</summary>
     public bool OpenLink(string address)
     {

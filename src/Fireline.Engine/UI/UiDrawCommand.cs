@@ -43,4 +43,7 @@ public struct UiDrawCommand
 
     /// <summary>Shadow offset in pixels (x right, y down).</summary>
     public Vector2 ShadowOffset;
+
+    /// <summary>Text: pixels kept clear at the left and right; above 0, text wider than the rest is drawn smaller to fit.</summary>
+    public float Padding;
 }

@@ -22,6 +22,9 @@ public sealed class UiScrollBar : UiSelectable
 
     public SceneEvent<float> ValueChanged = new();
 
+    // A bar follows its strip or list; the focus goes to the items instead.
+    public UiScrollBar() => Navigable = false;
+
     public float Value
     {
         get => value;

@@ -73,6 +73,18 @@ public sealed class UiSlider : UiSelectable
 
     protected internal override void OnEnabled() => SyncVisuals();
 
+    /// <summary>Value moved by one press of left or right while focused: 1 for whole numbers, else a twentieth of the range.</summary>
+    public float StepSize => WholeNumbers ? 1f : (maxValue - minValue) / 20f;
+
+    protected internal override bool OnStep(int direction)
+    {
+        if (Vertical) return false;
+        float before = value;
+        Value = value + direction * StepSize;
+        if (value != before) UiSystem.Of(Engine).PlayPressSound(this);
+        return true;
+    }
+
     private void SetFromPointer(Vector2 at)
     {
         ScreenRect r = Rect.Bounds;

@@ -55,6 +55,7 @@ public sealed partial class UiSystem : EngineSystem, IInputLayer
     {
         Layout(emit: false);
         RoutePointers(state);
+        Navigate(state);
         PublishControls(state);
     }
 
@@ -62,10 +63,16 @@ public sealed partial class UiSystem : EngineSystem, IInputLayer
     {
         DrawList.Clear();
         Layout(emit: true);
+        EmitFocusRing();
         Gui.BeginFrame();
     }
 
-    protected internal override void SceneUnloading(Scene scene) => ForgetPointerTargets();
+    protected internal override void SceneUnloading(Scene scene)
+    {
+        ForgetPointerTargets();
+        Focus(null);
+        lastTopDefault = null;
+    }
 
     protected internal override void Shutdown() => Engine.Input.RemoveLayer(this);
 

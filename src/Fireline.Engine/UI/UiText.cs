@@ -26,6 +26,12 @@ public sealed class UiText : UiGraphic
     /// <summary>Shadow offset in canvas units (x right, y down).</summary>
     public Vector2 ShadowOffset = new(2f, 2f);
 
+    /// <summary>
+    /// Canvas units kept clear at the left and right (0 none). With padding, a line too long for
+    /// the room left is drawn smaller until it fits, so a long caption never touches its button's edges.
+    /// </summary>
+    public float Padding;
+
     internal override void Emit(UiDrawList list, in ScreenRect rect, float pixelScale, in UiClip clip)
     {
         if (string.IsNullOrEmpty(Text)) return;
@@ -44,6 +50,7 @@ public sealed class UiText : UiGraphic
             Alignment = Alignment,
             ShadowColor = Shadow ? ShadowColor.WithAlpha(ShadowColor.A * color.A) : UiColor.Clear,
             ShadowOffset = ShadowOffset * pixelScale,
+            Padding = Padding * pixelScale,
         });
     }
 }

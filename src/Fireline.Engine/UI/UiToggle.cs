@@ -19,6 +19,15 @@ public sealed class UiToggle : UiSelectable
 
     public SceneEvent<bool> ValueChanged = new();
 
+    /// <summary>A caption whose colour follows the state (<see cref="LabelOnColor"/>, <see cref="LabelOffColor"/>), so it reads on the fill of each.</summary>
+    public UiText? Label;
+
+    /// <summary>Caption colour while on (dark ink on the amber mark by default).</summary>
+    public UiColor LabelOnColor = new(0.1f, 0.08f, 0.05f);
+
+    /// <summary>Caption colour while off.</summary>
+    public UiColor LabelOffColor = new(0.95f, 0.96f, 0.98f);
+
     public bool IsOn
     {
         get => isOn;
@@ -49,8 +58,13 @@ public sealed class UiToggle : UiSelectable
 
     protected internal override void OnDisabled() => Group?.Unregister(this);
 
-    protected internal override void OnPointerClick(in UiPointer pointer)
+    protected internal override void OnPointerClick(in UiPointer pointer) => Flip();
+
+    protected internal override void OnSubmit() => Flip();
+
+    private void Flip()
     {
+        UiSystem.Of(Engine).PlayPressSound(this);
         if (isOn && Group is not null && !Group.AllowSwitchOff) return;
         IsOn = !isOn;
     }
@@ -58,5 +72,6 @@ public sealed class UiToggle : UiSelectable
     private void SyncCheckmark()
     {
         if (Checkmark is not null) Checkmark.Enabled = isOn;
+        if (Label is not null) Label.Color = isOn ? LabelOnColor : LabelOffColor;
     }
 }

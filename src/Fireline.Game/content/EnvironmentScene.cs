@@ -36,6 +36,8 @@ public static class EnvironmentScene
 
     public static void Build(SceneBuilder b, int environment)
     {
+        // Progress marks for the loading screen's bar: the level is most of the work.
+        b.Progress = 0.05f;
         SceneObject level = environment switch
         {
             1 => DesertOutpost.Build(b),
@@ -44,9 +46,10 @@ public static class EnvironmentScene
             _ => throw new ArgumentOutOfRangeException(nameof(environment), environment, "environments run from 1 to 3"),
         };
 
+        b.Progress = 0.7f;
         // The walkable ground for characters, baked from the level's solids once the scene runs;
         // the player, shells and characters themselves are left out.
-        b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << 11) | (1 << 12) | (1 << 13) | (1 << 20));
+        b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << GameLayers.PlayerBody) | (1 << GameLayers.Shells) | (1 << GameLayers.CharacterParts) | (1 << GameLayers.Player));
 
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
@@ -54,7 +57,7 @@ public static class EnvironmentScene
         // Barrels, mines, breakables, water, lifts, hazards and pickups of this environment.
         World.WorldContent.Build(b, environment, level);
         // The characters: the "NPC Manager", patrols and watch posts of this environment.
-        Npc.NpcEnvironments.Build(b, environment, level);
+        Npc.NpcEnvironments.Build(b, environment, level, finder);
 
         // The player stands at the first mission start until the objectives choose a mission.
         SceneObject start = level.Transform.FindChild("Markers")?.FindChild("Mission Start 1")?.Object
@@ -68,8 +71,10 @@ public static class EnvironmentScene
         pool.FPSWalkerCapsule = body.GetComponent<FPSRigidBodyWalker>()!.capsule;
         finder.Player = camera.Transform;
 
+        b.Progress = 0.85f;
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
         MissionHud.Build(b, Statements[environment], listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        AmbienceBeds.Build(b, environment, SoundLibrary.Shared);
         b.Object<MissionDevKeys>("Mission Dev Keys");
     }
 }

@@ -1,11 +1,14 @@
 using Fireline.Engine.Scenes;
+using Fireline.Game.Ads;
+using Fireline.Game.Content.Adverts;
 
 namespace Fireline.Game.Content;
 
 /// <summary>
 /// The build list. The gameplay scene of environment N sits at position N (1 to 3), the main
-/// menu at 0 and the splash after the environments. The game launches into the main menu until
-/// the splash has its timed hand-over to it.
+/// menu at 0, the check boards after the environments and the splash last: the game launches into
+/// the splash, which hands over to the scene after it in build order, counting round to the main
+/// menu at the front.
 /// </summary>
 public static class GameScenes
 {
@@ -16,14 +19,16 @@ public static class GameScenes
     public const string Splash = "Splash";
 
     /// <summary>The build list with every scene's builder.</summary>
-    public static SceneCatalog CreateCatalog() => new(
+    public static SceneCatalog CreateCatalog() => CreateCatalog(new AdvertConfig());
+
+    /// <summary>The build list, its scenes' advert objects set up with <paramref name="adverts"/>.</summary>
+    public static SceneCatalog CreateCatalog(AdvertConfig adverts) => new(
         new[]
         {
-            new SceneDefinition(MainMenu, MainMenuScene.Build),
-            new SceneDefinition(DesertOutpost, b => EnvironmentScene.Build(b, 1)),
-            new SceneDefinition(ForestCamp, b => EnvironmentScene.Build(b, 2)),
-            new SceneDefinition(IndustrialYard, b => EnvironmentScene.Build(b, 3)),
-            new SceneDefinition(Splash, SplashScene.Build),
+            new SceneDefinition(MainMenu, WithAdverts(MainMenuScene.Build, adverts)),
+            new SceneDefinition(DesertOutpost, WithAdverts(b => EnvironmentScene.Build(b, 1), adverts)),
+            new SceneDefinition(ForestCamp, WithAdverts(b => EnvironmentScene.Build(b, 2), adverts)),
+            new SceneDefinition(IndustrialYard, WithAdverts(b => EnvironmentScene.Build(b, 3), adverts)),
             // A board of every UI element, for checking the toolkit by eye (--scene ui-test).
             Fireline.Engine.UI.UiShowcase.Definition,
             // Every body look walking, aiming and falling, for checking the characters (--scene anim-test).
@@ -37,6 +42,14 @@ public static class GameScenes
             World.WorldTestScene.YardBlast,
             // Meshes, lights, fog, particles and screen effects, for checking the renderer (--scene render-test).
             Fireline.Engine.Rendering.RenderTestScene.Definition,
+            new SceneDefinition(Splash, WithAdverts(SplashScene.Build, adverts)),
         },
-        launchScene: MainMenu);
+        launchScene: Splash);
+
+    // Every scene a run can start in holds the advert object; the first made lives on and later copies remove themselves.
+    private static Action<SceneBuilder> WithAdverts(Action<SceneBuilder> build, AdvertConfig adverts) => b =>
+    {
+        build(b);
+        AdvertsObject.Build(b, adverts);
+    };
 }

@@ -70,6 +70,7 @@ public sealed partial class AI
         if (rotating) RotateStep(now);
         if (footstepsOn) FootstepStep(now);
         if (yawRunning) YawStep();
+        MatchStride();
         if (routine == WatchRoutine.None) return;
         if (shootPhase != 0)
         {
@@ -80,6 +81,20 @@ public sealed partial class AI
         if (attacking) AttackPass(now);
         else if (routine == WatchRoutine.StandWatch) StandWatchPass(now);
         else if (routine == WatchRoutine.Patrol) PatrolPass(now);
+    }
+
+    private void MatchStride()
+    {
+        if (AnimatorComponent is null || agent is null || (walkClipSpeed <= 0f && runClipSpeed <= 0f)) return;
+        int state = AnimatorComponent.GetInt("AnimState");
+        float clip = state == 1 ? walkClipSpeed : state == 2 ? runClipSpeed : 0f;
+        float speed = 1f;
+        if (clip > 0f)
+        {
+            Vector3 v = agent.Velocity;
+            speed = Math.Clamp(MathF.Sqrt(v.X * v.X + v.Z * v.Z) / clip, 0.5f, 1.6f);
+        }
+        if (AnimatorComponent.Speed != speed) AnimatorComponent.Speed = speed;
     }
 
     private void StartRoutines()

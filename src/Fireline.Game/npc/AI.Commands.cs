@@ -13,6 +13,11 @@ public sealed partial class AI
     private float flinchStart = -16f;
     private float flinchSide;
 
+    /// <summary>Grunts on a hit that does not kill (one at most every 0.4 s).</summary>
+    public List<AudioClip> hurtSnds = new();
+
+    public float hurtVol = 0.8f;
+
     /// <summary>
     /// The player's use action on a friendly character: at most once per 0.5 seconds it turns
     /// to the player and switches between following and staying put, answering with a voice
@@ -75,7 +80,14 @@ public sealed partial class AI
     /// <summary>A hit that does not kill: the upper body jerks back for a moment.</summary>
     public void Flinch()
     {
-        flinchStart = Time.NowF;
+        float now = Time.NowF;
+        if (hurtSnds.Count > 0 && vocalFx is not null && now - flinchStart > 0.4f)
+        {
+            vocalFx.Pitch = Engine.Random.Range(0.82f, 0.94f);
+            vocalFx.SpatialBlend = 1f;
+            vocalFx.PlayOneShot(hurtSnds[Engine.Random.Range(0, hurtSnds.Count)], hurtVol / MathF.Max(vocalFx.Volume, 0.01f));
+        }
+        flinchStart = now;
         flinchSide = Engine.Random.Range(-1f, 1f);
     }
 

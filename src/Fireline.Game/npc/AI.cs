@@ -54,6 +54,12 @@ public sealed partial class AI : Component
     public float runSpeed = 6f;
     public float walkSpeed = 1f;
     public float walkAnimSpeed = 1f, runAnimSpeed = 1f;
+
+    /// <summary>
+    /// Ground speeds (m/s) the walk and run clips are made for; when above 0 the animation plays
+    /// faster or slower with the agent's real speed, so the feet do not slide.
+    /// </summary>
+    public float walkClipSpeed, runClipSpeed;
     public float speedAmt = 1f;
     public float lastRunTime;
     public float idleYaw, movingYaw;
@@ -192,6 +198,10 @@ public sealed partial class AI : Component
         FindPlayer();
         if (Engine.Random.Value > randomSpawnChance) Engine.Destroy(Object);
     }
+
+    // A character removed without dying (a failed spawn chance, its death clip's removal) leaves
+    // the registry too, uncounted.
+    protected override void OnDestroyed() => NPCRegistryComponent?.Npcs.Remove(this);
 
     private AudioSource MakeVoice(float volume)
     {

@@ -3,7 +3,6 @@ using System.Numerics;
 using Fireline.Engine.Animation;
 using Fireline.Engine.Animation.Bodies;
 using Fireline.Engine.Core;
-using Fireline.Engine.Navigation;
 using Fireline.Engine.Physics;
 using Fireline.Engine.Routines;
 using Fireline.Game.World;
@@ -43,6 +42,10 @@ public sealed partial class CharacterDamage
             PhysicsWorld physics = PhysicsWorld.Of(Engine);
             if (ai is not null && playerCapsule is not null && ai.FPSWalker!.Object.ActiveInHierarchy)
                 for (int i = 0; i < ai.colliders.Count; i++) physics.IgnoreCollision(ai.colliders[i], playerCapsule);
+            // The body is part of the world from now on: shots still strike it, but nothing
+            // takes it for a living character (automatic fire, the hit zones' layer).
+            if (ai is not null)
+                for (int i = 0; i < ai.colliders.Count; i++) ai.colliders[i].Object.Layer = GameLayers.World;
             Ragdoll? ragdoll = GetComponent<Ragdoll>();
             if (ragdoll is not null) ragdoll.Activate();
             else for (int i = 0; i < bodies.Count; i++) bodies[i].IsKinematic = false;
@@ -135,6 +138,8 @@ public sealed partial class CharacterDamage
         }
         if (deadReplacement is null) return;
 
+        // The gun leaves the hand as it does from a ragdoll; the dead body has none.
+        if (gunObj is { ActiveSelf: true }) ThrowGun(ai, PhysicsWorld.Of(Engine));
         dead = Engine.Copy(deadReplacement, Transform.Position, Transform.Rotation);
         RemoveBodyComponent = dead.GetComponent<RemoveBody>();
         CopyTransformsRecurse(Transform, dead.Transform);
@@ -205,7 +210,4 @@ public sealed partial class CharacterDamage
 
     /// <summary>True once the character has died by either path.</summary>
     public bool IsDead => hitPoints <= 0f;
-
-    /// <summary>The navigation agent, for callers that check a dead body has stopped.</summary>
-    public NavAgent? Agent => AIComponent?.agent;
 }

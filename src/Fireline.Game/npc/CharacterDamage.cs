@@ -49,9 +49,6 @@ public sealed partial class CharacterDamage : Component
     public bool explosionCheck;
     public int raymask = 1 << GameLayers.CharacterParts;
 
-    /// <summary>Game time of the last hit taken, for the flinch.</summary>
-    public float lastHitTime = -16f;
-
     protected override void OnEnabled()
     {
         myTransform = Transform;
@@ -89,7 +86,6 @@ public sealed partial class CharacterDamage : Component
         explosionCheck = isExplosion;
         attackerPos2 = attackerPos;
         attackDir2 = attackDir;
-        lastHitTime = now;
         if (ai is not null) ai.attackedTime = now;
         if (hitPoints > 0f)
         {

@@ -31,9 +31,6 @@ public sealed class LocationDamage : Component
     public Transform? myTransform;
     public Rigidbody? thisRigidBody;
 
-    /// <summary>Game time of the last head-shot feedback (-1 before any), for the HUD and tests.</summary>
-    public float headShotTime = -1f;
-
     protected override void OnEnabled()
     {
         myTransform = Transform;
@@ -62,7 +59,6 @@ public sealed class LocationDamage : Component
         if (Engine.Random.Value <= sloMoKillChance && AIComponent!.FPSPlayerComponent is { IsDestroyed: false } player)
             player.StartRoutine(player.ActivateBulletTime(sloMoTime));
         headShotState = true;
-        headShotTime = Time.NowF;
     }
 
     /// <summary>Living characters walk through the parts of dead ones.</summary>

@@ -55,10 +55,8 @@ public sealed class NPCAttack : Component
     /// <summary>Sparks, dust or blood at the point a shot strikes (optional).</summary>
     public ParticleSystem? impactFx;
 
-    /// <summary>Shots fired in this character's life, and the last struck shape, for reports and tests.</summary>
+    /// <summary>Shots fired in this character's life, for reports and tests.</summary>
     public int totalShots;
-
-    public Collider? lastStruck;
 
     private readonly Vector3[] tracerPoints = new Vector3[2];
     private float tracerUntil = -1f;
@@ -204,7 +202,6 @@ public sealed class NPCAttack : Component
     {
         Collider shape = hit.Collider!;
         SceneObject o = shape.Object;
-        lastStruck = shape;
         if (hit.Rigidbody is { IsKinematic: false } body)
             body.AddForceAtPosition(targetDir * force / (100f * Time.PhysicsStep), hit.Point);
         int layer = o.Layer;

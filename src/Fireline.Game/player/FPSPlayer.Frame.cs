@@ -1,6 +1,7 @@
 using System.Collections;
 using Fireline.Engine.Mathematics;
 using Fireline.Engine.Routines;
+using Fireline.Game.Mission;
 
 namespace Fireline.Game.Player;
 
@@ -17,20 +18,8 @@ public sealed partial class FPSPlayer
         InputControl? input = InputComponent;
         if (input is null) return;
 
-        if (input.pausePress && pauseHidesCursor)
-        {
-            if (Time.Scale > 0f)
-            {
-                pauseTime = Time.Scale;
-                Time.Scale = 0f;
-                paused = true;
-            }
-            else
-            {
-                Time.Scale = pauseTime;
-                paused = false;
-            }
-        }
+        if (input.pausePress && pauseHidesCursor) PauseKey();
+        else if (GameManager.instance is { IsDestroyed: false } panels) paused = panels.IsPaused;
 
         if (allowBulletTime) UpdateBulletTime(input);
 
@@ -68,6 +57,30 @@ public sealed partial class FPSPlayer
         else
         {
             SetActive(thirstUiObj, thirstUiObjShadow, false);
+        }
+    }
+
+    // With a mission controller the key opens and closes its pause panel, so the panel, the
+    // time scale and this flag share one state; without one (test levels) it only freezes time.
+    private void PauseKey()
+    {
+        GameManager? mission = GameManager.instance;
+        if (mission is { IsDestroyed: false })
+        {
+            mission.OnPauseKey();
+            paused = mission.IsPaused;
+            return;
+        }
+        if (Time.Scale > 0f)
+        {
+            pauseTime = Time.Scale;
+            Time.Scale = 0f;
+            paused = true;
+        }
+        else
+        {
+            Time.Scale = pauseTime;
+            paused = false;
         }
     }
 

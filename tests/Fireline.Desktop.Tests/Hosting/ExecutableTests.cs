@@ -13,12 +13,20 @@ public sealed class ExecutableTests : IDisposable
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
-    internal static (int Code, string Out, string Err) Run(params string[] args)
+    internal static (int Code, string Out, string Err) Run(params string[] args) => Run(Array.Empty<(string, string?)>(), args);
+
+    /// <summary>Runs the executable with <paramref name="environment"/> changes (a null value removes the variable).</summary>
+    internal static (int Code, string Out, string Err) Run(IEnumerable<(string Name, string? Value)> environment, params string[] args)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "Fireline.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(exe);
         foreach (string a in args) start.ArgumentList.Add(a);
+        foreach ((string name, string? value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         using Process p = Process.Start(start)!;
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
         Task<string> stderr = p.StandardError.ReadToEndAsync();
@@ -33,7 +41,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void Headless_RunsTheFramesAndPrintsTheProbe()
     {
-        (int code, string output, string err) = Run("--headless", "--frames", "300", "--probe", "--seed", "3", "--data-dir", dataDir);
+        (int code, string output, string err) = Run("--headless", "--frames", "300", "--probe", "--seed", "3", "--scene", "Main Menu", "--data-dir", dataDir);
         Assert.True(code == 0, err);
         using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
         Assert.Equal(300, probe.RootElement.GetProperty("frames").GetInt32());
@@ -53,18 +61,22 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void Bench_PrintsFrameFigures()
     {
-        (int code, string output, string err) = Run("--headless", "--frames", "120", "--bench", "--data-dir", dataDir);
+        (int code, string output, string err) = Run("--headless", "--frames", "420", "--bench", "--scene", "Main Menu", "--data-dir", dataDir);
         Assert.True(code == 0, err);
         using JsonDocument bench = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
         JsonElement figures = bench.RootElement;
-        // 120 frames less the 30 warm-up frames (start-up, first scene build) are counted.
-        Assert.Equal(90, figures.GetProperty("frames").GetInt32());
+        // 420 frames less the 30 warm-up frames (start-up, first scene build) are counted; the
+        // steady figures leave out 180 more (the scene's opening seconds).
+        Assert.Equal(390, figures.GetProperty("frames").GetInt32());
+        JsonElement steady = figures.GetProperty("steady");
+        Assert.Equal(210, steady.GetProperty("frames").GetInt32());
         double median = figures.GetProperty("frame_ms_median").GetDouble();
         double p99 = figures.GetProperty("frame_ms_p99").GetDouble();
         double max = figures.GetProperty("frame_ms_max").GetDouble();
         Assert.True(median > 0 && median <= p99 && p99 <= max, $"median {median}, p99 {p99}, max {max}");
-        // Steady play on the main menu allocates nothing per frame.
-        Assert.Equal(0, figures.GetProperty("alloc_bytes_per_frame").GetDouble());
+        Assert.True(figures.TryGetProperty("gc", out _));
+        // Steady frames on the main menu allocate nothing.
+        Assert.Equal(0, steady.GetProperty("alloc_bytes_per_frame").GetDouble());
     }
 
     [Fact]

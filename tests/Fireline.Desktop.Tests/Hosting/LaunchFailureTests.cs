@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fireline.Desktop.Hosting;
 using Fireline.Desktop.Tests.UI;
 
@@ -16,28 +15,8 @@ public sealed class LaunchFailureTests : IDisposable
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>Runs the executable with <paramref name="environment"/> changes (a null value removes the variable).</summary>
-    private static (int Code, string Out, string Err) Run(IEnumerable<(string Name, string? Value)> environment, params string[] args)
-    {
-        string exe = Path.Combine(AppContext.BaseDirectory, "Fireline.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(exe);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        foreach ((string name, string? value) in environment)
-        {
-            if (value is null) start.Environment.Remove(name);
-            else start.Environment[name] = value;
-        }
-        using Process p = Process.Start(start)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static (int Code, string Out, string Err) Run(IEnumerable<(string Name, string? Value)> environment, params string[] args) =>
+        ExecutableTests.Run(environment, args);
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
@@ -107,7 +86,7 @@ public sealed class LaunchFailureTests : IDisposable
         Assert.True(code == 0, err);
         string first = File.ReadAllText(Path.Combine(dataDir, "fireline.log"));
         Assert.NotEmpty(first);
-        (code, _, err) = Run([], "--headless", "--frames", "2", "--scene", "Splash", "--data-dir", dataDir);
+        (code, _, err) = Run([], "--headless", "--frames", "2", "--scene", "Main Menu", "--data-dir", dataDir);
         Assert.True(code == 0, err);
         Assert.Equal(first, File.ReadAllText(Path.Combine(dataDir, "fireline.previous.log")));
         Assert.NotEqual(first, File.ReadAllText(Path.Combine(dataDir, "fireline.log")));

@@ -18,7 +18,10 @@ public class LaunchOptionsTests
         { new[] { "--replay", "in.rec" }, o => o.ReplayPath == "in.rec" },
         { new[] { "--record-audio", "out.wav" }, o => o.RecordAudioPath == "out.wav" },
         { new[] { "--probe", "--bench", "--debug-nav", "--debug-physics" }, o => o.Probe && o.Bench && o.DebugNav && o.DebugPhysics },
-        { Array.Empty<string>(), o => o.Width == 1280 && o.Height == 720 && !o.Headless },
+        { new[] { "--quality", "low" }, o => o.Quality == 0 },
+        { new[] { "--quality", "medium" }, o => o.Quality == 1 },
+        { new[] { "--quality", "high" }, o => o.Quality == 2 },
+        { Array.Empty<string>(), o => o.Width == 1280 && o.Height == 720 && !o.Headless && o.Quality is null },
     };
 
     [Theory]
@@ -40,6 +43,9 @@ public class LaunchOptionsTests
     [InlineData("--scene", "--headless")]
     [InlineData("--record", "a", "--replay", "b")]
     [InlineData("headless")]
+    [InlineData("--quality")]
+    [InlineData("--quality", "ultra")]
+    [InlineData("--quality", "2")]
     public void BadFlags_AreRefusedWithAReason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out string? error));

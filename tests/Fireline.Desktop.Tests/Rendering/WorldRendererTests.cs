@@ -67,6 +67,11 @@ public sealed class WorldRendererTests
                 DrawFrames(host, 2);
                 float flat = Luminance(frame, PixelOf(camera, RenderTestScene.ShadowedFloorPoint));
                 Assert.True(flat > shaded * 1.3f, $"without shadows the floor by the wall is {flat:0}, as dark as in shadow ({shaded:0})");
+                // Low draws the world smaller and stretches it over the window, the right way up.
+                Assert.Equal(((int)(Width * renderer.RenderScale + 0.5f), (int)(Height * renderer.RenderScale + 0.5f)), (renderer.RenderWidth, renderer.RenderHeight));
+                Assert.True(renderer.RenderScale < 1f);
+                Color scaledRed = Raylib.GetImageColor(frame, rx, ry);
+                Assert.True(scaledRed.R > 2 * scaledRed.G && scaledRed.R > 2 * scaledRed.B, $"at a lower render scale the red cube's pixel is {scaledRed}");
                 host.Engine.QualityLevel = 1;
                 DrawFrames(host, 2);
                 Assert.True(Spread(frame) > 20, "the frame after a quality change is nearly one flat colour");

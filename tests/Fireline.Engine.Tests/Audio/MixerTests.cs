@@ -91,6 +91,7 @@ public class MixerTests
             s.Play();
             rig.Host.Step(10);
             s.Stop();
+            rig.Host.Step(1); // the stopped voice's short fade
             return AudioRig.Rms(rig.Channel(0, from));
         }
 
@@ -187,7 +188,12 @@ public class MixerTests
         float held = s.PlaybackTime;
         long clock = rig.Audio.SampleClock;
         rig.Host.Step(6);
-        Assert.Equal(held, s.PlaybackTime);
-        Assert.Equal(clock + 6 * 735, rig.Audio.SampleClock);
+        // Held after the mix's few milliseconds of fade.
+        Assert.InRange(s.PlaybackTime, held, held + AudioSystem.FadeFrames / 44100f + 1e-4f);
+        float faded = s.PlaybackTime;
+        rig.Host.Step(3);
+        Assert.Equal(faded, s.PlaybackTime);
+        Assert.Equal(0f, AudioRig.Rms(rig.Channel(0, rig.Frames - 735 * 3)));
+        Assert.Equal(clock + 9 * 735, rig.Audio.SampleClock);
     }
 }

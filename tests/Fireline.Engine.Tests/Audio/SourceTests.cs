@@ -75,7 +75,8 @@ public class SourceTests
 
         Assert.False(s.IsPlaying);
         Assert.True(s.IsPaused);
-        Assert.Equal(at, s.PlaybackTime);
+        // Held where it was, after the few milliseconds of its fade out.
+        Assert.InRange(s.PlaybackTime, at, at + AudioSystem.FadeFrames / 44100f + 1e-4f);
         s.Resume();
         rig.Host.Step(6);
         Assert.True(s.IsPlaying);

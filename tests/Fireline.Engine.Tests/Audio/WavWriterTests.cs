@@ -29,6 +29,29 @@ public class WavWriterTests
         Assert.Equal(new short[] { 0, 32767, -32767, 32767, 16384, -16384 }, samples);
     }
 
+    [Fact]
+    public void FileCutOffWhileWriting_StillHasAHeaderThatCountsItsSamples()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "fireline-wav-" + Guid.NewGuid().ToString("N") + ".wav");
+        var writer = WavWriter.Create(path, 44100, 2);
+        try
+        {
+            writer.Write(new float[735 * 2]);
+            writer.Write(new float[735 * 2]);
+            // Read as another process would while the writer is still open (a run killed now leaves this).
+            byte[] bytes;
+            using (var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)) bytes = new BinaryReader(read).ReadBytes((int)read.Length);
+            Assert.Equal(44 + 735 * 2 * 2 * 2, bytes.Length);
+            Assert.Equal((uint)(bytes.Length - 8), BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(4)));
+            Assert.Equal((uint)(bytes.Length - 44), BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(40)));
+        }
+        finally
+        {
+            writer.Dispose();
+            File.Delete(path);
+        }
+    }
+
     /// <summary>Keeps its bytes readable after the writer closes it.</summary>
     private sealed class KeepOpenStream : MemoryStream
     {

@@ -160,6 +160,7 @@ public sealed class BindingsTests
         var state = new InputState();
         InputBindings table = InputBindings.CreateDefaults();
         table.InvertLookY = true;
+        table.LookSensitivity = 0.1f;
         state.AddSource(new BoundDeviceInput(device, table));
         device.Keys.Add(KeyCode.W);
         device.Keys.Add(KeyCode.D);

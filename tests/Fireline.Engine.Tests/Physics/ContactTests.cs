@@ -157,6 +157,43 @@ public class ContactTests
         Assert.Equal(1, waterLog.Count("trigger-enter:Lean"));
     }
 
+    public enum Ignore
+    {
+        Pair,
+        Layers,
+    }
+
+    [Theory]
+    [InlineData(Ignore.Pair, false)]
+    [InlineData(Ignore.Layers, false)]
+    [InlineData(Ignore.Pair, true)]
+    [InlineData(Ignore.Layers, true)]
+    public void IgnoringAPairThatTouches_EndsItWithOneExitAtTheNextStep(Ignore how, bool trigger)
+    {
+        using var f = new PhysicsFixture();
+        // A crate asleep on a floor, or a kinematic crate at rest inside a trigger volume.
+        BoxCollider other = trigger
+            ? f.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(4f), layer: 2, trigger: true)
+            : f.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: 2);
+        BoxCollider crate = f.Box("Crate", new Vector3(0f, trigger ? 1f : 0.5f, 0f), Vector3.One, layer: 8);
+        Rigidbody rb = f.Body(crate, kinematic: trigger);
+        var log = crate.Object.AddComponent<ContactRecorder>();
+        f.Host.AdvanceSeconds(2f);
+        if (!trigger) Assert.True(rb.IsSleeping, "the crate never came to rest");
+        string prefix = trigger ? "trigger-" : "";
+        Assert.Equal(1, log.Count(prefix + "enter:" + other.Name));
+        Assert.True(log.Count(prefix + "stay:" + other.Name) > 50);
+
+        if (how == Ignore.Pair) f.World.IgnoreCollision(crate, other);
+        else f.World.IgnoreLayerCollision(8, 2);
+        log.Events.Clear();
+        f.Engine.RunFrame(0.02f);
+        Assert.Equal(new[] { prefix + "exit:" + other.Name }, log.Events);
+        f.Host.AdvanceSeconds(1f);
+        Assert.Single(log.Events);
+        if (!trigger) Assert.True(crate.Transform.Position.Y < -2f, $"the crate stayed at {crate.Transform.Position}");
+    }
+
     [Fact]
     public void Reports_ReachTheRigidBodysObject_ForAColliderOnAChild()
     {

@@ -31,3 +31,24 @@ public sealed class EnvironmentSceneTests
         Assert.NotNull(GameManager.instance);
     }
 }
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class EnvironmentAmbienceTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EachEnvironment_PlaysItsOwnBed_AndSoundsFromPlaces(int environment)
+    {
+        using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 1, StrictErrors = true, DeterministicLoads = true });
+        host.Start(environment);
+        host.Step(10);
+        var sources = new List<Fireline.Engine.Audio.AudioSource>();
+        host.Engine.FindObject("Ambience")!.GetComponentsInChildren(sources);
+        Assert.Contains(sources, s => s.IsPlaying && s.Loop && s.SpatialBlend == 0f);
+        Assert.Contains(sources, s => s.IsPlaying && s.Loop && s.SpatialBlend == 1f && s.Transform.Position != System.Numerics.Vector3.Zero);
+        Assert.All(sources, s => Assert.StartsWith("Ambience" + (environment switch { 1 => "Desert", 2 => "Forest", _ => "Yard" }), s.Clip!.Name));
+        Fireline.Game.Tests.Mission.MissionFixture.ResetStatics();
+    }
+}

@@ -227,5 +227,32 @@ public sealed class BehaviourTests
         using var rig = new NpcRig(p => p.Post(NpcKinds.Side2Rifleman, new Vector3(0f, 0f, 40f), 0f, "Maybe").randomSpawnChance = 0f, player: false);
         rig.Host.Step();
         Assert.Null(rig.Engine.FindObject("Maybe"));
+        Assert.Empty(rig.Registry.Npcs);
+        Assert.Empty(rig.Registry.DeathsByFaction);
+    }
+
+    [Fact]
+    public void Friendly_DoesNotShootThroughThePlayer()
+    {
+        // The friendly stands behind the player, a side-3 soldier in line ahead of both.
+        using var rig = new NpcRig(p =>
+        {
+            p.Post(NpcKinds.FriendlySoldier, new Vector3(0f, 0f, -4f), 0f, "Buddy");
+            p.Post(NpcKinds.Side3Trooper, new Vector3(0f, 0f, 14f), 0f, "Enemy");
+        });
+        AI buddy = rig.Npc("Buddy");
+        AI enemy = rig.Npc("Enemy");
+        buddy.target = enemy.Transform;
+        buddy.TargetAIComponent = enemy;
+        buddy.targetEyeHeight = enemy.eyeHeight;
+        rig.Host.AdvanceSeconds(1.1f);
+        buddy.CanSeeTarget();
+        Assert.False(buddy.targetVisible);
+        Assert.True(buddy.sightBlocked);
+
+        rig.Walker!.Transform.Position = new Vector3(5f, 1f, 0f);
+        rig.Host.Step();
+        buddy.CanSeeTarget();
+        Assert.True(buddy.targetVisible);
     }
 }

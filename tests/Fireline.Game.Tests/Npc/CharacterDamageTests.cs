@@ -29,6 +29,7 @@ public sealed class CharacterDamageTests
         Transform player = rig.Walker!.Transform;
 
         Hit(d, 30f, player);   // measured before the hit: 100 %
+        Assert.True(ai.IsFlinching);
         Hit(d, 10f, player);   // 70 %
         Assert.False(ai.damaged);
         Hit(d, 5f, player);    // 60 %
@@ -41,6 +42,8 @@ public sealed class CharacterDamageTests
         Hit(d, 5f, player);
         Assert.Null(ai.target);
         Assert.Equal(50f, d.hitPoints);
+        rig.Host.AdvanceSeconds(AI.FlinchTime);
+        Assert.False(ai.IsFlinching);
     }
 
     public static TheoryData<string, bool, bool> Attackers => new()
@@ -194,6 +197,7 @@ public sealed class CharacterDamageTests
         Assert.False(ai.agent!.Enabled);
         Assert.False(d.gunObj!.ActiveSelf);
         Assert.False(chest.IsKinematic);
+        Assert.Equal(GameLayers.World, chest.Object.Layer);
         SceneObject gun = d.gunInst!;
         Rigidbody gunBody = gun.GetComponent<Rigidbody>()!;
         Assert.False(gunBody.IsKinematic);
@@ -218,6 +222,8 @@ public sealed class CharacterDamageTests
         Assert.True(d.Object.IsDestroyed);
         Assert.Null(rig.Engine.FindObject("N0"));
         Assert.True(dead.GetComponent<Ragdoll>()!.IsActive);
+        Assert.All(dead.GetComponentsInChildren<Collider>(), c => Assert.Equal(GameLayers.World, c.Object.Layer));
+        Assert.NotNull(d.gunInst);
         RemoveBody remover = dead.GetComponent<RemoveBody>()!;
         Assert.True(remover.Enabled);
         Assert.Equal(d.bodyStayTime, remover.bodyStayTime);
@@ -263,5 +269,20 @@ public sealed class CharacterDamageTests
         using NpcRig rig = Rig(NpcKinds.Side2Rifleman);
         rig.Zone("N0", zone).ApplyDamage(damage, Vector3.UnitZ, Vector3.Zero, rig.Walker!.Transform, true, false);
         Assert.Equal(dies, rig.Damage("N0").IsDead);
+    }
+
+    [Fact]
+    public void BlastDeath_ThrowsEveryPartAwayFromTheBlast_WithoutTurningOnAnyone()
+    {
+        using NpcRig rig = Rig(NpcKinds.Side2Rifleman);
+        CharacterDamage d = rig.Damage("N0");
+        Vector3 at = d.Transform.Position;
+        Vector3 blast = at + new Vector3(-2f, 0f, 0f);
+        d.hitPoints = 50f;
+        d.ApplyDamage(80f, Vector3.Zero, blast, rig.Walker!.Transform, false, true, null, 0f);
+        Assert.False(d.AIComponent!.damaged);
+        rig.Host.AdvanceSeconds(0.5f);
+        Rigidbody chest = rig.Zone("N0", "Chest").thisRigidBody!;
+        Assert.True(chest.Position.X > at.X + 0.3f, $"chest at {chest.Position}");
     }
 }

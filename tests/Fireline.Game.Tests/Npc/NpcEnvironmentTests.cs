@@ -45,11 +45,32 @@ public sealed class NpcEnvironmentTests
                 if (Vector3.Distance(start[i], ai.Transform.Position) > 1.5f) moved++;
             }
             Assert.Equal(4, patrolling);
+            Fireline.Game.Mission.EnemiesFinder finder = host.Engine.FindComponent<Fireline.Game.Mission.EnemiesFinder>()!;
+            Assert.Equal(npcs.Count, finder.Enemies.Count);
+            npcs[0].GetComponent<CharacterDamage>()!.ApplyDamage(1000f, Vector3.UnitZ, Vector3.Zero, null, false, false, null, 0f);
+            Assert.Equal(npcs.Count - 1, finder.Enemies.Count);
             Assert.True(moved >= 4, string.Join("; ", npcs.ConvertAll(n => $"{n.Object.Name} {n.Activity} {start[npcs.IndexOf(n)]} -> {n.Transform.Position} path={n.agent!.HasPath} cur={n.curWayPoint?.Position}")));
         }
         finally
         {
             Log.RemoveListener(Listen);
         }
+    }
+
+    [Fact]
+    public void PlayerWalkingIntoThePatrols_IsShotDead_AndTheMissionFails()
+    {
+        using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 2, StrictErrors = true, DeterministicLoads = true });
+        host.Start(1);
+        host.Step(120);
+        // Stand in the open next to the market's watch post, facing it.
+        AI post = host.Engine.FindObject("Watch 2")!.GetComponent<AI>()!;
+        Fireline.Game.Player.MovePlayerAndCamera mover = host.Engine.FindComponent<Fireline.Game.Player.MovePlayerAndCamera>()!;
+        mover.MovePlayer(post.Transform.Position + new Vector3(0f, 1.2f, -8f), 0.0001f, 0f);
+        Fireline.Game.Player.FPSPlayer player = host.Engine.FindComponent<Fireline.Game.Player.FPSPlayer>()!;
+        int frames = host.StepUntil(() => player.hitPoints < 1f, 60 * 30);
+        Assert.True(frames < 60 * 30);
+        host.AdvanceSeconds(1.5f);
+        Assert.True(Fireline.Game.Mission.GameManager.instance!.OutcomeDecided);
     }
 }

@@ -115,4 +115,19 @@ public sealed class RegistryTests
         Assert.Contains("Broken NPC/Head", e.Message);
         Assert.Contains("AIComponent", e.Message);
     }
+
+    [Fact]
+    public void CharacterTemplateWithoutAgentOrZones_IsRejectedWithThePaths()
+    {
+        using var rig = new NpcRig(_ => { }, player: false);
+        SceneObject root = rig.Engine.CreateObject("Half Built");
+        root.AddComponent<CharacterDamage>();
+        SceneObject arm = rig.Engine.CreateObject("Arm", root.Transform);
+        arm.AddComponent<Engine.Physics.CapsuleCollider>();
+
+        var e = Assert.Throws<SceneBuildException>(() => NpcTemplates.Validate(root));
+        Assert.Contains("Half Built: no NavAgent", e.Message);
+        Assert.Contains("Half Built: no AI", e.Message);
+        Assert.Contains("Half Built/Arm: a body-part shape without a LocationDamage", e.Message);
+    }
 }

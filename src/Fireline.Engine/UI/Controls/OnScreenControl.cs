@@ -10,6 +10,9 @@ namespace Fireline.Engine.UI.Controls;
 /// </summary>
 public abstract class OnScreenControl : UiSelectable
 {
+    // Thumb controls are for fingers; the keyboard and pad have their own bindings.
+    protected OnScreenControl() => Navigable = false;
+
     /// <summary>Called while sampling, for live controls in the order they were enabled.</summary>
     internal abstract void Publish(InputState state, UiSystem ui);
 

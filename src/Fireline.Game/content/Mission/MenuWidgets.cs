@@ -99,9 +99,15 @@ public static class MenuWidgets
             text.FontSize = size.Y * 0.42f;
             text.Bold = true;
             text.Color = fill.R + fill.G + fill.B > 1.8f ? DarkInk : Ink;
+            text.Padding = MathF.Max(16f, size.Y * 0.25f);
         }
         if (target is null) return button;
-        if (click is not null) button.Clicked.Bind(target, "PlaySound", click);
+        if (click is not null)
+        {
+            // The scene's own button sound stands in for the interface's default click.
+            button.Clicked.Bind(target, "PlaySound", click);
+            button.PlaysDefaultSound = false;
+        }
         if (operation is not null) button.Clicked.Bind(target, operation);
         return button;
     }

@@ -76,6 +76,8 @@ public static class MissionHud
         SceneObject inGame = MenuWidgets.Fill(b, "InGameUI", root);
         UiButton pause = MenuWidgets.Button(b, "Pause", inGame.Transform, "", new Vector2(1f, 0f), new Vector2(110f, 110f), new Vector2(-32f, 32f),
             MenuWidgets.PlainButton, m, nameof(GameManager.OnClickPause), click);
+        // The pause key opens the panel; the focus must not rest here, where Space (jump) would press it.
+        pause.Navigable = false;
         for (int i = 0; i < 2; i++)
         {
             UiImage bar = MenuWidgets.Rect(b, "Bar", pause.Object.Transform, Centre, new Vector2(16f, 50f), new Vector2(i == 0 ? -17f : 17f, 0f)).AddComponent<UiImage>();
@@ -93,7 +95,7 @@ public static class MissionHud
         MenuWidgets.Rect(b, "Rule", t, Top, new Vector2(880f, 3f), new Vector2(0f, 140f)).AddComponent<UiImage>().Color = new UiColor(1f, 0.71f, 0.2f, 0.5f);
         m.Statment = MenuWidgets.Label(b, "Statement", t, statement, 40f, Top, new Vector2(1000f, 150f), new Vector2(0f, 165f));
         MenuWidgets.Button(b, "Start", t, "START", Bottom, new Vector2(380f, 104f), new Vector2(0f, -40f),
-            UiColor.Amber, m, nameof(GameManager.StartGamePlay), click);
+            UiColor.Amber, m, nameof(GameManager.StartGamePlay), click).DefaultFocus = true;
         return panel;
     }
 
@@ -104,7 +106,9 @@ public static class MissionHud
         Transform t = panel.Transform;
         MenuWidgets.Label(b, "Title", t, "PAUSED", 72f, Top, new Vector2(700f, 100f), new Vector2(0f, 40f), bold: true);
         var size = new Vector2(520f, 104f);
-        MenuWidgets.Button(b, "Resume", t, "RESUME", Top, size, new Vector2(0f, 190f), UiColor.Amber, m, nameof(GameManager.OnResume), click);
+        UiButton resume = MenuWidgets.Button(b, "Resume", t, "RESUME", Top, size, new Vector2(0f, 190f), UiColor.Amber, m, nameof(GameManager.OnResume), click);
+        resume.DefaultFocus = true;
+        resume.IsBackButton = true;
         MenuWidgets.Button(b, "Restart", t, "RESTART", Top, size, new Vector2(0f, 330f), MenuWidgets.PlainButton, m, nameof(GameManager.OnRestart), click);
         MenuWidgets.Button(b, "Main Menu", t, "MAIN MENU", Top, size, new Vector2(0f, 470f), MenuWidgets.PlainButton, m, nameof(GameManager.OnMainMenu), click);
         paused.SetActive(false);
@@ -142,7 +146,7 @@ public static class MissionHud
         var row = new Vector2(0f, -44f);
         MenuWidgets.Button(b, "Main Menu", t, "MAIN MENU", Bottom, size, row + new Vector2(-330f, 0f), MenuWidgets.PlainButton, m, nameof(GameManager.OnMainMenu), click);
         MenuWidgets.Button(b, "Restart", t, "RESTART", Bottom, size, row, MenuWidgets.PlainButton, m, nameof(GameManager.OnRestart), click);
-        MenuWidgets.Button(b, "Next", t, "NEXT", Bottom, size, row + new Vector2(330f, 0f), UiColor.Amber, m, nameof(GameManager.OnNext), click);
+        MenuWidgets.Button(b, "Next", t, "NEXT", Bottom, size, row + new Vector2(330f, 0f), UiColor.Amber, m, nameof(GameManager.OnNext), click).DefaultFocus = true;
         success.SetActive(false);
         return success;
     }
@@ -152,11 +156,11 @@ public static class MissionHud
         SceneObject failed = MenuWidgets.ScrimOver(b, "Failed", root);
         SceneObject panel = MenuWidgets.Panel(b, "Panel", failed.Transform, Centre, new Vector2(920f, 520f), solid: true);
         Transform t = panel.Transform;
-        MenuWidgets.Label(b, "Title", t, "MISSION FAILED", 72f, Top, new Vector2(860f, 100f), new Vector2(0f, 44f), bold: true, color: UiColor.Danger);
+        MenuWidgets.Label(b, "Title", t, "MISSION FAILED", 72f, Top, new Vector2(860f, 100f), new Vector2(0f, 44f), bold: true, color: new UiColor(1f, 0.45f, 0.4f));
         MenuWidgets.Label(b, "Reason", t, "You were killed in action.", 38f, Top, new Vector2(860f, 60f), new Vector2(0f, 170f), color: MenuWidgets.Muted);
         var size = new Vector2(340f, 104f);
         MenuWidgets.Button(b, "Main Menu", t, "MAIN MENU", Bottom, size, new Vector2(-190f, -50f), MenuWidgets.PlainButton, m, nameof(GameManager.OnMainMenu), click);
-        MenuWidgets.Button(b, "Restart", t, "RESTART", Bottom, size, new Vector2(190f, -50f), UiColor.Amber, m, nameof(GameManager.OnRestart), click);
+        MenuWidgets.Button(b, "Restart", t, "RESTART", Bottom, size, new Vector2(190f, -50f), UiColor.Amber, m, nameof(GameManager.OnRestart), click).DefaultFocus = true;
         failed.SetActive(false);
         return failed;
     }

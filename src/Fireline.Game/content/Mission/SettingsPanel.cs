@@ -87,7 +87,11 @@ public static class SettingsPanel
         text.FontSize = 38f;
         text.Bold = true;
         text.Color = MenuWidgets.Ink;
+        text.Padding = 16f;
         UiToggle toggle = obj.AddComponent<UiToggle>();
+        toggle.Label = text;
+        toggle.LabelOnColor = MenuWidgets.DarkInk;
+        toggle.LabelOffColor = MenuWidgets.Ink;
         toggle.TargetGraphic = face;
         toggle.Checkmark = mark;
         toggle.Group = group;

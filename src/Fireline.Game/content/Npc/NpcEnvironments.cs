@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireline.Engine.Core;
 using Fireline.Engine.Scenes;
+using Fireline.Game.Mission;
 using Fireline.Game.Npc;
 
 namespace Fireline.Game.Content.Npc;
@@ -17,7 +18,11 @@ public static class NpcEnvironments
     /// <summary>How far placed characters and waypoints may settle onto the ground.</summary>
     public const float SnapRange = 6f;
 
-    public static NpcPlacement Build(SceneBuilder b, int environment, SceneObject level)
+    /// <summary>
+    /// Builds the characters of <paramref name="environment"/> into <paramref name="level"/>'s scene;
+    /// with <paramref name="finder"/>, the hostile ones are listed there and leave the list at death.
+    /// </summary>
+    public static NpcPlacement Build(SceneBuilder b, int environment, SceneObject level, EnemiesFinder? finder = null)
     {
         ArgumentNullException.ThrowIfNull(b);
         ArgumentNullException.ThrowIfNull(level);
@@ -40,6 +45,13 @@ public static class NpcEnvironments
 
         foreach ((Vector3 at, float yaw, int kind) in Posts(environment, markers))
             place.Post(side[kind % side.Length], at, yaw, "Watch " + (place.Placed.Count - 3));
+        if (finder is null) return place;
+        foreach (AI ai in place.Placed)
+        {
+            if (ai.factionNum == 1) continue;
+            finder.AddEnemy(ai.Transform);
+            ai.GetComponent<CharacterDamage>()!.onDie.Bind(finder, nameof(EnemiesFinder.RemoveThisEnemy), ai.Transform);
+        }
         return place;
     }
 

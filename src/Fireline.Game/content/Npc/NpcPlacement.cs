@@ -82,11 +82,10 @@ public sealed class NpcPlacement
     private AI Place(NpcKind kind, Vector3 at, float yaw, WaypointGroup? route, int firstWaypoint, string? name)
     {
         if (registry is null) throw new SceneBuildException($"scene {b.Scene.Name}: characters need the \"{AI.NpcManagerName}\" object with its {nameof(NPCRegistry)}; add it before placing '{kind.Name}'");
-        Template template = Templates.Character(kind);
-        SceneObject source = template.Resolve(b.Scene.Engine);
-        // Built switched off: the character's settings are set before its enabling steps run.
-        SceneObject npc = b.Scene.Engine.Copy(source, at, GameMath.Euler(0f, yaw, 0f), root.Transform);
-        npc.Name = name ?? kind.Name + " " + (Placed.Count + 1);
+        // Built straight into the scene under construction, which runs no hooks yet: the settings
+        // below are in place before the character's enabling steps.
+        SceneObject npc = b.Object(name ?? kind.Name + " " + (Placed.Count + 1), root.Transform, at, GameMath.Euler(0f, yaw, 0f));
+        Templates.Build(npc, kind);
         AI ai = npc.GetComponent<AI>()!;
         if (SnapRange > 0f) npc.GetComponent<Fireline.Engine.Navigation.NavAgent>()!.PlacementRange = SnapRange;
         ai.waypointGroup = route;

@@ -21,8 +21,12 @@ namespace Fireline.Game.Content.Npc;
 /// </summary>
 public sealed class NpcTemplates
 {
-    /// <summary>Height of the eyes over the feet for a body 1.8 m tall.</summary>
-    public const float EyeHeight = 1.62f;
+    /// <summary>
+    /// Height over the feet, for a body 1.8 m tall, of the point a character looks from and that
+    /// others aim at: the upper chest, level with the player's aimed point (a quarter of the body
+    /// capsule above its centre), and high enough to see over waist-high cover.
+    /// </summary>
+    public const float EyeHeight = 1.5f;
 
     private readonly Dictionary<NpcKind, Template> characters = new();
     private readonly Dictionary<NpcKind, Template> deadBodies = new();
@@ -32,16 +36,27 @@ public sealed class NpcTemplates
     /// <param name="countKills">Whether hostile characters' deaths count for the mission (scenes with a mission controller).</param>
     public NpcTemplates(bool countKills = false) => this.countKills = countKills;
 
-    /// <summary>The template of a kind of character.</summary>
+    /// <summary>The template of a kind of character (for spawners, which copy it while the scene runs).</summary>
     public Template Character(NpcKind kind)
     {
         ArgumentNullException.ThrowIfNull(kind);
         if (characters.TryGetValue(kind, out Template? t)) return t;
-        Template? dead = kind.Ragdoll ? null : DeadBody(kind);
-        Template? gun = kind.Gun == NpcGun.None ? null : Pickup(kind.Gun);
-        t = new Template("NPC " + kind.Name, root => BuildCharacter(root, kind, dead, gun, countKills && kind.Faction != 1));
+        t = new Template("NPC " + kind.Name, root => Build(root, kind));
         characters[kind] = t;
         return t;
+    }
+
+    /// <summary>
+    /// Makes a character of <paramref name="kind"/> out of the empty object <paramref name="root"/>
+    /// (a template's root, or an object of a scene being built).
+    /// </summary>
+    public void Build(SceneObject root, NpcKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(kind);
+        Template? dead = kind.Ragdoll ? null : DeadBody(kind);
+        Template? gun = kind.Gun == NpcGun.None ? null : Pickup(kind.Gun);
+        BuildCharacter(root, kind, dead, gun, countKills && kind.Faction != 1);
     }
 
     /// <summary>The dead body that replaces a character of a kind that does not fall as a ragdoll.</summary>
@@ -50,7 +65,8 @@ public sealed class NpcTemplates
         if (deadBodies.TryGetValue(kind, out Template? t)) return t;
         t = new Template("Dead " + kind.Name, root =>
         {
-            root.Layer = GameLayers.CharacterParts;
+            // A dead body is part of the world: shots strike it, nothing takes it for a character.
+            root.Layer = GameLayers.World;
             HumanoidRig rig = HumanoidRig.Build(root, kind.Look.Height, kind.Look.Build);
             HumanoidBody.Dress(rig, kind.Look);
             TagBones(rig);
@@ -121,10 +137,17 @@ public sealed class NpcTemplates
         ai.shotDuration = kind.ShotDuration;
         ai.shootAngle = kind.Zombie ? 25f : 8f;
         ai.followOnUse = kind.FollowOnUse;
+        if (!kind.Zombie)
+        {
+            // The soldier clips' strides: about 0.68 m a step walking, 1.2 m running.
+            ai.walkClipSpeed = 1.3f * s;
+            ai.runClipSpeed = 3.4f * s;
+        }
         ai.walkStepTime = kind.Zombie ? 0.75f : 0.52f;
         ai.runStepTime = kind.Zombie ? 0.4f : 0.35f;
         ai.footSteps.AddRange(sounds.Footsteps(GameTags.Dirt));
         ai.footStepVol = 0.45f;
+        ai.hurtSnds.AddRange(sounds.Set(kind.Zombie ? "ZombieGroan" : "PainLittle", SoundLibrary.VoiceVariants));
         if (kind.Zombie)
         {
             ai.tauntSnds.AddRange(sounds.Set("ZombieGroan", SoundLibrary.VoiceVariants));
@@ -177,11 +200,32 @@ public sealed class NpcTemplates
             if (head) zone.headShot = NpcSounds.HeadShot;
         }
 
+        Validate(root);
         if (countKills)
         {
             Fireline.Game.Mission.KillScore score = root.AddComponent<Fireline.Game.Mission.KillScore>();
             damage.onDie.Bind(score, nameof(Fireline.Game.Mission.KillScore.Killed));
         }
+    }
+
+    /// <summary>
+    /// Checks a character's tree: a navigation agent, <see cref="CharacterDamage"/> and
+    /// <see cref="AI"/> on the root, and a <see cref="LocationDamage"/> on every body-part shape.
+    /// Throws <see cref="SceneBuildException"/> naming each object at fault.
+    /// </summary>
+    public static void Validate(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var faults = new System.Text.StringBuilder();
+        if (root.GetComponent<NavAgent>() is null) faults.Append("\n  ").Append(root.Path).Append(": no NavAgent");
+        if (root.GetComponent<CharacterDamage>() is null) faults.Append("\n  ").Append(root.Path).Append(": no CharacterDamage");
+        if (root.GetComponent<AI>() is null) faults.Append("\n  ").Append(root.Path).Append(": no AI");
+        var shapes = new List<Collider>();
+        root.GetComponentsInChildren(shapes, includeInactive: true);
+        foreach (Collider shape in shapes)
+            if (shape.Object != root && shape.Object.GetComponent<LocationDamage>() is null)
+                faults.Append("\n  ").Append(shape.Object.Path).Append(": a body-part shape without a LocationDamage");
+        if (faults.Length > 0) throw new SceneBuildException($"character {root.Name}:{faults}");
     }
 
     private static void TagBones(HumanoidRig rig)

@@ -14,7 +14,8 @@ namespace Fireline.Game.Content.Npc;
 /// <summary>
 /// The characters' check board ("npc-test"): a walled arena with cover in the middle. Side 2
 /// comes in from the west, side 3 from the east and a friendly squad from the south; each side
-/// patrols towards the centre, where they notice each other and fight. Spawners at the three
+/// patrols towards the centre, where they notice each other and fight; two zombies come from the
+/// north. Spawners at the three
 /// bases send fresh characters after the fallen, so the fight goes on. A fixed camera looks
 /// over the centre from the south-east.
 /// </summary>
@@ -67,7 +68,7 @@ public static class NpcTestScene
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = 16 });
 
-        SceneObject view = b.Object("Main Camera", position: new Vector3(11f, 7.5f, -21f), rotation: GameMath.Euler(19f, -27f, 0f));
+        SceneObject view = b.Object("Main Camera", position: new Vector3(20f, 11f, -20f), rotation: GameMath.Euler(23f, -45f, 0f));
         view.Tag = GameTags.MainCamera;
         view.AddComponent<Camera>().FieldOfView = 55f;
         view.AddComponent<Fireline.Engine.Audio.AudioListener>();
@@ -93,6 +94,14 @@ public static class NpcTestScene
             s.Transform.Position = new Vector3(spread, 0f, -32f + (i / 4) * 2f);
         }
         if (!spawners) return place;
+        // Two zombies shamble in from the north and go for whoever is nearest.
+        WaypointGroup north = place.Route("North Route", new Vector3(0f, 0f, 34f), new Vector3(3f, 0f, 14f), new Vector3(0f, 0f, 2f));
+        place.Patrol(NpcKinds.ZombieWorker, north, 1, "Zombie 1").walkOnPatrol = true;
+        AI brute = place.Patrol(NpcKinds.ZombieBrute, north, 1, "Zombie 2");
+        brute.Transform.Position = new Vector3(-3f, 0f, 35f);
+        // The friendly squad takes group orders: into the cover in the middle, then the flanks.
+        SquadOrders orders = b.Object<SquadOrders>("Squad Orders");
+        orders.points.AddRange(new[] { new Vector3(-3f, 0f, -11f), new Vector3(-10f, 0f, -6f), new Vector3(9f, 0f, -8f) });
         place.Spawner(NpcKinds.Side2Rifleman, new Vector3(-35f, 0f, 6f), 90f, west, 2, 8f).firstWaypoint = 2;
         place.Spawner(NpcKinds.Side3Trooper, new Vector3(35f, 0f, -6f), -90f, east, 2, 8f).firstWaypoint = 2;
         place.Spawner(NpcKinds.FriendlySoldier, new Vector3(6f, 0f, -35f), 0f, south, 2, 8f).firstWaypoint = 2;

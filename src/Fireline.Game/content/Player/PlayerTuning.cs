@@ -161,7 +161,8 @@ public sealed record PlayerTuning
         MaximumX = 360f,
         MinimumY = -85f,
         MaximumY = 85f,
-        SmoothSpeed = 0.35f,
+        // 1: the view is where the mouse put it in the same frame (lower values ease toward it, and lag).
+        SmoothSpeed = 1f,
         CamSmoothSpeed = 0.075f,
         LandTime = 0.35f,
         LandAmt = 1f,

@@ -1,6 +1,10 @@
 namespace Fireline.Game.Content.Sounds;
 
-/// <summary>The music's synthesised instruments. Each renders one note, mono, into a scratch buffer from index 0.</summary>
+/// <summary>
+/// The music's synthesised instruments. Each renders one note, mono, into a scratch buffer from
+/// index 0, long enough for its release to ring out (about seven decay times, 60 dB), so no
+/// note is ever cut while it still sounds.
+/// </summary>
 internal static class Instruments
 {
     public static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
@@ -25,13 +29,16 @@ internal static class Instruments
         return v;
     }
 
+    /// <summary>Samples for a decay of time constant <paramref name="tau"/> seconds to fall 60 dB.</summary>
+    private static int RingOut(float tau) => (int)(7f * tau * Synth.Rate);
+
     private static float Release(int i, int held, float release) => i < held ? 1f : MathF.Exp(-(i - held) / (release * Synth.Rate));
 
     /// <summary>Warm string pad: two detuned saws, slow swell, dark filter. Returns samples written.</summary>
     public static int Pad(float[] s, int midi, float seconds, float velocity, float detune)
     {
         float hz = Hz(midi);
-        int held = (int)(seconds * Synth.Rate), n = Math.Min(s.Length, held + Synth.Rate);
+        int held = (int)(seconds * Synth.Rate), n = Math.Min(s.Length, held + RingOut(0.45f));
         double p1 = 0, p2 = 0.37;
         var f = Biquad.LowPass(hz * 3f + 500f, 0.8f);
         for (int i = 0; i < n; i++)
@@ -53,7 +60,7 @@ internal static class Instruments
     public static int Horn(float[] s, int midi, float seconds, float velocity)
     {
         float hz = Hz(midi);
-        int held = (int)(seconds * Synth.Rate), n = Math.Min(s.Length, held + Synth.Rate / 3);
+        int held = (int)(seconds * Synth.Rate), n = Math.Min(s.Length, held + RingOut(0.12f));
         double p = 0, q = 0.5;
         var f = Biquad.LowPass(800f, 1f);
         float env = 0f, vib = 1f;
@@ -76,7 +83,7 @@ internal static class Instruments
     /// <summary>A harp-like pluck.</summary>
     public static int Harp(float[] s, int midi, float velocity, int seed)
     {
-        int n = Math.Min(s.Length, Synth.Rate * 6 / 5);
+        int n = Math.Min(s.Length, RingOut(0.6f));
         Array.Clear(s, 0, n);
         WeaponSounds.Pluck(s, 0f, velocity, Hz(midi), 0.6f, seed, n);
         return n;
@@ -86,7 +93,7 @@ internal static class Instruments
     public static int Bass(float[] s, int midi, float seconds, float velocity)
     {
         float hz = Hz(midi);
-        int held = (int)(seconds * Synth.Rate), n = Math.Min(s.Length, held + Synth.Rate / 20);
+        int held = (int)(seconds * Synth.Rate), n = Math.Min(s.Length, held + RingOut(0.015f));
         double p = 0;
         var f = Biquad.LowPass(1000f, 1.2f);
         var sub = new Phasor(hz);
@@ -105,7 +112,7 @@ internal static class Instruments
     public static int Stab(float[] s, int midi, float velocity)
     {
         float hz = Hz(midi);
-        int n = Math.Min(s.Length, Synth.Rate / 5);
+        int n = Math.Min(s.Length, RingOut(0.05f));
         double p = 0, q = 0.5;
         var f = Biquad.LowPass(3000f, 1f);
         for (int i = 0; i < n; i++)
@@ -120,7 +127,7 @@ internal static class Instruments
 
     public static int Kick(float[] s, float velocity)
     {
-        int n = Math.Min(s.Length, (int)(0.35f * Synth.Rate));
+        int n = Math.Min(s.Length, RingOut(0.12f));
         double phase = 0;
         for (int i = 0; i < n; i++)
         {
@@ -134,7 +141,7 @@ internal static class Instruments
 
     public static int Snare(float[] s, float velocity, int seed)
     {
-        int n = Math.Min(s.Length, (int)(0.25f * Synth.Rate));
+        int n = Math.Min(s.Length, RingOut(0.07f));
         var rng = new SynthRandom(seed);
         var f = Biquad.BandPass(2500f, 0.6f);
         for (int i = 0; i < n; i++)
@@ -148,7 +155,7 @@ internal static class Instruments
 
     public static int Hat(float[] s, float velocity, float tau, int seed)
     {
-        int n = Math.Min(s.Length, (int)(tau * 6f * Synth.Rate));
+        int n = Math.Min(s.Length, RingOut(tau));
         var rng = new SynthRandom(seed);
         var f = Biquad.HighPass(7000f, 0.8f);
         for (int i = 0; i < n; i++)
@@ -162,7 +169,7 @@ internal static class Instruments
     /// <summary>A soft orchestral low drum (the menu's pulse).</summary>
     public static int Timpani(float[] s, int midi, float velocity)
     {
-        int n = Math.Min(s.Length, Synth.Rate);
+        int n = Math.Min(s.Length, RingOut(0.35f));
         float hz = Hz(midi);
         var rng = new SynthRandom(midi);
         var f = Biquad.LowPass(400f);

@@ -3,20 +3,30 @@ using Fireline.Engine.Audio;
 namespace Fireline.Game.Content.Sounds;
 
 /// <summary>
-/// Writes the two music loops from chord charts and patterns. Notes are rendered by the
-/// instruments and added to a stereo buffer with a pan; what rings past the loop's end wraps
-/// to its start, so the loop repeats without a seam.
+/// Writes the two music loops from chord charts and patterns. Notes are rendered whole by the
+/// instruments (each rings out to silence) and added to a stereo buffer with a pan; what rings
+/// past the loop's end wraps to the loop's start, so the loop repeats without a seam. A piece
+/// with an intro loops back to the end of the intro, not to the start.
 /// </summary>
 internal sealed class MusicSequencer
 {
-    private readonly float[] mix;
-    private readonly float[] scratch = new float[Synth.Rate * 3];
-    private readonly float beat;
+    /// <summary>The longest note with its release (a pad held a bar, ringing out); the scratch buffer holds it whole.</summary>
+    private const float LongestNote = 8f;
 
-    private MusicSequencer(float bpm, int bars)
+    // Every note eases in over its first millisecond and out over its last ten, whatever the
+    // instrument left there: no note starts or ends with a step.
+    private const int NoteRise = Synth.Rate / 1000, NoteFade = Synth.Rate / 100;
+
+    private readonly float[] mix;
+    private readonly float[] scratch = new float[(int)(Synth.Rate * LongestNote)];
+    private readonly float beat;
+    private readonly int loopStart;
+
+    private MusicSequencer(float bpm, int bars, int introBars = 0)
     {
         beat = 60f / bpm;
         Frames = (int)Math.Round(bars * 4 * beat * Synth.Rate);
+        loopStart = (int)Math.Round(introBars * 4 * beat * Synth.Rate);
         mix = new float[Frames * 2];
     }
 
@@ -28,14 +38,19 @@ internal sealed class MusicSequencer
     /// <summary>Adds <paramref name="count"/> rendered samples of the scratch buffer at <paramref name="beatTime"/>; pan -1 left .. 1 right.</summary>
     private void Add(float beatTime, int count, float pan)
     {
+        if (count >= scratch.Length) throw new InvalidOperationException($"a note of {count} samples does not fit the {LongestNote} s scratch buffer");
         int at = (int)Math.Round(beatTime * beat * Synth.Rate);
         float l = MathF.Cos((pan + 1f) * MathF.PI / 4f) * 1.414f, r = MathF.Sin((pan + 1f) * MathF.PI / 4f) * 1.414f;
+        int rise = Math.Min(NoteRise, count / 4), fade = Math.Min(NoteFade, count / 2);
+        for (int i = 0; i < rise; i++) scratch[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / rise);
+        for (int i = 0; i < fade; i++) scratch[count - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fade);
         int f = at % Frames;
         for (int i = 0; i < count; i++)
         {
             mix[f * 2] += scratch[i] * l;
             mix[f * 2 + 1] += scratch[i] * r;
-            if (++f == Frames) f = 0;
+            // Past the end, the ring goes on where the loop comes back to.
+            if (++f == Frames) f = loopStart;
         }
     }
 
@@ -53,7 +68,7 @@ internal sealed class MusicSequencer
             float k = 1.2f / max, norm = peak / Knee(1.2f);
             for (int i = 0; i < mix.Length; i++) mix[i] = Knee(mix[i] * k) * norm;
         }
-        return new AudioClip(name, mix, 2, Synth.Rate);
+        return new AudioClip(name, mix, 2, Synth.Rate, loopStart);
     }
 
     /// <summary>
@@ -120,11 +135,12 @@ internal sealed class MusicSequencer
     /// <summary>
     /// Gameplay: tense and driving. A minor at 132 beats a minute, 20 bars (about 36 s): pulsing
     /// eighth-note bass, kick and snare with sixteenth hats, then a staccato ostinato and a
-    /// string pad, building over the phrase.
+    /// string pad, building over the phrase. The four sparse bars of the intro play once; the
+    /// loop comes back to bar 5.
     /// </summary>
     public static AudioClip GameplayLoop()
     {
-        var m = new MusicSequencer(132f, 20);
+        var m = new MusicSequencer(132f, 20, introBars: 4);
         // Am Am F G | Am Am Dm E | F G Am Am | Dm E Am Am | F G E E
         int[] roots = { 57, 57, 53, 55, 57, 57, 50, 52, 53, 55, 57, 57, 50, 52, 57, 57, 53, 55, 52, 52 };
         bool[] minor = { true, true, false, false, true, true, true, false, false, false, true, true, true, false, true, true, false, false, false, false };

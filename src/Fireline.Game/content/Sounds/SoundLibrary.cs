@@ -64,6 +64,13 @@ public sealed class SoundLibrary
         Add("UiConfirm", WorldSounds.UiConfirm);
         Add("UiBack", WorldSounds.UiBack);
         Add("Coin", WorldSounds.Coin);
+        Add("AmbienceDesertWind", AmbienceSounds.DesertWind);
+        Add("AmbienceDesertMarket", AmbienceSounds.DesertMarket);
+        Add("AmbienceForestInsects", AmbienceSounds.ForestInsects);
+        Add("AmbienceForestBirds", AmbienceSounds.ForestBirds);
+        Add("AmbienceYardRain", AmbienceSounds.YardRain);
+        Add("AmbienceYardHum", AmbienceSounds.YardHum);
+        Add("AmbienceYardClanks", AmbienceSounds.YardClanks);
         Add("MenuMusic", MusicSequencer.MenuLoop);
         Add("GameplayMusic", MusicSequencer.GameplayLoop);
         var names = new List<string>(clips.Keys);

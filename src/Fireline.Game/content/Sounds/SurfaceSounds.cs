@@ -5,6 +5,9 @@ namespace Fireline.Game.Content.Sounds;
 /// <summary>Recipes for footsteps, landings and bullet impacts on each surface.</summary>
 internal static class SurfaceSounds
 {
+    /// <summary>Loudness of each family on every surface (the loudest 50 ms, dB of full scale).</summary>
+    public const float StepLoudness = -16f, LandingLoudness = -12.5f, ImpactLoudness = -13f;
+
     private static int SeedOf(string surface) => surface.Length * 131 + surface[0] * 7 + surface[^1];
 
     /// <summary>One footfall; <paramref name="weight"/> 1 is a step, about 2 a landing from a jump.</summary>
@@ -13,7 +16,8 @@ internal static class SurfaceSounds
         int seed = SeedOf(surface) * 17 + variant * 1009 + (weight > 1.5f ? 5 : 0);
         var rng = new SynthRandom(seed);
         float p = rng.Range(0.92f, 1.08f);
-        float len = 0.3f + 0.15f * weight;
+        // Metal rings on: long enough for the ring to die away before the clip ends.
+        float len = surface == "Metal" ? 0.05f + 7.5f * 0.12f * weight : 0.3f + 0.15f * weight;
         float[] b = Synth.Buffer(len);
         // Every step has the heel's dull thud; the surface adds its own texture on top.
         Synth.Rumble(b, seed, 0f, 0.5f * weight, 0.003f, 0.03f * weight, 260f * p, 120f);
@@ -55,7 +59,7 @@ internal static class SurfaceSounds
                 Synth.Grains(b, seed + 2, 0.005f, 0.05f, 4, 0.15f, 1200f, 2500f, 0.004f);
                 break;
         }
-        return Synth.Finish(weight > 1.5f ? "Land" + surface : "Footstep" + surface + variant, b, weight > 1.5f ? 0.85f : 0.6f);
+        return Synth.FinishAt(weight > 1.5f ? "Land" + surface : "Footstep" + surface + variant, b, weight > 1.5f ? LandingLoudness : StepLoudness);
     }
 
     /// <summary>A bullet striking the surface.</summary>
@@ -64,7 +68,7 @@ internal static class SurfaceSounds
         int seed = SeedOf(surface) * 23 + variant * 811 + 3;
         var rng = new SynthRandom(seed);
         float p = rng.Range(0.9f, 1.1f);
-        float[] b = Synth.Buffer(surface is "Metal" or "Glass" ? 0.8f : 0.45f);
+        float[] b = Synth.Buffer(surface == "Metal" ? 7.5f * 0.25f : surface == "Glass" ? 0.8f : 0.45f);
         switch (surface)
         {
             case "Wood":
@@ -114,7 +118,7 @@ internal static class SurfaceSounds
                 Synth.Grains(b, seed + 2, 0.01f, 0.15f, 8, 0.2f, 800f, 2000f, 0.004f);
                 break;
         }
-        return Synth.Finish("Impact" + surface + variant, b, 0.85f);
+        return Synth.FinishAt("Impact" + surface + variant, b, ImpactLoudness);
     }
 
     /// <summary>Rising sine chirps, the sound of air bubbles in water.</summary>

@@ -104,13 +104,63 @@ internal static class Synth
         }
     }
 
-    /// <summary>Fades the very end to zero, scales the peak to <paramref name="peak"/> and wraps the clip.</summary>
+    /// <summary>
+    /// Eases the first millisecond in from zero (no sound starts with a step), fades the very
+    /// end to zero, scales the peak to <paramref name="peak"/> and wraps the clip.
+    /// </summary>
     public static AudioClip Finish(string name, float[] buf, float peak = 0.9f)
     {
-        int fade = Math.Min(buf.Length, Rate / 200);
-        for (int i = 0; i < fade; i++) buf[buf.Length - 1 - i] *= i / (float)fade;
+        Edges(buf);
         Normalize(buf, peak);
         return new AudioClip(name, buf, 1, Rate);
+    }
+
+    /// <summary>
+    /// As <see cref="Finish"/>, but scaled so its loudest 50 ms reach <paramref name="loudnessDb"/>
+    /// (RMS, dB of full scale): the sounds of one family (steps on every surface, the interface's
+    /// clicks) then play equally loud whatever their shape. A peak that would pass
+    /// <paramref name="peakLimit"/> is rounded off softly instead.
+    /// </summary>
+    public static AudioClip FinishAt(string name, float[] buf, float loudnessDb, float peakLimit = 0.95f)
+    {
+        Edges(buf);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float gain = MathF.Pow(10f, (loudnessDb - Loudness(buf)) / 20f);
+            float max = 0f;
+            for (int i = 0; i < buf.Length; i++)
+            {
+                buf[i] *= gain;
+                max = MathF.Max(max, MathF.Abs(buf[i]));
+            }
+            if (max <= peakLimit) break;
+            // Round the transient off: below about half the limit nothing changes.
+            for (int i = 0; i < buf.Length; i++) buf[i] = peakLimit * MathF.Tanh(buf[i] / peakLimit);
+        }
+        return new AudioClip(name, buf, 1, Rate);
+    }
+
+    /// <summary>The loudest 50 ms of a mono buffer: RMS in dB of full scale.</summary>
+    public static float Loudness(float[] buf)
+    {
+        int window = Math.Min(buf.Length, Rate / 20);
+        double sum = 0, best = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            sum += buf[i] * (double)buf[i];
+            if (i >= window) sum -= buf[i - window] * (double)buf[i - window];
+            best = Math.Max(best, sum);
+        }
+        return (float)(10 * Math.Log10(Math.Max(1e-12, best / window)));
+    }
+
+    // A raised-cosine millisecond in, five milliseconds out.
+    private static void Edges(float[] buf)
+    {
+        int rise = Math.Min(buf.Length / 4, Rate / 1000);
+        for (int i = 0; i < rise; i++) buf[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / rise);
+        int fade = Math.Min(buf.Length, Rate / 200);
+        for (int i = 0; i < fade; i++) buf[buf.Length - 1 - i] *= i / (float)fade;
     }
 
     public static void Normalize(float[] buf, float peak)

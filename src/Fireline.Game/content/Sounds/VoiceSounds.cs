@@ -108,7 +108,7 @@ internal static class VoiceSounds
         Say(b, drowning ? 261 : 262, new(0f, 1f, 190f, 85f, A, O, 1f, drowning ? 0.4f : 0.2f, 0.7f, 0.02f, 0.4f));
         if (drowning)
         {
-            SurfaceSounds.Bubbles(b, 263, 0.1f, 1f, 18, 0.35f);
+            SurfaceSounds.Bubbles(b, 263, 0.1f, 0.9f, 18, 0.35f);
             var f = Biquad.LowPass(800f);
             for (int i = 0; i < b.Length; i++) b[i] = f.Process(b[i]);
         }

@@ -35,7 +35,7 @@ internal static class WorldSounds
 
     public static AudioClip Splash()
     {
-        float[] b = Synth.Buffer(1.2f);
+        float[] b = Synth.Buffer(1.5f);
         Synth.Rumble(b, 411, 0f, 1.2f, 0.005f, 0.08f, 500f, 200f);
         Synth.Noise(b, 412, 0f, 1.6f, 0.01f, 0.2f, 800f, 2600f, 0.8f);
         Synth.Noise(b, 413, 0.15f, 0.6f, 0.05f, 0.25f, 2500f, 1500f, 0.8f);
@@ -75,34 +75,40 @@ internal static class WorldSounds
         return new AudioClip("UnderwaterBed", loop, 1, Synth.Rate);
     }
 
+    /// <summary>Loudness of the interface's sounds (the loudest 50 ms, dB of full scale): click, confirm and back alike.</summary>
+    public const float InterfaceLoudness = -15f;
+
     public static AudioClip UiClick()
     {
-        float[] b = Synth.Buffer(0.06f);
-        Synth.Tone(b, 0f, 1f, 0.0005f, 0.008f, 2400f, 1800f, 0.01f);
+        // A short wooden tick with a little body, so it is heard as well as the chimes.
+        float[] b = Synth.Buffer(0.12f);
+        Synth.Tone(b, 0f, 1f, 0.0005f, 0.014f, 2200f, 1700f, 0.012f);
+        Synth.Tone(b, 0f, 0.5f, 0.0008f, 0.012f, 1100f, 950f, 0.012f);
         Synth.Noise(b, 431, 0f, 1f, 0.0002f, 0.002f, 5000f, 5000f, 1f, 0.01f);
-        return Synth.Finish("UiClick", b, 0.5f);
+        return Synth.FinishAt("UiClick", b, InterfaceLoudness);
     }
 
+    // The chimes run long enough for their ring to die away (about seven decay times) before the clip ends.
     public static AudioClip UiConfirm()
     {
-        float[] b = Synth.Buffer(0.3f);
+        float[] b = Synth.Buffer(0.07f + 7.5f * 0.12f);
         Bell(b, 0f, 0.7f, 880f, 0.08f);
         Bell(b, 0.07f, 0.8f, 1318.5f, 0.12f);
-        return Synth.Finish("UiConfirm", b, 0.5f);
+        return Synth.FinishAt("UiConfirm", b, InterfaceLoudness);
     }
 
     public static AudioClip UiBack()
     {
-        float[] b = Synth.Buffer(0.25f);
+        float[] b = Synth.Buffer(0.06f + 7.5f * 0.09f);
         Bell(b, 0f, 0.7f, 987.8f, 0.06f);
         Bell(b, 0.06f, 0.7f, 659.3f, 0.09f);
-        return Synth.Finish("UiBack", b, 0.45f);
+        return Synth.FinishAt("UiBack", b, InterfaceLoudness);
     }
 
     /// <summary>The coin: a bright two-note chime, the second note ringing.</summary>
     public static AudioClip Coin()
     {
-        float[] b = Synth.Buffer(0.7f);
+        float[] b = Synth.Buffer(0.075f + 7.5f * 0.3f);
         Bell(b, 0f, 0.8f, 987.8f, 0.06f);
         Bell(b, 0.075f, 1f, 1318.5f, 0.3f);
         Synth.Ping(b, 0.075f, 0.15f, 5274f, 0.08f, stackalloc float[] { 1f, 1.5f });

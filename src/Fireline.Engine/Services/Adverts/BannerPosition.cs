@@ -1,0 +1,8 @@
+namespace Fireline.Engine.Services.Adverts;
+
+public enum BannerPosition
+{
+    Top,
+    Bottom,
+    Center,
+}
