@@ -35,13 +35,13 @@ public static class GameScenes
             Fireline.Engine.Animation.Bodies.AnimationShowcase.Definition,
             // The sides meeting and fighting in an arena, for checking the characters (--scene npc-test).
             Npc.NpcTestScene.Definition,
+            // Meshes, lights, fog, particles and screen effects, for checking the renderer (--scene render-test).
+            Fireline.Engine.Rendering.RenderTestScene.Definition,
             // Barrels, breakables, water and a lift, stage by stage, for checking the world objects (--scene world-test).
             World.WorldTestScene.Definition,
             // Two environments held in a state worth measuring: under the forest pond, and the yard's drums blowing up.
             World.WorldTestScene.ForestDive,
             World.WorldTestScene.YardBlast,
-            // Meshes, lights, fog, particles and screen effects, for checking the renderer (--scene render-test).
-            Fireline.Engine.Rendering.RenderTestScene.Definition,
             new SceneDefinition(Splash, WithAdverts(SplashScene.Build, adverts)),
         },
         launchScene: Splash);

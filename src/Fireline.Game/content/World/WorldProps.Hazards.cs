@@ -48,7 +48,7 @@ public static partial class WorldProps
         crackle.Loop = true;
         crackle.Volume = 0.6f;
         crackle.PlayOnEnable = true;
-        return Zone(o, new Vector3(1.4f, 1.4f, 1.4f), new Vector3(0f, 0.7f, 0f), damage: 6f, delay: 0.6f, null);
+        return Zone(o, new Vector3(1.4f, 1.4f, 1.4f), new Vector3(0f, 0.7f, 0f), damage: Tune.CampfireDamage, delay: Tune.CampfireDelay, null);
     }
 
     /// <summary>A puddle round a torn live cable: it shocks whoever wades through it.</summary>
@@ -62,7 +62,7 @@ public static partial class WorldProps
         sparks.Looping = true;
         sparks.PlayOnEnable = true;
         sparks.Transform.LocalPosition = new Vector3(size.X * 0.2f, 0.08f, size.Y * 0.35f);
-        return Zone(o, new Vector3(size.X, 1f, size.Y), new Vector3(0f, 0.5f, 0f), damage: 12f, delay: 0.5f, WorldObjectSounds.Zap);
+        return Zone(o, new Vector3(size.X, 1f, size.Y), new Vector3(0f, 0.5f, 0f), damage: Tune.PuddleDamage, delay: Tune.PuddleDelay, WorldObjectSounds.Zap);
     }
 
     private static DamageZone Zone(SceneObject o, Vector3 size, Vector3 center, float damage, float delay, AudioClip? tick)
@@ -102,7 +102,7 @@ public static partial class WorldProps
         jaws.AddComponent<InstantDeathCollider>();
         MovingElevator press = head.AddComponent<MovingElevator>();
         press.pointB = low.Transform;
-        press.speed = 0.035f;
+        press.speed = Tune.CrusherSpeed;
         Source(head, null, 2f, 60f);
         return press;
     }
@@ -147,7 +147,7 @@ public static partial class WorldProps
     /// A freight lift: its deck starts level with <paramref name="top"/> and travels down to
     /// <paramref name="bottom"/> and back, a crush volume under the deck.
     /// </summary>
-    public static MovingElevator FreightElevator(SceneBuilder b, Transform? parent, Vector3 top, Vector3 bottom, Vector2 deck, float speed = 0.025f)
+    public static MovingElevator FreightElevator(SceneBuilder b, Transform? parent, Vector3 top, Vector3 bottom, Vector2 deck, float? speed = null)
     {
         SceneObject low = b.Object("Elevator Bottom", parent, bottom);
         SceneObject car = b.Object("Freight Elevator", parent, top - new Vector3(0f, 0.1f, 0f));
@@ -166,8 +166,8 @@ public static partial class WorldProps
         under.AddComponent<ElevatorCrushCollider>().squishSnd = WorldObjectSounds.Crush;
         MovingElevator lift = car.AddComponent<MovingElevator>();
         lift.pointB = low.Transform;
-        lift.speed = speed;
-        lift.easeDistance = 1.2f;
+        lift.speed = speed ?? Tune.LiftSpeed;
+        lift.easeDistance = Tune.LiftEaseDistance;
         return lift;
     }
 
@@ -187,7 +187,7 @@ public static partial class WorldProps
         p.pointA = from.Transform;
         p.pointB = to.Transform;
         p.speed = speed;
-        p.easeDistance = 1f;
+        p.easeDistance = Tune.PlatformEaseDistance;
         return p;
     }
 

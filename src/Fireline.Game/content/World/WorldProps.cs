@@ -17,6 +17,8 @@ namespace Fireline.Game.Content.World;
 /// </summary>
 public static partial class WorldProps
 {
+    private static readonly WorldTuning Tune = WorldTuning.Standard;
+
     private static readonly Lazy<Texture> metalStripes = new(() => TextureFactory.Stripes(32, Rgba32.FromHex(0xDDDDDD), Rgba32.White, 4));
     private static readonly Lazy<Texture> planks = new(() => TextureFactory.Planks(32, Rgba32.FromHex(0xEEEEEE), 4, 3));
 
@@ -53,7 +55,7 @@ public static partial class WorldProps
     }
 
     /// <summary>A mine buried flush with the ground, its trigger sphere of <paramref name="triggerRadius"/> around it.</summary>
-    public static MineExplosion Mine(SceneBuilder b, Transform? parent, Vector3 ground, float triggerRadius = 1.1f)
+    public static MineExplosion Mine(SceneBuilder b, Transform? parent, Vector3 ground, float? triggerRadius = null)
     {
         SceneObject o = b.Object("Mine", parent, ground + new Vector3(0f, 0.5f, 0f));
         o.Layer = GameLayers.World;
@@ -71,7 +73,7 @@ public static partial class WorldProps
         SceneObject sphere = b.Object("Trigger", o.Transform);
         sphere.Layer = GameLayers.World;
         SphereCollider trigger = sphere.AddComponent<SphereCollider>();
-        trigger.Radius = triggerRadius;
+        trigger.Radius = triggerRadius ?? Tune.MineTriggerRadius;
         trigger.isTrigger = true;
         Rigidbody body = sphere.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -83,22 +85,22 @@ public static partial class WorldProps
     /// <summary>A breakable crate of edge <paramref name="size"/> standing on <paramref name="feet"/>.</summary>
     public static BreakableObject Crate(SceneBuilder b, Transform? parent, Vector3 feet, float size = 1f, float yaw = 0f) =>
         Breakable(b, parent, "Breakable Crate", feet + new Vector3(0f, size / 2f, 0f), new Vector3(size), yaw, CrateWood, GameTags.Wood,
-            WorldObjectSounds.WoodBreak, 60f, new Vector4(0.6f, 0.44f, 0.26f, 1f), 28, 0.09f);
+            WorldObjectSounds.WoodBreak, Tune.CrateHitPoints, new Vector4(0.6f, 0.44f, 0.26f, 1f), 28, 0.09f);
 
     /// <summary>A glass pane of <paramref name="size"/> (its thin side along local z) centred on <paramref name="center"/>.</summary>
     public static BreakableObject GlassPane(SceneBuilder b, Transform? parent, Vector3 center, Vector2 size, float yaw = 0f) =>
         Breakable(b, parent, "Glass Pane", center, new Vector3(size.X, size.Y, 0.05f), yaw, PaneGlass, GameTags.Glass,
-            WorldObjectSounds.GlassBreak, 15f, new Vector4(0.8f, 0.92f, 1f, 0.8f), 40, 0.06f);
+            WorldObjectSounds.GlassBreak, Tune.GlassHitPoints, new Vector4(0.8f, 0.92f, 1f, 0.8f), 40, 0.06f);
 
     /// <summary>A plank fence panel, <paramref name="length"/> long, standing on <paramref name="feet"/>.</summary>
     public static BreakableObject FencePanel(SceneBuilder b, Transform? parent, Vector3 feet, float length, float yaw = 0f) =>
         Breakable(b, parent, "Breakable Fence", feet + new Vector3(0f, 0.6f, 0f), new Vector3(length, 1.2f, 0.08f), yaw, CrateWood, GameTags.Wood,
-            WorldObjectSounds.WoodBreak, 40f, new Vector4(0.55f, 0.4f, 0.24f, 1f), 24, 0.1f);
+            WorldObjectSounds.WoodBreak, Tune.FenceHitPoints, new Vector4(0.55f, 0.4f, 0.24f, 1f), 24, 0.1f);
 
     /// <summary>A wooden barrel (water, grain) that splinters when shot; its base stands on <paramref name="feet"/>.</summary>
     public static BreakableObject WoodBarrel(SceneBuilder b, Transform? parent, Vector3 feet) =>
         Breakable(b, parent, "Breakable Barrel", feet + new Vector3(0f, 0.45f, 0f), new Vector3(0.62f, 0.9f, 0.62f), 0f, CrateWood, GameTags.Wood,
-            WorldObjectSounds.WoodBreak, 50f, new Vector4(0.5f, 0.36f, 0.22f, 1f), 24, 0.09f, MeshFactory.UnitCylinder);
+            WorldObjectSounds.WoodBreak, Tune.WoodBarrelHitPoints, new Vector4(0.5f, 0.36f, 0.22f, 1f), 24, 0.09f, MeshFactory.UnitCylinder);
 
     private static BreakableObject Breakable(SceneBuilder b, Transform? parent, string name, Vector3 center, Vector3 size, float yaw, Material material,
         string surface, AudioClip sound, float hitPoints, Vector4 pieceColor, int pieces, float pieceSize, Mesh? mesh = null)
@@ -135,8 +137,8 @@ public static partial class WorldProps
         body.Drag = 0.1f;
         Source(o, WorldObjectSounds.Rustle, 1f, 60f);
         FoodPickup food = o.AddComponent<FoodPickup>();
-        food.hungerToRemove = 10;
-        food.healthToRestore = 3;
+        food.hungerToRemove = Tune.FruitHungerToRemove;
+        food.healthToRestore = Tune.FruitHealthToRestore;
         food.pickupSound = WorldObjectSounds.Eat;
         food.fullSound = WorldObjectSounds.NotNeeded;
         return o.AddComponent<AppleFall>();
