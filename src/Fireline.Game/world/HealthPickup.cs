@@ -26,10 +26,17 @@ public sealed class HealthPickup : Component
         FPSPlayerComponent ??= WorldObjects.FindPlayer(Engine);
     }
 
-    /// <summary>The use action's message: <paramref name="user"/> is the player's object.</summary>
-    public void PickUpItem(SceneObject? user)
+    /// <summary>The use action's message: <paramref name="user"/> is the player's object (or one of its components or its placement).</summary>
+    public void PickUpItem(object? user)
     {
-        FPSPlayer? player = user?.GetComponent<FPSPlayer>() ?? user?.GetComponentInParent<FPSPlayer>() ?? FPSPlayerComponent;
+        SceneObject? who = user switch
+        {
+            SceneObject o => o,
+            Component c => c.Object,
+            Transform t => t.Object,
+            _ => null,
+        };
+        FPSPlayer? player = who?.GetComponent<FPSPlayer>() ?? who?.GetComponentInParent<FPSPlayer>() ?? FPSPlayerComponent;
         if (player is not null) Use(player);
     }
 

@@ -33,7 +33,7 @@ public abstract class VitalsPickup : Component
     }
 
     /// <summary>The use action's message; the item serves the player found at start whoever sends it.</summary>
-    public void PickUpItem(SceneObject? user)
+    public void PickUpItem(object? user)
     {
         FPSPlayer? player = FPSPlayerComponent;
         if (used || player is null || player.hitPoints < 1f) return;

@@ -78,7 +78,8 @@ public sealed class PlatformAndPickupTests
         HealthPickup kit = rig.Engine.FindComponent<HealthPickup>()!;
         rig.Host.Step(2);
         rig.Player!.hitPoints = hp;
-        kit.PickUpItem(rig.Player.Object);
+        // The use action reaches the kit as a message by name with the player's object.
+        kit.Object.SendMessage("PickUpItem", rig.Player.Object);
         Assert.Equal(after, rig.Player.hitPoints);
         Assert.Equal(used, kit.IsDestroyed);
     }
@@ -123,7 +124,7 @@ public sealed class PlatformAndPickupTests
         player.usePlayerHunger = player.usePlayerThirst = useHunger;
         player.hitPoints = hp;
         player.hungerPoints = player.thirstPoints = hunger;
-        food.PickUpItem(null);
+        food.Object.SendMessage("PickUpItem", player.Transform);
         Assert.Equal(hungerAfter, player.hungerPoints);
         Assert.Equal(hpAfter, player.hitPoints);
         Assert.Equal(used, food.IsDestroyed);
