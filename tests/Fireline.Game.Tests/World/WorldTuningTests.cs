@@ -28,3 +28,23 @@ public sealed class WorldTuningTests
         Assert.True(t.FruitHungerToRemove > 0 && t.FruitHealthToRestore > 0);
     }
 }
+
+public sealed class WorldObjectSoundsTests
+{
+    public static TheoryData<string> Names => new() { "GlassBreak", "WoodBreak", "Rustle", "Heal", "Eat", "Drink", "NotNeeded", "Zap", "Crush", "Fire", "MotorHum" };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EverySound_IsAudible_FiniteAndWithinFullScale(string name)
+    {
+        var clip = (Fireline.Engine.Audio.AudioClip)typeof(WorldObjectSounds).GetProperty(name)!.GetValue(null)!;
+        float peak = 0f;
+        foreach (float s in clip.Samples)
+        {
+            Assert.True(float.IsFinite(s));
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+        Assert.InRange(peak, 0.2f, 1f);
+        Assert.InRange(clip.Length, 0.1f, 4f);
+    }
+}

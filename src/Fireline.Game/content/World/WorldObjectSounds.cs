@@ -19,6 +19,7 @@ public static class WorldObjectSounds
     private static readonly Lazy<AudioClip> zap = new(ZapClip);
     private static readonly Lazy<AudioClip> crush = new(CrushClip);
     private static readonly Lazy<AudioClip> fire = new(FireClip);
+    private static readonly Lazy<AudioClip> hum = new(HumClip);
 
     public static AudioClip GlassBreak => glassBreak.Value;
     public static AudioClip WoodBreak => woodBreak.Value;
@@ -29,6 +30,9 @@ public static class WorldObjectSounds
     public static AudioClip NotNeeded => notNeeded.Value;
     public static AudioClip Zap => zap.Value;
     public static AudioClip Crush => crush.Value;
+
+    /// <summary>A lift's or press's electric motor; loops.</summary>
+    public static AudioClip MotorHum => hum.Value;
 
     /// <summary>A campfire's crackle; loops.</summary>
     public static AudioClip Fire => fire.Value;
@@ -121,5 +125,20 @@ public static class WorldObjectSounds
         Synth.Rumble(b, 581, 0f, 0.5f, 0.3f, 100f, 300f, 300f);
         Synth.Grains(b, 582, 0f, seconds - 0.1f, 60, 0.5f, 1200f, 5000f, 0.004f);
         return Synth.Finish("Campfire", b, 0.5f);
+    }
+
+    private static AudioClip HumClip()
+    {
+        // Two seconds of whole cycles of 50 Hz and its harmonics, so the loop meets itself.
+        const float seconds = 2f;
+        float[] b = Synth.Buffer(seconds);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float w = 2f * MathF.PI * 50f * t;
+            b[i] = 0.5f * MathF.Sin(w) + 0.25f * MathF.Sin(2f * w) + 0.12f * MathF.Sin(3f * w) + 0.06f * MathF.Sin(6f * w);
+        }
+        Synth.Normalize(b, 0.4f);
+        return new AudioClip("MotorHum", b, 1, Synth.Rate);
     }
 }

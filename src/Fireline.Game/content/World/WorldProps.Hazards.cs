@@ -103,7 +103,7 @@ public static partial class WorldProps
         MovingElevator press = head.AddComponent<MovingElevator>();
         press.pointB = low.Transform;
         press.speed = Tune.CrusherSpeed;
-        Source(head, null, 2f, 60f);
+        Hum(head, 0.5f);
         return press;
     }
 
@@ -164,6 +164,7 @@ public static partial class WorldProps
         crush.Size = new Vector3(deck.X - 0.3f, 0.35f, deck.Y - 0.3f);
         crush.isTrigger = true;
         under.AddComponent<ElevatorCrushCollider>().squishSnd = WorldObjectSounds.Crush;
+        Hum(car, 0.35f);
         MovingElevator lift = car.AddComponent<MovingElevator>();
         lift.pointB = low.Transform;
         lift.speed = speed ?? Tune.LiftSpeed;
@@ -189,6 +190,14 @@ public static partial class WorldProps
         p.speed = speed;
         p.easeDistance = Tune.PlatformEaseDistance;
         return p;
+    }
+
+    private static void Hum(SceneObject o, float volume)
+    {
+        AudioSource motor = Source(o, WorldObjectSounds.MotorHum, 1.5f, 30f);
+        motor.Loop = true;
+        motor.Volume = volume;
+        motor.PlayOnEnable = true;
     }
 
     /// <summary>Frames of moving caustics: bright wavy cells that loop over <paramref name="count"/> frames.</summary>
