@@ -42,6 +42,7 @@ public sealed class WorldEffects : Component
     /// <summary>Blasts shown since the scene started.</summary>
     public int explosionsShown;
 
+    private readonly RaycastHit[] groundHits = new RaycastHit[8];
     private float flashStart = -100f;
     private int nextScorch;
 
@@ -78,7 +79,16 @@ public sealed class WorldEffects : Component
     {
         if (scorchMarks.Count == 0) return;
         PhysicsWorld physics = PhysicsWorld.Of(Engine);
-        if (!physics.Raycast(position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out RaycastHit ground, 4f, scorchMask, TriggerRule.Ignore)) return;
+        int count = physics.RaycastAll(position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, groundHits, 4f, scorchMask, TriggerRule.Ignore);
+        // The mark lies on the ground under the blast, not on the barrel or crate that blew or on anything loose.
+        int found = -1;
+        for (int i = 0; i < count && found < 0; i++)
+        {
+            SceneObject o = groundHits[i].Object!;
+            if (groundHits[i].Rigidbody is null && o.GetComponent<Weapons.IWeaponDamageReceiver>() is null) found = i;
+        }
+        if (found < 0) return;
+        RaycastHit ground = groundHits[found];
         if (nextScorch >= scorchMarks.Count) nextScorch = 0;
         SceneObject holder = scorchMarks[nextScorch++];
         holder.Transform.SetParent(Transform, keepWorldPose: false);

@@ -126,6 +126,15 @@ public sealed class ExplosionTests
             for (int i = 0; i < 4; i++) if (barrels[i].audioPlayed && firstSeen[i] == 0) firstSeen[i] = frames;
         }
         Assert.Equal(shown + 4, fx.explosionsShown);
+        // Each blast leaves its scorch on the floor, not on the barrel that blew.
+        int marks = 0;
+        foreach (SceneObject mark in fx.scorchMarks)
+        {
+            if (!mark.ActiveSelf) continue;
+            marks++;
+            Assert.Equal(0.03f, mark.Transform.Position.Y, 0.01f);
+        }
+        Assert.Equal(4, marks);
         // 0.2 s is 12 frames: each barrel blows a delay after the previous one.
         for (int i = 1; i < 4; i++) Assert.InRange(firstSeen[i] - firstSeen[i - 1], 11, 13);
         rig.Host.AdvanceSeconds(4f);
