@@ -95,6 +95,7 @@ public static partial class WorldProps
         Box(b, head, new Vector3(2.4f, 0.8f, 2f), Vector3.Zero, Hazard);
         Box(b, head, new Vector3(0.4f, 1f, 0.4f), new Vector3(0f, 0.9f, 0f), Steel);
         head.AddComponent<BoxCollider>().Size = new Vector3(2.4f, 0.8f, 2f);
+        Kinematic(head);
         SceneObject jaws = b.Object("Crush Volume", head.Transform, new Vector3(0f, -0.55f, 0f));
         BoxCollider kill = jaws.AddComponent<BoxCollider>();
         kill.Size = new Vector3(2.2f, 0.3f, 1.8f);
@@ -156,6 +157,7 @@ public static partial class WorldProps
         Box(b, car, new Vector3(0.1f, 1f, deck.Y), new Vector3(-deck.X / 2f + 0.05f, 0.6f, 0f), Steel);
         Box(b, car, new Vector3(0.1f, 1f, deck.Y), new Vector3(deck.X / 2f - 0.05f, 0.6f, 0f), Steel);
         car.AddComponent<BoxCollider>().Size = new Vector3(deck.X, 0.2f, deck.Y);
+        Kinematic(car);
         BoxCollider rail = car.AddComponent<BoxCollider>();
         rail.Size = new Vector3(0.1f, 1f, deck.Y);
         rail.Center = new Vector3(-deck.X / 2f + 0.05f, 0.6f, 0f);
@@ -184,12 +186,21 @@ public static partial class WorldProps
         deck.Tag = GameTags.Wood;
         Box(b, deck, size, Vector3.Zero, material);
         deck.AddComponent<BoxCollider>().Size = size;
+        Kinematic(deck);
         MovingPlatform p = deck.AddComponent<MovingPlatform>();
         p.pointA = from.Transform;
         p.pointB = to.Transform;
         p.speed = speed;
         p.easeDistance = Tune.PlatformEaseDistance;
         return p;
+    }
+
+    // Made with the scene, so the walkable ground baked at start leaves the moving surface out.
+    private static void Kinematic(SceneObject o)
+    {
+        Rigidbody body = o.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
     }
 
     private static void Hum(SceneObject o, float volume)
