@@ -21,10 +21,10 @@ public static class WorldEffectsBuilder
         WorldEffects fx = root.AddComponent<WorldEffects>();
         fx.explosionSound = SoundLibrary.Shared["Explosion"];
 
-        fx.explosionParticles.Add(Burst(b, root, "Fireball", 60, SurfaceMode.Additive, new Vector4(1f, 0.8f, 0.4f, 1f), new Vector4(1f, 0.35f, 0.08f, 0f),
-            life: (0.4f, 0.9f), speed: 5.5f, size: 2.2f, endSize: 2f, gravity: -0.3f, drag: 3f, cone: 180f, radius: 0.7f));
-        fx.explosionParticles.Add(Burst(b, root, "Smoke", 24, SurfaceMode.Transparent, new Vector4(0.3f, 0.28f, 0.26f, 0.3f), new Vector4(1.4f, 1.4f, 1.4f, 0f),
-            life: (2.5f, 4.5f), speed: 2.6f, size: 1.2f, endSize: 4.5f, gravity: -0.12f, drag: 1.2f, cone: 60f, radius: 0.8f));
+        fx.explosionParticles.Add(Burst(b, root, "Fireball", 30, SurfaceMode.Additive, new Vector4(0.75f, 0.38f, 0.12f, 0.8f), new Vector4(0.6f, 0.15f, 0.03f, 0f),
+            life: (0.4f, 0.9f), speed: 5.5f, size: 2.5f, endSize: 1.8f, gravity: -0.3f, drag: 3f, cone: 180f, radius: 0.7f));
+        fx.explosionParticles.Add(Burst(b, root, "Smoke", 10, SurfaceMode.Transparent, new Vector4(0.3f, 0.28f, 0.26f, 0.3f), new Vector4(1.4f, 1.4f, 1.4f, 0f),
+            life: (2.5f, 4f), speed: 2.6f, size: 1.5f, endSize: 3f, gravity: -0.12f, drag: 1.2f, cone: 60f, radius: 0.8f));
         fx.explosionParticles.Add(Burst(b, root, "Sparks", 36, SurfaceMode.Additive, new Vector4(1f, 0.85f, 0.4f, 1f), new Vector4(1f, 0.4f, 0.1f, 0f),
             life: (0.5f, 1.2f), speed: 14f, size: 0.12f, endSize: 0.4f, gravity: 1.2f, drag: 0.5f, cone: 80f, radius: 0.2f, stretch: 0.06f));
         fx.explosionParticles.Add(Burst(b, root, "Debris", 16, SurfaceMode.Transparent, new Vector4(0.18f, 0.15f, 0.12f, 1f), new Vector4(0.18f, 0.15f, 0.12f, 0.6f),
