@@ -37,6 +37,10 @@ public static class GameScenes
             Npc.NpcTestScene.Definition,
             // Meshes, lights, fog, particles and screen effects, for checking the renderer (--scene render-test).
             Fireline.Engine.Rendering.RenderTestScene.Definition,
+            // A 2 km road that recentres the world as the player walks it (--scene recenter-test).
+            RecenterTestScene.Definition,
+            // Every weapon of the roster in first person, one per second (--scene weapon-test).
+            Weapons.WeaponTestScene.Definition,
             // Barrels, breakables, water and a lift, stage by stage, for checking the world objects (--scene world-test).
             World.WorldTestScene.Definition,
             // Two environments held in a state worth measuring: under the forest pond, and the yard's drums blowing up.

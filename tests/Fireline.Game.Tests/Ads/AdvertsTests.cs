@@ -40,7 +40,8 @@ public sealed class AdvertsTests : IDisposable
         host.Start("Scene 0");
         host.Step();
         host.AdvanceSeconds(settleSeconds);
-        return AdsManager.instance!;
+        // This engine's own manager: scenes of other tests running meanwhile hold managers too.
+        return host.Engine.FindComponent<AdsManager>()!;
     }
 
     [Fact]
@@ -156,7 +157,6 @@ public sealed class AdvertsTests : IDisposable
         Assert.Equal(1, Count<PrimaryAdsController>());
         Assert.Equal(1, Count<VideoAdsManager>());
         Assert.Equal(1, Count<HouseAdvertOverlay>());
-        Assert.Same(AdsManager.instance, MissionLinks.Adverts);
     }
 
     [Fact]

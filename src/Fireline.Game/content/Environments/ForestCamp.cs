@@ -265,6 +265,7 @@ public static class ForestCamp
         kit.Decor(at + along * 1.5f + new Vector3(0f, 0.95f, 0f), new Vector3(3f, 0.1f, 0.08f), m.Wood, LogLight, yaw, shadows: false);
         kit.Decor(at + along * 1.5f + new Vector3(0f, 0.5f, 0f), new Vector3(3f, 0.1f, 0.08f), m.Wood, LogLight, yaw, shadows: false);
         kit.Collide(at + along * 1.5f + new Vector3(0f, 0.7f, 0f), new Vector3(3f, 1.2f, 0.15f), GameTags.Wood, yaw);
+        WaysAround.Fence(kit, at + along * 1.5f + new Vector3(0f, 0.7f, 0f), new Vector3(3f, 1.2f, 0.15f), yaw, wire: false);
     }
 
     private static void Trees(LevelKit kit, EnvironmentMaterials m)
@@ -280,7 +281,12 @@ public static class ForestCamp
             if (MathF.Abs(new Vector2(x, z).Length() - 34f) < 3f) continue;
             Vector3 at = new(x, Ground(x, z) - 0.2f, z);
             if (kit.Random.Value < 0.7f) PineTree(kit, m, at, kit.Random.Range(0.8f, 1.35f));
-            else kit.Blob(at + new Vector3(0f, 0.6f, 0f), new Vector3(kit.Random.Range(1.4f, 2.4f), 1.2f, kit.Random.Range(1.4f, 2.4f)), m.Foliage, Rgba32.Lerp(PineLight, GrassDark, kit.Random.Value), null);
+            else
+            {
+                var size = new Vector3(kit.Random.Range(1.4f, 2.4f), 1.2f, kit.Random.Range(1.4f, 2.4f));
+                kit.Blob(at + new Vector3(0f, 0.6f, 0f), size, m.Foliage, Rgba32.Lerp(PineLight, GrassDark, kit.Random.Value), null);
+                WaysAround.Bush(kit, at + new Vector3(0f, 0.6f, 0f), size);
+            }
             placed++;
         }
     }

@@ -223,6 +223,7 @@ public static class IndustrialYard
             kit.Decor(mid + new Vector3(0f, 1.2f, 0f), new Vector3(0.04f, 2.4f, length), m.Glass, Rgba32.FromHex(0xB8C0C8), yaw, shadows: false);
             kit.Decor(mid + new Vector3(0f, 2.4f, 0f), new Vector3(0.08f, 0.08f, length), m.Metal, Steel, yaw);
             kit.Collide(mid + new Vector3(0f, 1.2f, 0f), new Vector3(0.1f, 2.4f, length), GameTags.Metal, yaw);
+            WaysAround.Fence(kit, mid + new Vector3(0f, 1.2f, 0f), new Vector3(0.1f, 2.4f, length), yaw, wire: true);
             int posts = (int)(length / 3f);
             for (int i = 0; i <= posts; i++) kit.Cylinder(from + d * (i / (float)posts), 0.06f, 2.5f, m.Metal, Steel, null);
         }
