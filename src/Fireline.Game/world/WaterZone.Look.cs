@@ -60,6 +60,7 @@ public sealed partial class WaterZone
             if (audioSource is { Clip: not null }) audioSource.Play();
             for (int i = 0; i < aboveWaterAudioSources.Count; i++) aboveWaterAudioSources[i]?.Pause();
             bubblesEffect?.Object.SetActive(true);
+            if (PlayerWeaponsComponent is not null) PlayerWeaponsComponent.waterMuzzleFlashColor = underwaterFogColor with { W = 1f };
             RenderSettings look = RenderWorld.Of(Engine).Settings;
             if (underwaterFogEnabled)
             {

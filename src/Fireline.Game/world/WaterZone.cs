@@ -28,6 +28,9 @@ public sealed partial class WaterZone : Component
     public FPSRigidBodyWalker? FPSWalkerComponent;
     public CameraControl? CameraControlComponent;
     public WorldEffects? WorldEffectsComponent;
+
+    /// <summary>The player's weapons, whose muzzle flash takes the water's colour under water.</summary>
+    public Weapons.PlayerWeapons? PlayerWeaponsComponent;
     public SceneObject? playerObj, weaponObj;
 
     /// <summary>The splash sound of things falling in.</summary>
@@ -103,6 +106,7 @@ public sealed partial class WaterZone : Component
             weaponObj ??= CameraControlComponent.weaponObj;
         }
         FPSWalkerComponent ??= playerObj?.GetComponent<FPSRigidBodyWalker>();
+        PlayerWeaponsComponent ??= weaponObj?.GetComponentInChildren<Weapons.PlayerWeapons>(true) ?? weaponObj?.GetComponentInParent<Weapons.PlayerWeapons>();
         WorldEffectsComponent ??= WorldEffects.Find(Engine);
         if (WorldEffectsComponent is { } fx)
         {
