@@ -68,6 +68,23 @@ public sealed class PlatformAndPickupTests
         Assert.InRange(lowest, -0.05f, 0f);
     }
 
+    [Fact]
+    public void Platform_CarriesThePlayerStandingOnIt()
+    {
+        using var rig = HazardTests.Yard(b => WorldProps.Platform(b, null, new Vector3(20f, 1f, 0f), new Vector3(12f, 1f, 8f), new Vector3(3f, 0.24f, 3f), WorldProps.Steel, speed: 0.025f),
+            playerFeet: new Vector3(20f, 1.2f, 0f));
+        MovingPlatform platform = rig.Engine.FindComponent<MovingPlatform>()!;
+        rig.Host.AdvanceSeconds(0.5f);
+        Assert.True(rig.Walker!.playerParented);
+        for (int i = 0; i < 180; i++)
+        {
+            rig.Host.Step();
+            Vector3 offset = rig.Walker.Transform.Position - platform.Transform.Position;
+            Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 0f, 0.6f);
+            Assert.InRange(rig.Walker.CapsuleBottom - (platform.Transform.Position.Y + 0.12f), -0.05f, 0.1f);
+        }
+    }
+
     [Theory]
     [InlineData(200f, 200f, false)]
     [InlineData(90f, 115f, true)]

@@ -20,10 +20,12 @@ internal static class ForestWorld
     {
         var m = new EnvironmentMaterials();
         p.Ground?.Bowl(Pond, 12.5f, WaterLevel - 3.8f);
-        WorldProps.Water(p.B, p.Root, new Vector3(Pond.X, WaterLevel, Pond.Y), new Vector3(22f, 5f, 22f));
+        Fireline.Game.World.WaterZone pond = WorldProps.Water(p.B, p.Root, new Vector3(Pond.X, WaterLevel, Pond.Y), new Vector3(22f, 5f, 22f));
         Raft(p, m);
 
-        WorldProps.Campfire(p.B, p.Root, p.On(7f, 6f));
+        // The fire's crackle falls silent while the player is under the pond.
+        Fireline.Game.World.DamageZone fire = WorldProps.Campfire(p.B, p.Root, p.On(7f, 6f));
+        if (fire.GetComponent<Fireline.Engine.Audio.AudioSource>() is { } crackle) pond.aboveWaterAudioSources.Add(crackle);
         for (int i = 0; i < 3; i++) p.Kit.Cylinder(p.On(7f + MathF.Cos(i * 2.1f) * 2.2f, 6f + MathF.Sin(i * 2.1f) * 2.2f) + new Vector3(0f, 0.2f, 0f), 0.2f, 1.4f, m.Wood, Log, GameTags.Wood, 90f, 0f);
 
         for (int i = 0; i < 4; i++) WorldProps.FencePanel(p.B, p.Root, p.On(21.5f + i * 3f, -20f), 3f);
