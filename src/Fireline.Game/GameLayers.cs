@@ -9,11 +9,11 @@ public static class GameLayers
     /// <summary>The default world and damageable world objects (barrels, mines, fruit trees).</summary>
     public const int World = 0;
 
-    /// <summary>Walk-in volumes (ambush and guide triggers): nothing shoots, sees or walks against them.</summary>
-    public const int Triggers = 2;
-
     /// <summary>Breakable objects that weapon hits can break (crates, windows, fences).</summary>
     public const int Breakable = 1;
+
+    /// <summary>Walk-in volumes (ambush and guide triggers): nothing shoots, sees or walks against them.</summary>
+    public const int Triggers = 2;
 
     /// <summary>Shapes that block sight and shots but nothing that walks (cover screens, foliage walls).</summary>
     public const int SightBlock = 10;
