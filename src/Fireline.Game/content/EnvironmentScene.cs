@@ -88,8 +88,9 @@ public static class EnvironmentScene
         ObjectivesHandler handler = MissionSets.Build(b, objectives, environment, level, rig.Transform, body.Transform);
         GameManager mission = MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
         MissionInfoHud.Build(b, body.GetComponent<FPSPlayer>()!);
-        // The game types' characters and the in-game menu.
-        GameTypes.GameTypeScene.Build(b, environment, level, characters.Manager(), body.GetComponent<FPSPlayer>()!, input, mission);
+        // The game types' characters and the in-game menu (not with the garrison manned: those
+        // scenes are for looking at the level's own characters).
+        if (!garrison) GameTypes.GameTypeScene.Build(b, environment, level, characters.Manager(), body.GetComponent<FPSPlayer>()!, input, mission);
 
         AmbienceBeds.Build(b, environment, SoundLibrary.Shared);
         b.Object<MissionDevKeys>("Mission Dev Keys");
