@@ -84,7 +84,9 @@ public static class EnvironmentScene
         b.Progress = 0.85f;
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
         ObjectivesHandler handler = MissionSets.Build(b, objectives, environment, level, rig.Transform, body.Transform);
-        MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        GameManager manager = MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        // The mission panel's title names the chosen mission.
+        objectives.GetComponent<MissionStatement>()!.Title = manager.Missionpanel!.Transform.FindChild("Title")?.Object.GetComponent<UiText>();
         MissionInfoHud.Build(b, body.GetComponent<FPSPlayer>()!);
 
         AmbienceBeds.Build(b, environment, SoundLibrary.Shared);
