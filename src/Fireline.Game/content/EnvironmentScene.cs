@@ -58,6 +58,8 @@ public static class EnvironmentScene
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
         EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
+        // Barrels, mines, breakables, water, lifts, hazards and pickups of this environment.
+        World.WorldContent.Build(b, environment, level);
         // The characters: the "NPC Manager" and the routes of this environment (manned on request).
         Npc.NpcEnvironments.Build(b, environment, level, finder, garrison);
 
