@@ -86,11 +86,13 @@ public static class EnvironmentScene
         b.Progress = 0.85f;
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
         ObjectivesHandler handler = MissionSets.Build(b, objectives, environment, level, rig.Transform, body.Transform);
-        GameManager mission = MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        GameManager manager = MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        // The mission panel's title names the chosen mission.
+        objectives.GetComponent<MissionStatement>()!.Title = manager.Missionpanel!.Transform.FindChild("Title")?.Object.GetComponent<UiText>();
         MissionInfoHud.Build(b, body.GetComponent<FPSPlayer>()!);
         // The game types' characters and the in-game menu (not with the garrison manned: those
         // scenes are for looking at the level's own characters).
-        if (!garrison) GameTypes.GameTypeScene.Build(b, environment, level, characters.Manager(), body.GetComponent<FPSPlayer>()!, input, mission);
+        if (!garrison) GameTypes.GameTypeScene.Build(b, environment, level, characters.Manager(), body.GetComponent<FPSPlayer>()!, input, manager);
 
         AmbienceBeds.Build(b, environment, SoundLibrary.Shared);
         b.Object<MissionDevKeys>("Mission Dev Keys");

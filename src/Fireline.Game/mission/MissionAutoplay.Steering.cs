@@ -14,6 +14,12 @@ public sealed partial class MissionAutoplay
     private const int SightMask = (1 << GameLayers.World) | (1 << GameLayers.Breakable) | (1 << GameLayers.SightBlock) | (1 << GameLayers.CharacterParts);
 
     private readonly NavPath path = new();
+
+    /// <summary>Where the bot is walking to while no enemy is in view.</summary>
+    public Vector3 Destination => destination;
+
+    /// <summary>Corners of the path it is walking.</summary>
+    public int PathCorners => path.CornerCount;
     private int corner;
     private Vector3 destination;
     private bool hasDestination;
@@ -127,10 +133,48 @@ public sealed partial class MissionAutoplay
         }
     }
 
+    // The next place of a sweep over the level, as a player searches a map: the nearest of nine
+    // places on a grid over the walkable ground (the corners, where enemies come from, the edges'
+    // middles and the centre) not yet reached; when all are, the sweep starts again.
     private Vector3 RandomPlace(NavMesh? mesh, Vector3 around)
     {
-        if (mesh is not null && mesh.RandomPoint(new Vector3(around.X * 0.5f, around.Y, around.Z * 0.5f), 45f, random, out Vector3 p)) return p;
-        return new Vector3(random.Range(-40f, 40f), around.Y, random.Range(-40f, 40f));
+        float best = float.MaxValue;
+        int pick = -1;
+        for (int i = 0; i < SweepPlaces; i++)
+        {
+            if (swept[i]) continue;
+            Vector3 p = SweepPlace(i, around.Y);
+            float d = Vector3.Distance(Flat(p), Flat(around));
+            if (d < 15f)
+            {
+                swept[i] = true;
+                continue;
+            }
+            if (d < best)
+            {
+                best = d;
+                pick = i;
+            }
+        }
+        if (pick < 0)
+        {
+            Array.Clear(swept);
+            pick = random.Range(0, SweepPlaces);
+        }
+        Vector3 place = SweepPlace(pick, around.Y);
+        swept[pick] = true;
+        if (mesh is not null && mesh.SamplePosition(place, 25f, out NavHit hit)) return hit.Position;
+        if (mesh is not null && mesh.RandomPoint(place, 25f, random, out Vector3 near)) return near;
+        return place;
+    }
+
+    private const int SweepPlaces = 9;
+    private readonly bool[] swept = new bool[SweepPlaces];
+
+    private Vector3 SweepPlace(int i, float y)
+    {
+        float step = exploreRadius * 0.8f;
+        return new Vector3((i % 3 - 1) * step, y, (i / 3 - 1) * step);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

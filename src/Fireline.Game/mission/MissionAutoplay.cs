@@ -32,6 +32,9 @@ public sealed partial class MissionAutoplay : Component, IInputSource
     /// <summary>It fires from no farther than this, and walks in from farther.</summary>
     public float fireRange = 32f;
 
+    /// <summary>How far from the level's centre the bot goes looking for enemies.</summary>
+    public float exploreRadius = 80f;
+
     /// <summary>Seconds between two looks round for enemies.</summary>
     public float scanInterval = 0.15f;
 

@@ -136,6 +136,29 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(100, probe.RootElement.GetProperty("player_hit_points").GetDouble());
     }
 
+    [Fact]
+    public void Autoplay_Probe_ReportsTheMission()
+    {
+        (int code, string output, string err) = Run("--headless", "--scene", "3", "--autoplay", "--seed", "1", "--frames", "600", "--probe", "--data-dir", dataDir);
+        Assert.True(code == 0, err);
+        using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
+        JsonElement mission = probe.RootElement.GetProperty("mission");
+        Assert.Contains(mission.GetProperty("outcome").GetString(), new[] { "success", "failure", "undecided" });
+        Assert.InRange(mission.GetProperty("objective_total").GetInt32(), 3, 6);
+        Assert.True(mission.GetProperty("mission_time").GetDouble() > 5.0);
+        // The headless player has walked off its mission's start by itself.
+        (double x, double z) = mission.GetProperty("name").GetString() switch
+        {
+            "Gate Barricade" => (-60.0, 60.0),
+            "Loading Bay" => (60.0, -8.0),
+            "Fuel Depot" => (0.0, -62.0),
+            "Night Shift" => (-60.0, -8.0),
+            var other => throw new InvalidOperationException($"no yard mission {other}"),
+        };
+        JsonElement at = probe.RootElement.GetProperty("player_position");
+        Assert.True(Math.Sqrt(Math.Pow(at[0].GetDouble() - x, 2) + Math.Pow(at[2].GetDouble() - z, 2)) > 5.0);
+    }
+
     private static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)

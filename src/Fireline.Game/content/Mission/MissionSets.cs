@@ -33,26 +33,26 @@ public static class MissionSets
 
     private static readonly MissionSet[] Desert =
     {
-        new("Roadblock", "Hostiles have closed the south road behind sandbags. Hold the roadblock and eliminate every one of them.", new[] { MissionProp.Barricade, MissionProp.ParkedTruck }),
-        new("Convoy", "Our supply truck broke down by the palms. Keep it safe until every hostile nearby is down.", new[] { MissionProp.ParkedTruck, MissionProp.FuelDump }),
-        new("Supply Drop", "A crate came down off target. Secure the drop zone and clear the outpost of hostiles.", new[] { MissionProp.SupplyDrop, MissionProp.Barricade }),
-        new("Night Camp", "A patrol camped by the wall and went silent. Find who did it and take them all out.", new[] { MissionProp.Campfire, MissionProp.RadioPost }),
+        new("Roadblock", "Hostiles have closed the south road behind sandbags.\nHold the roadblock and eliminate every one of them.", new[] { MissionProp.Barricade, MissionProp.ParkedTruck }),
+        new("Convoy", "Our supply truck broke down by the palms.\nKeep it safe until every hostile nearby is down.", new[] { MissionProp.ParkedTruck, MissionProp.FuelDump }),
+        new("Supply Drop", "A crate came down off target.\nSecure the drop zone and clear the outpost of hostiles.", new[] { MissionProp.SupplyDrop, MissionProp.Barricade }),
+        new("Night Camp", "A patrol camped by the wall and went silent.\nFind who did it and take them all out.", new[] { MissionProp.Campfire, MissionProp.RadioPost }),
     };
 
     private static readonly MissionSet[] Forest =
     {
-        new("Campfire", "Their scouts left a fire burning in the woods. Wait for them to come back and take them out.", new[] { MissionProp.Campfire, MissionProp.SupplyDrop }),
-        new("Radio Post", "Our forward radio post has been overrun. Retake it and clear the camp.", new[] { MissionProp.RadioPost, MissionProp.Barricade }),
-        new("Logging Road", "A truck is stuck on the logging road. Protect it and sweep the forest of hostiles.", new[] { MissionProp.ParkedTruck, MissionProp.Campfire }),
-        new("Fuel Cache", "The enemy hid fuel in the trees. Hold the cache until no hostile is left standing.", new[] { MissionProp.FuelDump, MissionProp.Barricade }),
+        new("Campfire", "Their scouts left a fire burning in the woods.\nWait for them to come back and take them out.", new[] { MissionProp.Campfire, MissionProp.SupplyDrop }),
+        new("Radio Post", "Our forward radio post has been overrun.\nRetake it and clear the camp.", new[] { MissionProp.RadioPost, MissionProp.Barricade }),
+        new("Logging Road", "A truck is stuck on the logging road.\nProtect it and sweep the forest of hostiles.", new[] { MissionProp.ParkedTruck, MissionProp.Campfire }),
+        new("Fuel Cache", "The enemy hid fuel in the trees.\nHold the cache until no hostile is left standing.", new[] { MissionProp.FuelDump, MissionProp.Barricade }),
     };
 
     private static readonly MissionSet[] Yard =
     {
-        new("Gate Barricade", "The yard's gate is barricaded. Break through and eliminate every hostile in the containers.", new[] { MissionProp.Barricade, MissionProp.FuelDump }),
-        new("Loading Bay", "A truck waits at the loading bay. Guard it and leave no hostile in the yard alive.", new[] { MissionProp.ParkedTruck, MissionProp.SupplyDrop }),
-        new("Fuel Depot", "Fuel drums are stacked by the cranes. Keep them from the enemy and clear the yard.", new[] { MissionProp.FuelDump, MissionProp.RadioPost }),
-        new("Night Shift", "The night watch lit a fire and never reported back. Find their attackers and take them down.", new[] { MissionProp.Campfire, MissionProp.Barricade }),
+        new("Gate Barricade", "The yard's gate is barricaded.\nBreak through and eliminate every hostile in the containers.", new[] { MissionProp.Barricade, MissionProp.FuelDump }),
+        new("Loading Bay", "A truck waits at the loading bay.\nGuard it and leave no hostile in the yard alive.", new[] { MissionProp.ParkedTruck, MissionProp.SupplyDrop }),
+        new("Fuel Depot", "Fuel drums are stacked by the cranes.\nKeep them from the enemy and clear the yard.", new[] { MissionProp.FuelDump, MissionProp.RadioPost }),
+        new("Night Shift", "The night watch lit a fire and never reported back.\nFind their attackers and take them down.", new[] { MissionProp.Campfire, MissionProp.Barricade }),
     };
 
     /// <summary>
