@@ -84,7 +84,7 @@ public sealed partial class MainMenu
     {
         SetToggle(toggleButtonStyle1!, FPSPlayerComponent?.invulnerable ?? false);
         SetToggle(toggleButtonStyle2!, hungerThirstActive);
-        SetToggle(toggleButtonStyle3!, FreeAim?.deadzoneZooming ?? false);
+        SetToggle(toggleButtonStyle3!, FreeAim?.IsDeadzoneZooming ?? false);
     }
 
     private void SetToggle(GuiStyle style, bool on)
@@ -98,7 +98,7 @@ public sealed partial class MainMenu
         get
         {
             SceneObject? weapons = FPSPlayerComponent?.weaponObj;
-            return weapons?.GetComponentInChildren<IDeadzoneZooming>(true);
+            return weapons?.GetComponentInChildren<IDeadzoneZooming>(true) ?? Engine.FindComponent<IDeadzoneZooming>(true);
         }
     }
 
@@ -166,7 +166,7 @@ public sealed partial class MainMenu
             return;
         }
         pivot.ToggleDeadzoneZooming();
-        if (pivot.deadzoneZooming) PlayButtonFx(buttonClickFx, buttonFxVol);
+        if (pivot.IsDeadzoneZooming) PlayButtonFx(buttonClickFx, buttonFxVol);
         else PlayButtonFx(beepClickFx, beepFxVol);
     }
 

@@ -112,6 +112,13 @@ public sealed class InGameMenuTests : IDisposable
         menu.ToggleHungerThirst();
         Assert.False(player.usePlayerHunger || player.usePlayerThirst || menu.hungerThirstActive);
 
+        // Free aim while zooming switches the pivot that offers it, and reads back from it.
+        FreeAimPivot pivot = player.weaponObj!.AddComponent<FreeAimPivot>();
+        menu.ToggleFreeAim();
+        Assert.True(pivot.IsDeadzoneZooming);
+        menu.ToggleFreeAim();
+        Assert.False(pivot.IsDeadzoneZooming);
+
         var guns = new List<WeaponBehavior>();
         host.Engine.FindComponents(guns, includeInactive: true);
         Assert.Contains(guns, g => !g.haveWeapon);
@@ -164,4 +171,11 @@ public sealed class InGameMenuTests : IDisposable
         Assert.Equal(1, bare.Engine.Store.GetInt(MainMenu.GameTypeKey, 0));
         Assert.False(bare.Engine.FindComponent<WaveManager>() is not null);
     }
+}
+
+internal sealed class FreeAimPivot : Component, IDeadzoneZooming
+{
+    public bool IsDeadzoneZooming { get; private set; }
+
+    public void ToggleDeadzoneZooming() => IsDeadzoneZooming = !IsDeadzoneZooming;
 }
