@@ -26,7 +26,7 @@ public sealed class WavesSuite : ISizedBenchSuite
         int environment = Math.Clamp(size, 1, 3);
         using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 7, DeterministicLoads = true });
         host.Engine.Store.SetInt(MainMenu.GameTypeKey, 2);
-        host.Engine.Store.SetInt("Mode", 1);
+        host.Engine.Store.SetInt("CurrentMode", 1);
         host.Start(environment);
         host.StepUntil(() => GameManager.instance!.Missionpanel!.ActiveSelf, 60 * 5);
         GameManager.instance!.StartGamePlay();

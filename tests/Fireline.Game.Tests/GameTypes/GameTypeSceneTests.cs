@@ -14,12 +14,12 @@ namespace Fireline.Game.Tests.GameTypes;
 [Collection(GameStaticsCollection.Name)]
 public sealed class GameTypeSceneTests
 {
-    private static HeadlessHost Environment(int environment, int gameType, bool autoplay = false, int seed = 1)
+    private static HeadlessHost Environment(int environment, int gameType, bool autoplay = false, int seed = 1, int mode = 1)
     {
         MissionFixture.ResetStatics();
         var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = seed, DeterministicLoads = true });
         host.Engine.Store.SetInt(MainMenu.GameTypeKey, gameType);
-        host.Engine.Store.SetInt("Mode", 1);
+        host.Engine.Store.SetInt("CurrentMode", mode);
         MissionOptions.Of(host.Engine).Autoplay = autoplay;
         host.Start(environment);
         host.Step();
@@ -73,6 +73,21 @@ public sealed class GameTypeSceneTests
         {
             Log.RemoveListener(Listen);
         }
+    }
+
+    [Theory]
+    [InlineData(1, "Soldier Waves", "Side2")]
+    [InlineData(2, "Zombie Waves", "Zombie")]
+    public void Waves_BringTheModesEnemies(int mode, string set, string kind)
+    {
+        using HeadlessHost host = Environment(3, 2, mode: mode);
+        host.Step(2);
+        WaveManager waves = host.Engine.FindComponent<WaveManager>()!;
+        Assert.Equal(set, waves.Object.Name);
+        Assert.All(waves.NpcSpawners, s => Assert.Contains(kind, s.NPCPrefab!.Name, StringComparison.Ordinal));
+        var all = new List<WaveManager>();
+        host.Engine.FindComponents(all);
+        Assert.Single(all);
     }
 
     [Fact]

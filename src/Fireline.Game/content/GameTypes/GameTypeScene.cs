@@ -98,12 +98,25 @@ public static class GameTypeScene
         group.AddComponent<GroupObjective>().Kills = hostiles.Count;
     }
 
-    // Four hunting spawners on the outer ring, driven by the wave table; the last wave's last
-    // kill is the mission's one objective kill.
+    // Four hunting spawners on the outer ring, driven by the wave table: the environment's
+    // soldiers in the soldiers mode, zombies in the zombies mode. The last wave's last kill is the
+    // mission's one objective kill.
     private static void BuildWaves(SceneBuilder b, Transform markers, SceneObject group, NPCRegistry registry, NpcKind[] side)
     {
-        NpcPlacement place = Placement(b, group, registry, "Waves");
-        WaveManager waves = group.AddComponent<WaveManager>();
+        ModeGroups modes = group.AddComponent<ModeGroups>();
+        modes.byMode.Add(WaveSet(b, markers, group, registry, "Soldier Waves", side));
+        modes.byMode.Add(WaveSet(b, markers, group, registry, "Zombie Waves", Zombies));
+        group.AddComponent<GroupObjective>().Kills = 1;
+    }
+
+    /// <summary>The zombies of the waves: two workers' kinds and the brute as the heavy.</summary>
+    public static readonly NpcKind[] Zombies = { NpcKinds.ZombieWorker, NpcKinds.ZombieWorker, NpcKinds.ZombieBrute };
+
+    private static SceneObject WaveSet(SceneBuilder b, Transform markers, SceneObject group, NPCRegistry registry, string name, NpcKind[] side)
+    {
+        NpcPlacement place = Placement(b, group, registry, name);
+        SceneObject set = place.Root;
+        WaveManager waves = set.AddComponent<WaveManager>();
         waves.warmupTime = WaveTables.WarmupTime;
         waves.waveStartFx = GameTypeSounds.WaveStart;
         waves.waveEndFx = GameTypeSounds.WaveEnd;
@@ -120,7 +133,8 @@ public static class GameTypeScene
             waves.NpcSpawners.Add(s);
         }
         foreach (WaveRow row in WaveTables.Waves) waves.waves.Add(Row(row, place.Templates, side));
-        group.AddComponent<GroupObjective>().Kills = 1;
+        set.SetActive(false);
+        return set;
     }
 
     /// <summary>A wave row of the table as the wave driver reads it, with the side's templates.</summary>
