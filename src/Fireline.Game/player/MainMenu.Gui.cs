@@ -1,4 +1,5 @@
 using Fireline.Engine.Core;
+using Fireline.Engine.Input;
 using Fireline.Engine.UI;
 using Fireline.Engine.UI.Gui;
 using Fireline.Game.Weapons;
@@ -7,7 +8,14 @@ namespace Fireline.Game.Player;
 
 public sealed partial class MainMenu
 {
+    private const int Rows = 5;
+
     private static readonly UiColor Grey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    private int focus = -1;
+    private bool submitFocus;
+    private int upId = -1, downId, leftId, rightId, submitId;
+    private GuiStyle? focusStyle;
 
     protected override void OnGui()
     {
@@ -44,16 +52,58 @@ public sealed partial class MainMenu
         gui.Box(new ScreenRect(back.X, back.Y, back.Width, h), Title, titleStyle);
 
         float left = buttonH, right = buttonH + w + g;
-        if (gui.Button(Row(left, 0), "Resume Game", mainButtonSyle)) { PlayButtonFx(buttonClickFx, buttonFxVol); resumePress = true; }
-        if (gui.Button(Row(left, 1), "Restart Map", mainButtonSyle)) { PlayButtonFx(buttonClickFx, buttonFxVol); Restart(); }
-        if (gui.Button(Row(left, 2), "Story Mode", mapButtonStyle)) ChooseGameType(0);
-        if (gui.Button(Row(left, 3), "Faction War", mapButtonStyle)) ChooseGameType(1);
-        if (gui.Button(Row(left, 4), "Wave Survival", mapButtonStyle)) ChooseGameType(2);
-        if (gui.Button(Row(right, 0), "Give All Weapons", mainButtonSyle)) GiveAll();
-        if (gui.Button(Row(right, 1), "Invulnerable", toggleButtonStyle1)) ToggleInvulnerable();
-        if (gui.Button(Row(right, 2), "Hunger and Thirst", toggleButtonStyle2)) ToggleHungerThirst();
-        if (gui.Button(Row(right, 3), "Free Aim Zooming", toggleButtonStyle3)) ToggleFreeAim();
-        if (gui.Button(Row(right, 4), "Exit Game", mainButtonSyle)) ExitGame();
+        if (Press(gui, left, 0, "Resume Game", mainButtonSyle)) { PlayButtonFx(buttonClickFx, buttonFxVol); resumePress = true; }
+        if (Press(gui, left, 1, "Restart Map", mainButtonSyle)) { PlayButtonFx(buttonClickFx, buttonFxVol); Restart(); }
+        if (Press(gui, left, 2, "Story Mode", mapButtonStyle)) ChooseGameType(0);
+        if (Press(gui, left, 3, "Faction War", mapButtonStyle)) ChooseGameType(1);
+        if (Press(gui, left, 4, "Wave Survival", mapButtonStyle)) ChooseGameType(2);
+        if (Press(gui, right, 0, "Give All Weapons", mainButtonSyle)) GiveAll();
+        if (Press(gui, right, 1, "Invulnerable", toggleButtonStyle1)) ToggleInvulnerable();
+        if (Press(gui, right, 2, "Hunger and Thirst", toggleButtonStyle2)) ToggleHungerThirst();
+        if (Press(gui, right, 3, "Free Aim Zooming", toggleButtonStyle3)) ToggleFreeAim();
+        if (Press(gui, right, 4, "Exit Game", mainButtonSyle)) ExitGame();
+        submitFocus = false;
+    }
+
+    // A button clicked by the pointer, or the focused one when the submit key went down; the
+    // focused button wears an amber frame.
+    private bool Press(ImmediateGui gui, float x, int row, string text, GuiStyle? style)
+    {
+        ScreenRect r = Row(x, row);
+        int index = (x > buttonH + 1f ? Rows : 0) + row;
+        bool clicked = gui.Button(r, text, style);
+        if (index != focus) return clicked;
+        focusStyle ??= new GuiStyle { Background = UiColor.Clear, Border = UiColor.Amber, BorderWidth = 3f, CornerRadius = 8f };
+        gui.Box(new ScreenRect(r.X - 3f, r.Y - 3f, r.Width + 6f, r.Height + 6f), null, focusStyle);
+        return clicked || submitFocus;
+    }
+
+    // Arrow keys, the D-pad or the left stick move the focus over the two columns; Enter, Space
+    // or the pad's A press the focused button. The focus shows from the first move.
+    private void Navigate()
+    {
+        InputState input = Engine.Input;
+        if (upId < 0)
+        {
+            upId = input.ButtonId(InputBindings.UiUp);
+            downId = input.ButtonId(InputBindings.UiDown);
+            leftId = input.ButtonId(InputBindings.UiLeft);
+            rightId = input.ButtonId(InputBindings.UiRight);
+            submitId = input.ButtonId(InputBindings.UiSubmit);
+        }
+        int column = focus < 0 ? 0 : focus / Rows, row = focus < 0 ? 0 : focus % Rows;
+        bool moved = true;
+        if (input.GetButtonDown(upId)) row = (row + Rows - 1) % Rows;
+        else if (input.GetButtonDown(downId)) row = (row + 1) % Rows;
+        else if (input.GetButtonDown(leftId) || input.GetButtonDown(rightId)) column = 1 - column;
+        else moved = false;
+        if (moved)
+        {
+            // The first move only shows the focus, on the first button.
+            focus = focus < 0 ? 0 : column * Rows + row;
+            return;
+        }
+        if (focus >= 0 && input.GetButtonDown(submitId)) submitFocus = true;
     }
 
     private ScreenRect Row(float x, int row) => new(x, buttonV + row * (buttonHeightAmt + buttonSpacing), buttonWidthAmt, buttonHeightAmt);

@@ -124,6 +124,7 @@ public sealed partial class MainMenu : Component
 
     protected override void OnFrame()
     {
+        if (!resumePress) Navigate();
         if (!resumePress) return;
         FPSPlayer? p = FPSPlayerComponent;
         if (GameManager.instance is { IsDestroyed: false } mission) mission.ShowInGameUI();

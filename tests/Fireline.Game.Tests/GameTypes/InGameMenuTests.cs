@@ -1,6 +1,7 @@
 using Fireline.Engine;
 using Fireline.Engine.Core;
 using Fireline.Engine.Hosting;
+using Fireline.Engine.Input;
 using Fireline.Engine.Scenes;
 using Fireline.Engine.UI;
 using Fireline.Game.Content;
@@ -91,6 +92,29 @@ public sealed class InGameMenuTests : IDisposable
         host.Tap(InputActions.Options);
         host.Step(3);
         AssertInPlay();
+    }
+
+    [Fact]
+    public void Keys_MoveTheFocusOverTheColumns_AndSubmitPressesTheFocusedButton()
+    {
+        menu.Open();
+        host.Step();
+        foreach (string key in new[] { InputBindings.UiRight, InputBindings.UiRight, InputBindings.UiDown, InputBindings.UiSubmit })
+        {
+            host.Tap(key);
+            host.Step();
+            host.Step();
+        }
+        Assert.True(player.invulnerable);
+        Assert.True(menu.Shown);
+        // Across to "Restart Map", up to "Resume Game", and up again wraps to "Wave Survival".
+        foreach (string key in new[] { InputBindings.UiLeft, InputBindings.UiUp, InputBindings.UiUp, InputBindings.UiSubmit })
+        {
+            host.Tap(key);
+            host.Step();
+            host.Step();
+        }
+        Assert.Equal(2, host.Engine.Store.GetInt(MainMenu.GameTypeKey, 0));
     }
 
     [Fact]
