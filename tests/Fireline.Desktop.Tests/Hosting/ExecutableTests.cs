@@ -137,6 +137,29 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void AutoplayedMission_ReplaysToTheSameMissionAndStore_EveryTime()
+    {
+        // The headless player's presses are recorded like a person's; the replay needs no player.
+        string recording = Path.Combine(dataDir, "mission.rec");
+        (int code, string recorded, string err) = Run("--headless", "--scene", "3", "--autoplay", "--seed", "1", "--frames", "2400", "--probe", "--record", recording, "--data-dir", Path.Combine(dataDir, "a"));
+        Assert.True(code == 0, err);
+        string Facts(string output)
+        {
+            using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
+            JsonElement r = probe.RootElement;
+            return r.GetProperty("mission").GetRawText() + r.GetProperty("store").GetRawText() + r.GetProperty("physics_digest").GetString();
+        }
+        string expected = Facts(recorded);
+        Assert.Contains("\"objective_kills\"", expected);
+        foreach (string dir in new[] { "b", "c" })
+        {
+            (code, string replayed, err) = Run("--headless", "--probe", "--replay", recording, "--data-dir", Path.Combine(dataDir, dir));
+            Assert.True(code == 0, err);
+            Assert.Equal(expected, Facts(replayed));
+        }
+    }
+
+    [Fact]
     public void Autoplay_Probe_ReportsTheMission()
     {
         (int code, string output, string err) = Run("--headless", "--scene", "3", "--autoplay", "--seed", "1", "--frames", "600", "--probe", "--data-dir", dataDir);

@@ -57,8 +57,8 @@ public static class MissionSets
 
     /// <summary>
     /// Adds the objectives handler (with its spawner) to a gameplay scene: one mission per start
-    /// of the level, each with its objects (switched off until chosen), the soldiers of the
-    /// environment's hostile side for mode 1 and the zombies for mode 2. Every enemy's death
+    /// of the level, each with its objects (switched off until chosen), the hostile soldiers for
+    /// mode 1 and the zombies for mode 2. Every enemy's death
     /// counts one kill and one objective death.
     /// </summary>
     public static ObjectivesHandler Build(SceneBuilder b, SceneObject holder, int environment, SceneObject level, Transform playerRoot, Transform playerBody)
@@ -106,9 +106,9 @@ public static class MissionSets
                 templates.Build(root, kind);
                 BindObjective(root);
             });
-            NpcKind[] soldiers = environment == 2
-                ? new[] { NpcKinds.Side3Trooper, NpcKinds.Side3Guard, NpcKinds.Side3Officer }
-                : new[] { NpcKinds.Side2Rifleman, NpcKinds.Side2Scout, NpcKinds.Side2Heavy };
+            // Side 2 everywhere: a spawned hunter joins side 2, so enemies of one mission never
+            // fight each other (side 3 watchers would take side 2 hunters for enemies).
+            NpcKind[] soldiers = { NpcKinds.Side2Rifleman, NpcKinds.Side2Scout, NpcKinds.Side2Heavy };
             set = (Array.ConvertAll(soldiers, Enemy), new[] { Enemy(NpcKinds.ZombieWorker), Enemy(NpcKinds.ZombieBrute) });
             Enemies[environment] = set;
             return set;
