@@ -37,7 +37,8 @@ public static class GameTypeScene
 
         NpcKind[] side = Hostiles(environment);
         NpcKind[] other = Hostiles(environment == 2 ? 1 : 2);
-        Ambushes.Build(b, markers, groups[0], registry, side);
+        // The story's ambushers side with the mission's enemies (side 2 everywhere), so they never fight each other.
+        Ambushes.Build(b, markers, groups[0], registry, Hostiles(1));
         BuildFactionWar(b, markers, groups[1], registry, side, other);
         BuildWaves(b, markers, groups[2], registry, side);
 
