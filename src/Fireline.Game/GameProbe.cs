@@ -11,6 +11,21 @@ public sealed record ProbeFacts(Vector3? PlayerPosition, float? PlayerHitPoints,
 
     /// <summary>The mission of a gameplay scene; null elsewhere.</summary>
     public MissionFacts? Mission { get; init; }
+
+    /// <summary>The running wave survival; null where none runs.</summary>
+    public WaveFacts? Waves { get; init; }
+}
+
+/// <summary>Wave survival at exit: the current wave of how many, the characters left in it, and whether the last wave was cleared.</summary>
+public sealed record WaveFacts(int Wave, int Waves, int Remaining, bool Finished)
+{
+    /// <summary>The facts of the scene's running wave driver, or null.</summary>
+    public static WaveFacts? Read(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.FindComponent<Npc.WaveManager>() is not { } w) return null;
+        return new WaveFacts(w.waveNumber, w.waves.Count, Math.Max(0, w.NpcsToSpawn - w.killedNpcs), w.Finished);
+    }
 }
 
 /// <summary>
@@ -37,8 +52,9 @@ public static class GameProbe
             if (factions[i].Faction != 1) alive += factions[i].Alive;
         MissionFacts? mission = ReadMission();
         Player.FPSPlayer? player = engine.FindComponent<Player.FPSPlayer>();
-        if (player is null) return new ProbeFacts(null, null, alive, killed) { Factions = factions, Mission = mission };
-        return new ProbeFacts(player.Transform.Position, player.hitPoints, alive, killed, ReadWeapon(engine)) { Factions = factions, Mission = mission };
+        WaveFacts? waves = WaveFacts.Read(engine);
+        if (player is null) return new ProbeFacts(null, null, alive, killed) { Factions = factions, Mission = mission, Waves = waves };
+        return new ProbeFacts(player.Transform.Position, player.hitPoints, alive, killed, ReadWeapon(engine)) { Factions = factions, Mission = mission, Waves = waves };
     }
 
     private static MissionFacts? ReadMission()

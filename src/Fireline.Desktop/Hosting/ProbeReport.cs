@@ -47,6 +47,9 @@ public static class ProbeReport
                     ["objective_total"] = mi.ObjectiveTotal, ["stars"] = mi.Stars, ["coins"] = mi.Coins, ["mission_time"] = Math.Round(mi.MissionTime, 3),
                 }
                 : null,
+            ["waves"] = facts.Waves is { } wv
+                ? new JsonObject { ["wave"] = wv.Wave, ["of"] = wv.Waves, ["remaining"] = wv.Remaining, ["finished"] = wv.Finished }
+                : null,
             // Every body's exact pose and velocity folded into one number: a seeded replay must repeat it.
             ["physics_bodies"] = physics.BodyCount,
             ["physics_digest"] = physics.StateDigest().ToString("x16", CultureInfo.InvariantCulture),

@@ -160,6 +160,7 @@ public sealed class GameTypeSceneTests
         }
 
         Assert.True(waves.Finished);
+        Assert.Equal(new WaveFacts(5, 5, 0, true), WaveFacts.Read(host.Engine));
         Assert.Equal(0, objectives.enemies);
         Assert.True(objectives.ObjectiveMet);
         host.StepUntil(() => mission.OutcomeDecided, 60 * 10);
