@@ -68,7 +68,8 @@ public static class GameProbe
             _ => "undecided",
         };
         int total = o?.TotalToSpawn ?? 0;
-        return new MissionFacts(outcome, m.Kills, o is null ? 0 : total - o.enemies, total, m.Stars, m.Coins, m.MissionTime, o?.SelectedMission?.Name ?? "");
+        // Wave survival's objective waits for one kill with no total: never below 0.
+        return new MissionFacts(outcome, m.Kills, o is null ? 0 : Math.Max(0, total - o.enemies), total, m.Stars, m.Coins, m.MissionTime, o?.SelectedMission?.Name ?? "");
     }
 
     private static WeaponFacts? ReadWeapon(GameEngine engine)

@@ -13,16 +13,22 @@ public sealed class GroupObjective : Component
     /// <summary>Objective kills the group brings.</summary>
     public int Kills = 1;
 
+    /// <summary>
+    /// Whether the kills are the objective's total (the HUD's "Kills : 2 / 10"). Off for a group
+    /// whose one objective kill stands for a whole run of waves: the HUD then counts the kills alone.
+    /// </summary>
+    public bool ShowsTotal = true;
+
     private bool applied;
 
     protected override void OnEnabled()
     {
         if (applied || ObjectivesHandler.instance is not { IsDestroyed: false } objectives) return;
         applied = true;
-        // Counted as spawned already, so the objective's own spawning has nothing left to bring.
+        // Counted as spawned already (or nothing to spawn), so the objective's own spawning has
+        // nothing left to bring.
         int kills = Math.Max(1, Kills);
-        objectives.TotalToSpawn = kills;
-        objectives.spawnedNpcAmt = kills;
+        objectives.TotalToSpawn = objectives.spawnedNpcAmt = ShowsTotal ? kills : 0;
         objectives.enemies = kills;
     }
 }

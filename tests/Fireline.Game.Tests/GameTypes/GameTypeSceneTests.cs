@@ -144,7 +144,7 @@ public sealed class GameTypeSceneTests
                 AI? next = null;
                 host.StepUntil(() => (next = NextLiving(waves)) is not null, 60 * 10);
                 Assert.NotNull(next);
-                Assert.Equal(0, objectives.TotalToSpawn - objectives.enemies);
+                Assert.Equal(1, objectives.enemies);
                 next!.GetComponent<CharacterDamage>()!.ApplyDamage(1000f, Vector3.UnitZ, Vector3.Zero, null, true, false, null, 0f);
                 // The remaining count is written in the next physics step.
                 host.Step(3);
@@ -165,7 +165,10 @@ public sealed class GameTypeSceneTests
         Assert.True(objectives.ObjectiveMet);
         host.StepUntil(() => mission.OutcomeDecided, 60 * 10);
         Assert.Equal(MissionOutcome.Success, mission.Outcome);
-        Assert.Equal(1, objectives.TotalToSpawn - objectives.enemies);
+        // The HUD counts the kills alone: the one objective kill is no total of enemies.
+        Assert.Equal(0, objectives.TotalToSpawn);
+        Assert.Equal(MissionHudCounters.FormatKills(mission.Kills, 0), host.Engine.FindComponent<MissionHudCounters>()!.KillsTxt!.Text);
+        Assert.Equal(WaveTables.Waves.Sum(w => w.Total), mission.Kills);
     }
 
     private static AI? NextLiving(WaveManager waves)

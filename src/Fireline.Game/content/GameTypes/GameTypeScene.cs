@@ -107,7 +107,9 @@ public static class GameTypeScene
         ModeGroups modes = group.AddComponent<ModeGroups>();
         modes.byMode.Add(WaveSet(b, markers, group, registry, "Soldier Waves", side));
         modes.byMode.Add(WaveSet(b, markers, group, registry, "Zombie Waves", Zombies));
-        group.AddComponent<GroupObjective>().Kills = 1;
+        GroupObjective objective = group.AddComponent<GroupObjective>();
+        objective.Kills = 1;
+        objective.ShowsTotal = false;
     }
 
     /// <summary>The zombies of the waves: two workers' kinds and the brute as the heavy.</summary>
