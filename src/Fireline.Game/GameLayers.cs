@@ -33,6 +33,13 @@ public static class GameLayers
     /// <summary>What the player's movement counts as solid: everything but the player, shells and character parts.</summary>
     public const int ClipMask = ~((1 << PlayerBody) | (1 << Shells) | (1 << CharacterParts) | (1 << Player));
 
+    /// <summary>
+    /// What the player's shots strike: the world, breakables, sight blockers, character parts and
+    /// water surfaces (a shot through water strikes again beneath it); never the player's own
+    /// shapes or shells.
+    /// </summary>
+    public const int BulletMask = (1 << World) | (1 << Breakable) | (1 << SightBlock) | (1 << CharacterParts) | (1 << Water);
+
     /// <summary>What characters see through and shoot at: the world, sight blockers, the player and character parts.</summary>
     public const int CharacterSightMask = (1 << World) | (1 << SightBlock) | (1 << PlayerBody) | (1 << CharacterParts) | (1 << Player);
 }

@@ -4,11 +4,14 @@ using Fireline.Engine;
 namespace Fireline.Game;
 
 /// <summary>What the --probe report says about the game at exit.</summary>
-public sealed record ProbeFacts(Vector3? PlayerPosition, float? PlayerHitPoints, int EnemiesAlive, int EnemiesKilled)
+public sealed record ProbeFacts(Vector3? PlayerPosition, float? PlayerHitPoints, int EnemiesAlive, int EnemiesKilled, WeaponFacts? Weapon = null)
 {
     /// <summary>The characters of each side (faction), in faction order; empty when the scene has none.</summary>
     public IReadOnlyList<Npc.FactionFacts> Factions { get; init; } = Array.Empty<Npc.FactionFacts>();
 }
+
+/// <summary>The drawn weapon at exit: its index and name, clip and reserve, and the shots every weapon of the player has fired.</summary>
+public sealed record WeaponFacts(int Index, string Name, int Magazine, int Reserve, int ShotsFired);
 
 /// <summary>Reads the probe facts from the running scene.</summary>
 public static class GameProbe
@@ -24,6 +27,15 @@ public static class GameProbe
             if (factions[i].Faction != 1) alive += factions[i].Alive;
         Player.FPSPlayer? player = engine.FindComponent<Player.FPSPlayer>();
         if (player is null) return new ProbeFacts(null, null, alive, killed) { Factions = factions };
-        return new ProbeFacts(player.Transform.Position, player.hitPoints, alive, killed) { Factions = factions };
+        return new ProbeFacts(player.Transform.Position, player.hitPoints, alive, killed, ReadWeapon(engine)) { Factions = factions };
+    }
+
+    private static WeaponFacts? ReadWeapon(GameEngine engine)
+    {
+        Weapons.PlayerWeapons? inventory = engine.FindComponent<Weapons.PlayerWeapons>();
+        if (inventory?.CurrentWeaponBehaviorComponent is not { } drawn) return null;
+        int shots = 0;
+        for (int i = 0; i < inventory.weaponOrder.Count; i++) shots += inventory.WeaponAt(i)?.shotsFired ?? 0;
+        return new WeaponFacts(drawn.weaponNumber, drawn.weaponName, drawn.bulletsLeft, drawn.ammo, shots);
     }
 }

@@ -36,6 +36,9 @@ public static class ProbeReport
             ["player_hit_points"] = facts.PlayerHitPoints,
             ["enemies_alive"] = facts.EnemiesAlive,
             ["enemies_killed"] = facts.EnemiesKilled,
+            ["weapon"] = facts.Weapon is { } w
+                ? new JsonObject { ["index"] = w.Index, ["name"] = w.Name, ["magazine"] = w.Magazine, ["reserve"] = w.Reserve, ["shots_fired"] = w.ShotsFired }
+                : null,
             ["factions"] = factions,
             // Every body's exact pose and velocity folded into one number: a seeded replay must repeat it.
             ["physics_bodies"] = physics.BodyCount,

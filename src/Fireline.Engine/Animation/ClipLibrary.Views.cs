@@ -20,8 +20,15 @@ public static partial class ClipLibrary
     /// <summary>Weapon angle bob, in bob units.</summary>
     public static readonly AnimationChannel WeapAngleAnim = AnimationChannel.Get("weapAngleAnim");
 
-    /// <summary>Camera angle offsets of actions (reloads, swings, switches), degrees (x pitch, y yaw, z roll).</summary>
+    /// <summary>
+    /// Camera angle motions of actions (reloads, swings, switches) as rates: the view adds
+    /// 75 × frame time of the value each frame while it returns to rest at 4 per second, so a held
+    /// value v tilts the view by about 19 v degrees (x pitch, y yaw, z roll).
+    /// </summary>
     public static readonly AnimationChannel CameraAnglesAnim = AnimationChannel.Get("CameraAnglesAnim");
+
+    /// <summary>Scales an action's intended tilt in degrees to the rate that holds the view there.</summary>
+    public const float CameraAngleRate = 4f / 75f;
 
     /// <summary>The weapon pivot's jump and land offset, degrees (y adds to yaw, z to roll).</summary>
     public static readonly AnimationChannel AnimOffsetTarg = AnimationChannel.Get("animOffsetTarg");
@@ -51,14 +58,14 @@ public static partial class ClipLibrary
 
     /// <summary>A weapon switch: a small nod of the view.</summary>
     public static ProceduralClip CamSwitch { get; } = new("CamSwitch", 0.5f, false, static (t, p) =>
-        p.SetVector(CameraAnglesAnim, new Vector3(1.5f * Bell(t), 0f, 0.6f * Bell(t))));
+        p.SetVector(CameraAnglesAnim, new Vector3(1.5f * Bell(t), 0f, 0.6f * Bell(t)) * CameraAngleRate));
 
     /// <summary>The view's reload motion; <paramref name="length"/> seconds with a tilt of <paramref name="roll"/> degrees.</summary>
     public static ProceduralClip CamReload(string name, float length, float roll) => new(name, length, false, (t, p) =>
     {
         float tilt = Ease(t, 0f, 0.2f) * (1f - Ease(t, 0.8f, 1f));
         float slap = Bell((t - 0.7f) / 0.1f);
-        p.SetVector(CameraAnglesAnim, new Vector3(2f * tilt + 1.5f * slap, -1f * tilt, roll * tilt));
+        p.SetVector(CameraAnglesAnim, new Vector3(2f * tilt + 1.5f * slap, -1f * tilt, roll * tilt) * CameraAngleRate);
     });
 
     public static ProceduralClip CamReloadPistol { get; } = CamReload("CamReloadPistol", 1.4f, 2f);
@@ -167,7 +174,7 @@ public static partial class ClipLibrary
     private static void SwingView(AnimationPose p, float t, float side)
     {
         float cut = Bell(Ease(t, 0f, 0.7f) * 0.5f + Ease(t, 0.5f, 1f) * 0.5f);
-        p.SetVector(CameraAnglesAnim, new Vector3(1.5f * cut, -3f * side * cut, 2f * side * cut));
+        p.SetVector(CameraAnglesAnim, new Vector3(1.5f * cut, -3f * side * cut, 2f * side * cut) * CameraAngleRate);
     }
 
     private static void Model(AnimationPose p, Vector3 position, Vector3 angles)

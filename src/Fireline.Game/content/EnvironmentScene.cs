@@ -1,5 +1,7 @@
+using System.Numerics;
 using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
+using Fireline.Engine.Mathematics;
 using Fireline.Engine.Navigation;
 using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
@@ -9,6 +11,7 @@ using Fireline.Engine.UI.Controls;
 using Fireline.Game.Content.Mission;
 using Fireline.Game.Content.Player;
 using Fireline.Game.Content.Sounds;
+using Fireline.Game.Content.Weapons;
 using Fireline.Game.Mission;
 using Fireline.Game.Player;
 using Fireline.Game.Weapons;
@@ -62,11 +65,16 @@ public static class EnvironmentScene
             ?? throw new SceneBuildException($"{level.Path}: the level has no Markers/Mission Start 1");
         SceneObject rig = PlayerRig.Build(b, start.Transform.Position, start.Transform.EulerAngles.Y);
         SceneObject body = rig.Transform.FindChild(PlayerRig.BodyName)!.Object;
+        WeaponRig.Build(b, rig, pool: pool);
+        // A firing corner to the left of the first start, its plates ahead along the start's view.
+        float startYaw = start.Transform.EulerAngles.Y;
+        Vector3 left = Vector3.Transform(-Vector3.UnitX, GameMath.Euler(0f, startYaw, 0f));
+        FiringRange.Build(b, start.Transform.Position + left * 5f, startYaw, 10f);
         Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
         AudioListener listener = camera.Object.AddComponent<AudioListener>();
         InputControl input = body.GetComponent<InputControl>()!;
         input.AllowAutoFire = true;
-        pool.FPSWalkerCapsule = body.GetComponent<FPSRigidBodyWalker>()!.capsule;
+        pool.FPSWalkerCapsule = body.GetComponent<Fireline.Engine.Physics.CapsuleCollider>();
         finder.Player = camera.Transform;
 
         b.Progress = 0.85f;

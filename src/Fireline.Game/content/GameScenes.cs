@@ -34,6 +34,8 @@ public static class GameScenes
             Npc.NpcTestScene.Definition,
             // Meshes, lights, fog, particles and screen effects, for checking the renderer (--scene render-test).
             Fireline.Engine.Rendering.RenderTestScene.Definition,
+            // Every weapon of the roster in first person, one per second (--scene weapon-test).
+            Weapons.WeaponTestScene.Definition,
             new SceneDefinition(Splash, WithAdverts(SplashScene.Build)),
         },
         launchScene: Splash);

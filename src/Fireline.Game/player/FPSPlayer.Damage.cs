@@ -12,6 +12,16 @@ public sealed partial class FPSPlayer
     private readonly List<ParticleSystem> particleBuffer = new();
 
     /// <summary>
+    /// A weapon of the player's struck something that takes damage: the hit marker's time, and
+    /// its tick where the scene gives one.
+    /// </summary>
+    public void UpdateHitTime()
+    {
+        hitMarkTime = Time.NowF;
+        if (hitMarker is not null) hitmarkfx?.PlayOneShot(hitMarker);
+    }
+
+    /// <summary>
     /// Takes a hit. <paramref name="attacker"/> is the attacking object's transform, or null for
     /// falls, drowning, explosions and hazards. A held blocking weapon aimed at the attacker
     /// removes part of the damage. A dead player ignores further hits.

@@ -110,6 +110,12 @@ public sealed partial class FPSPlayer : Component
     // ----- HUD -----
     public SceneObject? canvasObj;
     public SceneObject? healthUiObj, healthUiObjShadow;
+
+    /// <summary>The ammunition display and its shadow copy, fed by the drawn weapon.</summary>
+    public SceneObject? ammoUiObj, ammoUiObjShadow;
+
+    /// <summary>Game time of the last hit the player's weapons landed on something that takes damage.</summary>
+    public float hitMarkTime = -16f;
     public SceneObject? hungerUiObj, hungerUiObjShadow, thirstUiObj, thirstUiObjShadow;
     public SceneObject? waveUiObj, waveUiObjShadow, warmupUiObj, warmupUiObjShadow;
     public HealthText? HealthText1, HealthText2;

@@ -132,4 +132,23 @@ public class ClipLibraryTests
             Assert.Equal(new Vector3(5f, 0f, 0f), dead.Transform.Position);
         }
     }
+
+    [Theory]
+    [InlineData("CamReloadMP5", 3f)]
+    [InlineData("CamReloadAK47", 4f)]
+    [InlineData("CamReloadSingle", 1f)]
+    public void CameraReloads_HoldTheViewAtTheirTilt_OnceTheViewsRateIsApplied(string clip, float rollDegrees)
+    {
+        AnimationClip reload = clip switch
+        {
+            "CamReloadMP5" => ClipLibrary.CamReloadMP5,
+            "CamReloadAK47" => ClipLibrary.CamReloadAK47,
+            _ => ClipLibrary.CamReloadSingle,
+        };
+        var pose = new AnimationPose();
+        reload.Sample(0.5f, pose);
+        // The view settles where what it adds each frame (75 × dt × v) equals what it gives back (4 × dt × angle).
+        float held = pose.GetVector(ClipLibrary.CameraAnglesAnim).Z * 75f / 4f;
+        Assert.Equal(rollDegrees, held, 3);
+    }
 }

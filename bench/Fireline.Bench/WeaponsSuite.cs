@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fireline.Engine.Core;
+using Fireline.Engine.Hosting;
+using Fireline.Engine.Input;
+using Fireline.Engine.Physics;
+using Fireline.Engine.Scenes;
+using Fireline.Game;
+using Fireline.Game.Content.Input;
+using Fireline.Game.Content.Player;
+using Fireline.Game.Content.Weapons;
+using Fireline.Game.Weapons;
+using Fireline.Game.World;
+
+namespace Fireline.Bench;
+
+/// <summary>The player holding the trigger of an automatic weapon into a wall: shots, hits, impacts, reloads and the ammunition displays.</summary>
+public sealed class WeaponsSuite : IBenchSuite
+{
+    private const int Frames = 600;
+
+    public string Name => "weapons";
+
+    public string Description => "simulation time and bytes allocated per frame while the player fires the Compact SMG into a wall (shots, hit dispatch, impacts, reloads, HUD)";
+
+    /// <summary>Holds the fire button every frame.</summary>
+    private sealed class Trigger : IInputSource
+    {
+        public void Sample(InputState state) => state.PressButton(InputActions.Fire);
+    }
+
+    public void Run(BenchReport report)
+    {
+        var catalog = new SceneCatalog(new[] { new SceneDefinition("Range", Build) }, "Range");
+        using var host = new HeadlessHost(catalog);
+        host.Start("Range");
+        host.Step(150);
+        PlayerWeapons inventory = host.Engine.FindComponent<PlayerWeapons>()!;
+        WeaponBehavior smg = inventory.CurrentWeaponBehaviorComponent!;
+        // Enough reserve for the whole run, within the counts the displays have texts ready for.
+        smg.maxAmmo = 999;
+        smg.ammo = 999;
+        host.Engine.Input.AddSource(new Trigger());
+
+        // Warm up for a second and a half of wall time: every path (shots, impacts, reloads) has run.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 1.5)
+        {
+            host.Step();
+            if (smg.ammo < 300) smg.ammo = 999;
+        }
+        smg.ammo = 999;
+
+        int shotsBefore = smg.shotsFired;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(Frames);
+        report.Add("weapons_alloc_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames);
+        report.Add("weapons_shots_per_second", (smg.shotsFired - shotsBefore) / (Frames / 60.0));
+
+        smg.ammo = 999;
+        FrameTimes times = FrameTimer.Measure(host, Frames);
+        report.Add("weapons_frame_us_median", times.MedianUs);
+        report.Add("weapons_frame_us_p99", times.P99Us);
+    }
+
+    private static void Build(SceneBuilder b)
+    {
+        SceneObject floor = b.Object("Floor", null, new Vector3(0f, -0.5f, 0f));
+        floor.Tag = GameTags.Dirt;
+        floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        SceneObject wall = b.Object("Wall", null, new Vector3(0f, 2f, 8f));
+        wall.Tag = GameTags.Stone;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 4f, 1f);
+        TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
+        pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = 24 });
+        SceneObject rig = PlayerRig.Build(b, Vector3.Zero, 0f);
+        WeaponRig.Build(b, rig);
+    }
+}
