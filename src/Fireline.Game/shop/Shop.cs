@@ -1,0 +1,135 @@
+using System.Globalization;
+using Fireline.Engine;
+using Fireline.Engine.Core;
+using Fireline.Engine.Scenes;
+using Fireline.Engine.UI;
+using Fireline.Game.Frontend;
+
+namespace Fireline.Game.GunShop;
+
+/// <summary>
+/// The gun shop of the main menu: makes one card per item of its catalogue under its
+/// category's content panel (the first category's panel shown, the others hidden until their tab
+/// is chosen), keeps both coin texts on the balance, and opens and closes the preview. A
+/// catalogue that names a gun the preview has no model for fails the scene's build, naming the item.
+/// </summary>
+public sealed class Shop : Component
+{
+    /// <summary>The shop found or created first; <see cref="Find"/> looks it up again once it has gone.</summary>
+    public static Shop? instance;
+
+    [Required] public UiText? TotalCoins;
+
+    [Required] public UiText? TotalCoinsMain;
+
+    public CatagoriesList Catagories = new();
+
+    /// <summary>One content panel per category, in category order.</summary>
+    public List<SceneObject> CatagoryContent = new();
+
+    /// <summary>The content panel that receives the next category's cards.</summary>
+    public int catagoryIndexPanel;
+
+    /// <summary>The category tabs, in category order.</summary>
+    public List<SceneObject> CatagoryButton = new();
+
+    [Required] public PreviewGun? GunsPreviewObj;
+
+    public MyMainMenu? mainmenu;
+
+    /// <summary>The content panel shown now.</summary>
+    public int OpenCatagoryIndex { get; private set; }
+
+    private int shownCoins = int.MinValue;
+
+    /// <summary>The stored shop, or else the first one in the scene (stored for later).</summary>
+    public static Shop? Find(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (instance is null || instance.IsDestroyed) instance = engine.FindComponent<Shop>();
+        return instance;
+    }
+
+    protected override void OnCreated()
+    {
+        if (instance is null || instance.IsDestroyed) instance = this;
+        UpdateCoins();
+        CheckCatalogue();
+        List<Catagory> categories = Catagories.TheList;
+        for (int c = 0; c < categories.Count; c++)
+        {
+            List<Item> items = categories[c].ListItems.TheList;
+            for (int i = 0; i < items.Count; i++)
+            {
+                Item item = items[i];
+                if (catagoryIndexPanel < 0 || catagoryIndexPanel >= CatagoryContent.Count)
+                    throw new SceneBuildException($"{Object.Path}: shop item '{item.Name}' has no content panel {catagoryIndexPanel}");
+                if (item.CanvasItem is null) throw new SceneBuildException($"{Object.Path}: shop item '{item.Name}' has no card");
+                SceneObject panel = CatagoryContent[catagoryIndexPanel];
+                SceneObject card = Engine.Copy(item.CanvasItem, panel.Transform);
+                card.Name = item.Name;
+                card.SetActive(true);
+                card.GetComponent<CanvasItem>()?.Initiate(item.Name, item.Id, item.Icon, item.Price, item.Unlocked);
+                if (catagoryIndexPanel >= 1) panel.SetActive(false);
+            }
+            catagoryIndexPanel++;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnFrame() => UpdateCoins();
+
+    /// <summary>Both coin texts show the stored balance, as stored.</summary>
+    public void UpdateCoins()
+    {
+        int coins = ShopPurchase.Balance(Engine.Store);
+        if (coins == shownCoins) return;
+        shownCoins = coins;
+        string text = coins.ToString(CultureInfo.InvariantCulture);
+        if (TotalCoins is not null) TotalCoins.Text = text;
+        if (TotalCoinsMain is not null) TotalCoinsMain.Text = text;
+    }
+
+    /// <summary>Shows the preview panel.</summary>
+    public void InitPreview() => GunsPreviewObj?.Object.SetActive(true);
+
+    /// <summary>Hides the preview panel.</summary>
+    public void BackFromPreview() => GunsPreviewObj?.Object.SetActive(false);
+
+    /// <summary>A category tab: shows that category's cards alone and lights its tab.</summary>
+    public void OpenCatagory(int index)
+    {
+        if (index < 0 || index >= CatagoryContent.Count) return;
+        OpenCatagoryIndex = index;
+        for (int i = 0; i < CatagoryContent.Count; i++) CatagoryContent[i].SetActive(i == index);
+        for (int i = 0; i < CatagoryButton.Count; i++)
+        {
+            SceneObject? lit = CatagoryButton[i].Transform.FindChild("Lit")?.Object;
+            lit?.SetActive(i == index);
+        }
+    }
+
+    // Every gun must have a model on the preview: an id beyond GunsId, or a model index beyond Guns, is a fault of the catalogue.
+    private void CheckCatalogue()
+    {
+        PreviewGun preview = GunsPreviewObj!;
+        List<Catagory> categories = Catagories.TheList;
+        for (int c = 0; c < categories.Count; c++)
+        {
+            List<Item> items = categories[c].ListItems.TheList;
+            for (int i = 0; i < items.Count; i++)
+            {
+                Item item = items[i];
+                if (item.Id < 0 || item.Id >= preview.GunsId.Count)
+                    throw new SceneBuildException($"{Object.Path}: shop item '{item.Name}' has id {item.Id}, which names no gun (the shop knows ids 0 to {preview.GunsId.Count - 1})");
+                int model = preview.GunsId[item.Id];
+                if (model < 0 || model >= preview.Guns.Count)
+                    throw new SceneBuildException($"{Object.Path}: shop item '{item.Name}' (id {item.Id}) shows model {model}, beyond the {preview.Guns.Count} gun models");
+            }
+        }
+    }
+}
