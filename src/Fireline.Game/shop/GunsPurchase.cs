@@ -39,8 +39,12 @@ public sealed class GunsPurchase : Component
     /// <summary>The card's base.</summary>
     public CanvasItem? CnvsItm;
 
-    /// <summary>Bound to the card's <see cref="CanvasItem.OnInitiate"/>: copies the card's item.</summary>
-    public void InitiateGunItem() => GetParams();
+    /// <summary>Bound to the card's <see cref="CanvasItem.OnInitiate"/>: copies the card's item and shows its state.</summary>
+    public void InitiateGunItem()
+    {
+        GetParams();
+        Refresh();
+    }
 
     private void GetParams()
     {
@@ -56,7 +60,12 @@ public sealed class GunsPurchase : Component
         UnLocked = CnvsItm.UnLocked;
     }
 
-    protected override void OnFrame()
+    // A card in a hidden rack shows its state already the moment its rack opens.
+    protected override void OnEnabled() => Refresh();
+
+    protected override void OnFrame() => Refresh();
+
+    private void Refresh()
     {
         if (DontRefresh) return;
         RefreshStatus();

@@ -55,6 +55,12 @@ public sealed class PreviewGun : Component
     /// <summary>For shop id k, GunsId[k] is the model index.</summary>
     public List<int> GunsId = new();
 
+    /// <summary>A line about each model (how it fires, what it holds), indexed by model index; optional.</summary>
+    public List<string> Details = new();
+
+    /// <summary>Shows the line about the previewed model; optional.</summary>
+    public UiText? DetailTxt;
+
     /// <summary>The world the models stand in; without one the preview shows no model.</summary>
     public GunStage? Stage;
 
@@ -110,6 +116,7 @@ public sealed class PreviewGun : Component
             RecoilImg!.FillAmount = specs.Recoil / 100f;
             RangeImg!.FillAmount = specs.Range / 100f;
         }
+        if (DetailTxt is not null) DetailTxt.Text = model >= 0 && model < Details.Count ? Details[model] : "";
         Price_int = price;
         if (Name is not null) Name.Text = name;
         if (Price is not null) Price.Text = price.ToString(CultureInfo.InvariantCulture);

@@ -40,7 +40,8 @@ public sealed class Shop : Component
     /// <summary>The content panel shown now.</summary>
     public int OpenCatagoryIndex { get; private set; }
 
-    private int shownCoins = int.MinValue;
+    private int shownCoins;
+    private bool coinsShown;
 
     /// <summary>The stored shop, or else the first one in the scene (stored for later).</summary>
     public static Shop? Find(GameEngine engine)
@@ -87,18 +88,31 @@ public sealed class Shop : Component
     public void UpdateCoins()
     {
         int coins = ShopPurchase.Balance(Engine.Store);
-        if (coins == shownCoins) return;
+        if (coinsShown && coins == shownCoins) return;
         shownCoins = coins;
+        coinsShown = true;
         string text = coins.ToString(CultureInfo.InvariantCulture);
         if (TotalCoins is not null) TotalCoins.Text = text;
         if (TotalCoinsMain is not null) TotalCoinsMain.Text = text;
     }
 
-    /// <summary>Shows the preview panel.</summary>
-    public void InitPreview() => GunsPreviewObj?.Object.SetActive(true);
+    /// <summary>Shows the preview panel, the focus on its Buy or Select control.</summary>
+    public void InitPreview()
+    {
+        if (GunsPreviewObj is null) return;
+        GunsPreviewObj.Object.SetActive(true);
+        GunsPreviewObj.RefreshStatus();
+        UiButton? first = GunsPreviewObj.BuyBtn is { Object.ActiveSelf: true } buy ? buy : GunsPreviewObj.SelectBtn;
+        if (first is { Object.ActiveSelf: true }) UiSystem.Of(Engine).Focus(first);
+    }
 
-    /// <summary>Hides the preview panel.</summary>
-    public void BackFromPreview() => GunsPreviewObj?.Object.SetActive(false);
+    /// <summary>Hides the preview panel; the focus returns to the open category's tab.</summary>
+    public void BackFromPreview()
+    {
+        if (GunsPreviewObj is null) return;
+        GunsPreviewObj.Object.SetActive(false);
+        if (OpenCatagoryIndex < CatagoryButton.Count && CatagoryButton[OpenCatagoryIndex].GetComponent<UiButton>() is { } tab) UiSystem.Of(Engine).Focus(tab);
+    }
 
     /// <summary>A category tab: shows that category's cards alone and lights its tab.</summary>
     public void OpenCatagory(int index)

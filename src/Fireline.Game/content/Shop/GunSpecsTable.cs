@@ -33,5 +33,22 @@ public static class GunSpecsTable
         return new GunSpecs(damage, accuracy, recoil, range);
     }
 
+    /// <summary>A line about how the gun works: its trigger, what it holds and how it reloads, and what sets it apart.</summary>
+    public static string Detail(WeaponTuning row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        if (row.IsMelee) return "Melee · one blow at a time · silent";
+        string trigger = row.Trigger switch
+        {
+            TriggerMode.Auto => "Fully automatic",
+            TriggerMode.Burst => $"{row.BurstShots}-round burst",
+            _ => row.FireOnRelease ? "Draw and release" : "Semi-automatic",
+        };
+        if (row.FireModeSelectable) trigger += " (X switches)";
+        string feed = row.BulletsPerClip == 1 ? "single shot" : row.BulletsToReload > 0 ? $"{row.BulletsPerClip} rounds, loaded one by one" : $"{row.BulletsPerClip}-round magazine";
+        string extra = row.ProjectileCount > 1 ? $" · {row.ProjectileCount} pellets" : row.IsScoped ? " · scope" : row.SilentShots ? " · silent" : row.UseLight ? " · flashlight" : "";
+        return $"{trigger} · {feed}{extra}";
+    }
+
     private static float Bar(float fraction) => MathF.Round(Math.Clamp(fraction, 0f, 1f) * 100f, 1);
 }

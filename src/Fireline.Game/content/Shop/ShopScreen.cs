@@ -186,7 +186,7 @@ public static class ShopScreen
         preview.View = view;
         UiImage picture = MenuWidgets.Rect(b, "View", p, TopLeft, new Vector2(896f, 560f), new Vector2(130f, 40f)).AddComponent<UiImage>();
         picture.Sprite = view;
-        MenuWidgets.Label(b, "Hint", p, "The model as it comes out of the crate.", 26f, BottomLeft, new Vector2(896f, 44f), new Vector2(130f, -110f), color: MenuWidgets.Muted);
+        preview.DetailTxt = MenuWidgets.Label(b, "Detail", p, "", 28f, BottomLeft, new Vector2(896f, 44f), new Vector2(130f, -112f), color: MenuWidgets.Muted);
 
         const float column = 1060f;
         preview.Name = MenuWidgets.Label(b, "Name", p, "", 52f, TopLeft, new Vector2(540f, 76f), new Vector2(column, 40f), bold: true, alignment: TextAlignment.Left);
@@ -219,6 +219,7 @@ public static class ShopScreen
                 preview.GunsId[item.Id] = guns.Count;
                 guns.Add(gun);
                 preview.m_GunSpecs.Add(GunSpecsTable.For(gun));
+                preview.Details.Add(GunSpecsTable.Detail(gun));
             }
         preview.Stage = GunStageScene.Create(guns);
         preview.Guns.AddRange(preview.Stage.Models);
