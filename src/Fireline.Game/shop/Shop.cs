@@ -13,7 +13,7 @@ namespace Fireline.Game.GunShop;
 /// is chosen), keeps both coin texts on the balance, and opens and closes the preview. A
 /// catalogue that names a gun the preview has no model for fails the scene's build, naming the item.
 /// </summary>
-public sealed class Shop : Component
+public sealed class Shop : Component, ISceneDataCheck
 {
     /// <summary>The shop found or created first; <see cref="Find"/> looks it up again once it has gone.</summary>
     public static Shop? instance;
@@ -55,7 +55,6 @@ public sealed class Shop : Component
     {
         if (instance is null || instance.IsDestroyed) instance = this;
         UpdateCoins();
-        CheckCatalogue();
         List<Catagory> categories = Catagories.TheList;
         for (int c = 0; c < categories.Count; c++)
         {
@@ -63,9 +62,8 @@ public sealed class Shop : Component
             for (int i = 0; i < items.Count; i++)
             {
                 Item item = items[i];
-                if (catagoryIndexPanel < 0 || catagoryIndexPanel >= CatagoryContent.Count)
-                    throw new SceneBuildException($"{Object.Path}: shop item '{item.Name}' has no content panel {catagoryIndexPanel}");
-                if (item.CanvasItem is null) throw new SceneBuildException($"{Object.Path}: shop item '{item.Name}' has no card");
+                if (catagoryIndexPanel < 0 || catagoryIndexPanel >= CatagoryContent.Count || item.CanvasItem is null)
+                    throw new SceneBuildException($"{Object.Path}: shop item '{item.Name}' has no content panel {catagoryIndexPanel} or no card");
                 SceneObject panel = CatagoryContent[catagoryIndexPanel];
                 SceneObject card = Engine.Copy(item.CanvasItem, panel.Transform);
                 card.Name = item.Name;
@@ -127,10 +125,15 @@ public sealed class Shop : Component
         }
     }
 
-    // Every gun must have a model on the preview: an id beyond GunsId, or a model index beyond Guns, is a fault of the catalogue.
-    private void CheckCatalogue()
+    /// <summary>
+    /// Every gun must have a model on the preview: an id beyond <see cref="PreviewGun.GunsId"/>, or a
+    /// model index beyond <see cref="PreviewGun.Guns"/>, is a fault of the catalogue, found when the
+    /// scene is built (the shop's panel may stay hidden long after).
+    /// </summary>
+    public string? SceneDataFault()
     {
-        PreviewGun preview = GunsPreviewObj!;
+        PreviewGun? preview = GunsPreviewObj;
+        if (preview is null) return null;
         List<Catagory> categories = Catagories.TheList;
         for (int c = 0; c < categories.Count; c++)
         {
@@ -139,11 +142,14 @@ public sealed class Shop : Component
             {
                 Item item = items[i];
                 if (item.Id < 0 || item.Id >= preview.GunsId.Count)
-                    throw new SceneBuildException($"{Object.Path}: shop item '{item.Name}' has id {item.Id}, which names no gun (the shop knows ids 0 to {preview.GunsId.Count - 1})");
+                    return $"shop item '{item.Name}' has id {item.Id}, which names no gun (the shop knows ids 0 to {preview.GunsId.Count - 1})";
                 int model = preview.GunsId[item.Id];
                 if (model < 0 || model >= preview.Guns.Count)
-                    throw new SceneBuildException($"{Object.Path}: shop item '{item.Name}' (id {item.Id}) shows model {model}, beyond the {preview.Guns.Count} gun models");
+                    return $"shop item '{item.Name}' (id {item.Id}) shows model {model}, beyond the {preview.Guns.Count} gun models";
+                if (item.CanvasItem is null) return $"shop item '{item.Name}' has no card";
             }
+            if (items.Count > 0 && c >= CatagoryContent.Count) return $"category '{categories[c].Name}' has no content panel";
         }
+        return null;
     }
 }

@@ -41,9 +41,12 @@ public sealed class UnlockButton : Component
         PriceTxt.Color = ShopPurchase.CanPay(Engine.Store, Price) ? InitialColor : GunStatus.TooDear;
     }
 
-    /// <summary>The lock's button: buys the unlock when the balance pays for it.</summary>
+    /// <summary>
+    /// The lock's button: buys the unlock when the balance pays for it. An unlock already bought
+    /// (through another lock with the same key) is never paid for twice: the lock just steps aside.
+    /// </summary>
     public void BuyItem()
     {
-        if (ShopPurchase.TryBuy(Engine.Store, Price, PlayerPrefName)) Object.SetActive(false);
+        if (Engine.Store.GetInt(PlayerPrefName, 0) == 1 || ShopPurchase.TryBuy(Engine.Store, Price, PlayerPrefName)) Object.SetActive(false);
     }
 }

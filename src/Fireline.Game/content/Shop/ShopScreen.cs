@@ -95,7 +95,8 @@ public static class ShopScreen
         }
 
         shop.GunsPreviewObj = Preview(b, t, shop, categories);
-        GunIconStudio studio = b.Object<GunIconStudio>("Gun Icon Studio", t);
+        // Beside the panel, not in it: the pictures are taken while the main menu shows, ready when the shop opens.
+        GunIconStudio studio = b.Object<GunIconStudio>("Gun Icon Studio", root);
         studio.Preview = shop.GunsPreviewObj;
         foreach (ShopCategoryRow row in categories)
             foreach (ShopItemRow item in row.Items)
