@@ -85,6 +85,15 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                 pointers.Set(PointerSample.MouseId, at.X, at.Y, down: false);
                 Frames(1);
             }
+            string Figures(string what)
+            {
+                Frames(60);
+                var watch = Stopwatch.StartNew();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Frames(240);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                return $"{what}_window_frame_ms={watch.Elapsed.TotalMilliseconds / 240:F2} {what}_window_bytes_per_frame={bytes / 240.0:F1}";
+            }
             // The screen inside an element's rectangle, every third pixel each way.
             Vector3[] Pixels(string path)
             {
@@ -111,6 +120,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
             {
                 engine.Start(GameScenes.MainMenu);
                 Frames(10);
+                string menuFigures = Figures("menu");
                 Tap("Main Menu Panel/Buttons/Shop Button");
                 var shop = engine.FindComponent<Fireline.Game.GunShop.Shop>()!;
                 var studio = engine.FindComponent<GunIconStudio>()!;
@@ -135,12 +145,9 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
                 Assert.True(Share(first, p => Vector3.Distance(p, GunStageBackdrop) > 12f) > 0.05f, "the preview shows only its backdrop");
                 Assert.True(Changed(first, turned) > 0.02f, "the model did not turn");
 
-                // The frame with the preview turning: timed here for the report, its garbage checked.
-                var watch = Stopwatch.StartNew();
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Frames(120);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                output.WriteLine($"shop_preview_frame_ms={watch.Elapsed.TotalMilliseconds / 120:F2} shop_preview_bytes_per_frame={bytes / 120}");
+                // The drawn frame with the preview turning, against the main menu's: for the report.
+                output.WriteLine(menuFigures);
+                output.WriteLine(Figures("shop_preview"));
 
                 Tap("Shop/Gun Preview/Box/Back");
                 Tap("Shop/Tabs/SNIPERS");
