@@ -57,6 +57,8 @@ public static class EnvironmentScene
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
         EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
+        // Barrels, mines, breakables, water, lifts, hazards and pickups of this environment.
+        World.WorldContent.Build(b, environment, level);
         // The characters: the "NPC Manager", patrols and watch posts of this environment.
         Npc.NpcEnvironments.Build(b, environment, level, finder);
 
@@ -65,6 +67,9 @@ public static class EnvironmentScene
             ?? throw new SceneBuildException($"{level.Path}: the level has no Markers/Mission Start 1");
         SceneObject rig = PlayerRig.Build(b, start.Transform.Position, start.Transform.EulerAngles.Y);
         SceneObject body = rig.Transform.FindChild(PlayerRig.BodyName)!.Object;
+        WaysAround.Build(b, level, environment);
+        Footsteps steps = rig.GetComponentInChildren<Footsteps>(includeInactive: true)!;
+        FootstepSurfaces.ForEnvironment(environment).Apply(steps, metalLadders: environment == 3);
         WeaponRig.Build(b, rig, pool: pool);
         // A firing corner to the left of the first start, its plates ahead along the start's view.
         float startYaw = start.Transform.EulerAngles.Y;

@@ -16,6 +16,13 @@ public sealed class MenuLinks
     public const string MoreGamesName = "more-games";
     public const string PrivacyName = "privacy";
     public const string RemoteSwitchName = "remote-switch";
+    public const string InterstitialIdName = "advert-interstitial-id";
+    public const string RewardedIdName = "advert-rewarded-id";
+    public const string BannerIdName = "advert-banner-id";
+    public const string MediumBannerIdName = "advert-medium-banner-id";
+    public const string VideoGameIdName = "video-game-id";
+    public const string VideoTestModeName = "video-test-mode";
+    public const string HouseAdvertsName = "house-adverts";
 
     /// <summary>The store's rating page, or "" when none is configured.</summary>
     public string Rate { get; private set; } = "";
@@ -26,6 +33,9 @@ public sealed class MenuLinks
 
     /// <summary>Address of the remote switch document; "" makes no request.</summary>
     public string RemoteSwitch { get; private set; } = "";
+
+    /// <summary>The advert services' identifiers, test mode and the house adverts' behaviour.</summary>
+    public Ads.AdvertConfig Adverts { get; private set; } = new();
 
     /// <summary>The shipped file, then the data directory's (either may be absent).</summary>
     public static MenuLinks Load(string shippedDirectory, string dataDirectory)
@@ -59,6 +69,19 @@ public sealed class MenuLinks
                 case MoreGamesName: MoreGames = value; break;
                 case PrivacyName: Privacy = value; break;
                 case RemoteSwitchName: RemoteSwitch = value; break;
+                case InterstitialIdName: Adverts = Adverts with { InterstitialId = value }; break;
+                case RewardedIdName: Adverts = Adverts with { RewardedId = value }; break;
+                case BannerIdName: Adverts = Adverts with { BannerId = value }; break;
+                case MediumBannerIdName: Adverts = Adverts with { MediumBannerId = value }; break;
+                case VideoGameIdName: Adverts = Adverts with { VideoGameId = value }; break;
+                case VideoTestModeName:
+                    if (value is "true" or "false") Adverts = Adverts with { VideoTestMode = value == "true" };
+                    else Log.Warning($"{source}:{i + 1}: {VideoTestModeName} must be true or false, kept {(Adverts.VideoTestMode ? "true" : "false")}");
+                    break;
+                case HouseAdvertsName:
+                    if (Ads.House.HouseAdvertSettings.ForMode(value) is not null) Adverts = Adverts with { HouseMode = value };
+                    else Log.Warning($"{source}:{i + 1}: {HouseAdvertsName} '{value}' is not fill, no-fill, fail-load, fail-show or late-init; kept {Adverts.HouseMode}");
+                    break;
                 default: Log.Warning($"{source}:{i + 1}: unknown name '{name}', skipped"); break;
             }
         }
