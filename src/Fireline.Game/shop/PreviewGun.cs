@@ -2,6 +2,7 @@ using System.Globalization;
 using Fireline.Engine.Core;
 using Fireline.Engine.Rendering;
 using Fireline.Engine.UI;
+using Fireline.Engine.UI.Controls;
 using Fireline.Game.Mission;
 
 namespace Fireline.Game.GunShop;
@@ -15,6 +16,12 @@ public sealed class PreviewGun : Component
 {
     /// <summary>Degrees a second the model turns by itself.</summary>
     public const float TurnSpeed = 40f;
+
+    /// <summary>Degrees the model turns per unit of the drag pad's motion.</summary>
+    public const float DragTurn = 3f;
+
+    /// <summary>Seconds after a drag before the model turns by itself again.</summary>
+    public const float DragRest = 1.5f;
 
     public int Id;
 
@@ -67,6 +74,11 @@ public sealed class PreviewGun : Component
     /// <summary>The sprite the stage is drawn into; shown by the preview's picture.</summary>
     public UiSprite? View;
 
+    /// <summary>A drag on the picture turns the model by hand; optional.</summary>
+    public TouchPad? TurnPad;
+
+    private float draggedAt = float.NegativeInfinity;
+
     protected override void OnEnabled()
     {
         if (Stage is not null && View is not null) RenderWorld.Of(Engine).ShowLive(View, Stage.World);
@@ -86,8 +98,15 @@ public sealed class PreviewGun : Component
 
     protected override void OnFrame()
     {
-        // The model turns on real time: the menu is never slowed, and a paused clock still shows it.
-        Stage?.Turn(Stage.Angle + TurnSpeed * Time.RealDelta);
+        // The model turns on real time (the menu is never slowed, and a paused clock still shows it);
+        // a drag turns it by hand, and it carries on by itself a moment after.
+        if (Stage is not null)
+        {
+            float drag = TurnPad?.Value.X ?? 0f;
+            if (drag != 0f) draggedAt = (float)Time.RealNow;
+            float turn = drag != 0f ? drag * DragTurn : (float)Time.RealNow - draggedAt >= DragRest ? TurnSpeed * Time.RealDelta : 0f;
+            Stage.Turn(Stage.Angle + turn);
+        }
         if (DontRefresh) return;
         RefreshStatus();
         GunStatus.ShowAffordable(Engine.Store, Price_int, Price, BuyBtn);

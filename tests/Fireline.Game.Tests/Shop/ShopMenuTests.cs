@@ -1,3 +1,4 @@
+using Fireline.Engine.Input;
 using Fireline.Engine.UI;
 using Fireline.Game.Content;
 using Fireline.Game.GunShop;
@@ -155,5 +156,36 @@ public sealed class ShopMenuTests
         Assert.True(rig.Shown("Shop", "Tabs", "RIFLES", "Lit"));
         Assert.False(rig.Shown("Shop", "Tabs", "PISTOLS", "Lit"));
         Assert.Equal(6, rig.Find("Shop", "Rack RIFLES").Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Preview_TurnsByItself_ADragTurnsItByHand_ThenItCarriesOn()
+    {
+        using FrontendRig rig = OpenShop();
+        var finger = new ScriptedPointers();
+        rig.Engine.Input.AddSource(finger);
+        rig.Tap(Card("PISTOLS", "Heavy Pistol", "Preview"));
+        PreviewGun preview = GunShop.Shop.Find(rig.Engine)!.GunsPreviewObj!;
+        Assert.True(preview.Guns[preview.ModelIndex(23)].ActiveSelf);
+        float a0 = preview.Stage!.Angle;
+        rig.Host.Step(30);
+        Assert.Equal(PreviewGun.TurnSpeed * 0.5f, preview.Stage.Angle - a0, 1);
+
+        System.Numerics.Vector2 at = rig.Find("Shop", "Gun Preview", "Box", "View").GetComponent<UiRect>()!.Bounds.Center;
+        finger.Set(PointerSample.FirstTouchId, at.X, at.Y, down: true, touch: true);
+        rig.Host.Step();
+        float a1 = preview.Stage.Angle;
+        for (int i = 1; i <= 10; i++)
+        {
+            finger.Set(PointerSample.FirstTouchId, at.X - 20f * i, at.Y, down: true, touch: true);
+            rig.Host.Step();
+        }
+        float dragged = preview.Stage.Angle - a1;
+        Assert.True(dragged < -20f, $"a drag to the left turned the model by {dragged}°");
+        finger.Lift(PointerSample.FirstTouchId);
+        rig.Host.Step(30);
+        Assert.Equal(a1 + dragged, preview.Stage.Angle, 1); // at rest for a moment after the drag
+        rig.Host.Step(90);
+        Assert.True(preview.Stage.Angle > a1 + dragged + 1f, "the model did not carry on turning by itself");
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireline.Engine.Core;
 using Fireline.Engine.Scenes;
 using Fireline.Engine.UI;
+using Fireline.Engine.UI.Controls;
 using Fireline.Game.Content.Frontend;
 using Fireline.Game.Content.Mission;
 using Fireline.Game.Content.Weapons;
@@ -30,6 +31,9 @@ public static class ShopScreen
     private static readonly UiColor CardFill = new(0.09f, 0.11f, 0.14f, 0.96f);
     private static readonly UiColor SelectGreen = new(0.18f, 0.55f, 0.3f, 0.95f);
     private const float TabWidth = 236f, TabGap = 14f;
+
+    /// <summary>The axis a drag on the preview's picture publishes.</summary>
+    public const string TurnAxis = "Shop Turn";
 
     /// <summary>Pixels of the preview's picture (drawn live while shown).</summary>
     public const int ViewWidth = 640, ViewHeight = 400;
@@ -132,7 +136,7 @@ public static class ShopScreen
         var place = new Vector2(-14f, -18f);
         var size = new Vector2(200f, 74f);
         UiButton buy = MenuWidgets.Button(b, "Buy", c, "BUY", BottomRight, size, place, UiColor.Amber);
-        buy.ClickSound = MenuLook.ConfirmSound;
+        buy.ClickSound = CoinSound;
         buy.Clicked.Bind(item, nameof(CanvasItem.Buy));
         item.BuyBtn = buy;
         item.OnBuy.Bind(purchase, nameof(GunsPurchase.Buy));
@@ -158,7 +162,6 @@ public static class ShopScreen
     private static void Lock(SceneBuilder b, Transform tab, string key, int price)
     {
         UiButton cover = MenuWidgets.Button(b, "Lock", tab, "", Centre, new Vector2(TabWidth, 76f), Vector2.Zero, new UiColor(0.05f, 0.06f, 0.08f, 1f));
-        cover.ClickSound = MenuLook.ConfirmSound;
         Transform c = cover.Transform;
         MenuWidgets.Icon(b, "Padlock", c, UiIcons.LockIcon, MenuWidgets.Ink, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(16f, 0f));
         MenuWidgets.Icon(b, "Coin", c, UiIcons.CoinIcon, UiColor.White, new Vector2(0f, 0.5f), new Vector2(38f, 38f), new Vector2(70f, 0f));
@@ -187,6 +190,11 @@ public static class ShopScreen
         preview.View = view;
         UiImage picture = MenuWidgets.Rect(b, "View", p, TopLeft, new Vector2(896f, 560f), new Vector2(130f, 40f)).AddComponent<UiImage>();
         picture.Sprite = view;
+        TouchPad pad = picture.Object.AddComponent<TouchPad>();
+        pad.AxisX = TurnAxis;
+        pad.AxisY = "";
+        pad.Navigable = false;
+        preview.TurnPad = pad;
         preview.DetailTxt = MenuWidgets.Label(b, "Detail", p, "", 28f, BottomLeft, new Vector2(896f, 44f), new Vector2(130f, -112f), color: MenuWidgets.Muted);
 
         const float column = 1060f;
@@ -202,7 +210,7 @@ public static class ShopScreen
         var place = new Vector2(-60f, -60f);
         var size = new Vector2(260f, 90f);
         preview.BuyBtn = MenuWidgets.Button(b, "Buy", p, "BUY", BottomRight, size, place, UiColor.Amber);
-        preview.BuyBtn.ClickSound = MenuLook.ConfirmSound;
+        preview.BuyBtn.ClickSound = CoinSound;
         preview.BuyBtn.Clicked.Bind(preview, nameof(PreviewGun.Buy));
         preview.BuyBtn.DefaultFocus = true;
         preview.SelectBtn = MenuWidgets.Button(b, "Select", p, "SELECT", BottomRight, size, place, SelectGreen);
@@ -245,6 +253,9 @@ public static class ShopScreen
         fill.FillAmount = 0f;
         return fill;
     }
+
+    // The purse's sound: a buy button plays it (a button the balance does not reach takes no press).
+    private static Fireline.Engine.Audio.AudioClip? CoinSound => Fireline.Game.Content.Sounds.SoundLibrary.Shared.Get("Coin");
 
     private static readonly UiSprite WhitePixel = MakeWhite();
 
