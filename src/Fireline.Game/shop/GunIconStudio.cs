@@ -18,6 +18,9 @@ public sealed class GunIconStudio : Component
     /// <summary>The turntable's angle for a picture: the gun side on, muzzle to the right.</summary>
     public const float SideAngle = 90f;
 
+    /// <summary>The camera's field of view for a picture (closer in than the preview's).</summary>
+    public float FieldOfView = 22f;
+
     /// <summary>The preview whose stage and models it photographs.</summary>
     [Required] public PreviewGun? Preview;
 
@@ -43,8 +46,10 @@ public sealed class GunIconStudio : Component
         if (shot is not null)
         {
             if (!shot.IsDone) return;
-            if (shot.Succeeded) icons.SetPicture(shotId, shot.Pixels!);
-            else
+            // When the preview opened while the picture was waiting, the stage was posed for it instead: the gun is taken again later.
+            bool posed = !preview.Object.ActiveInHierarchy;
+            if (posed && shot.Succeeded) icons.SetPicture(shotId, shot.Pixels!);
+            else if (posed)
             {
                 Log.Warning($"shop: no picture of gun {shotId} ({shot.Error}); its outline stays");
                 skipped.Add(shotId);
@@ -68,6 +73,7 @@ public sealed class GunIconStudio : Component
         int model = preview.ModelIndex(id);
         for (int i = 0; i < preview.Guns.Count; i++) preview.Guns[i].SetActive(i == model);
         preview.Stage.Turn(SideAngle);
+        if (preview.Stage.Camera is not null) preview.Stage.Camera.FieldOfView = FieldOfView;
         shotId = id;
         shot = window.RequestSnapshot(preview.Stage.World, GunIcons.Width, GunIcons.Height);
     }

@@ -23,11 +23,14 @@ public sealed class GunStage : IDisposable
             new EngineOptions { Seed = 1, DeterministicLoads = true });
         engine.Scenes.Load(0);
         engine.RunFrame(0f);
-        if (Turntable is null) throw new SceneBuildException("the gun stage has no turntable");
+        if (Turntable is null || Camera is null) throw new SceneBuildException("the gun stage has no turntable or no camera");
     }
 
     /// <summary>The gun models, indexed by model index; hidden but the one shown.</summary>
     public List<SceneObject> Models { get; } = new();
+
+    /// <summary>The stage's camera.</summary>
+    public Camera? Camera { get; set; }
 
     /// <summary>What the models turn on.</summary>
     public Transform? Turntable { get; set; }

@@ -74,6 +74,12 @@ public sealed class PreviewGun : Component
     /// <summary>The sprite the stage is drawn into; shown by the preview's picture.</summary>
     public UiSprite? View;
 
+    /// <summary>The stage camera's field of view while the preview shows.</summary>
+    public float FieldOfView = 34f;
+
+    /// <summary>The preview's back button; optional (takes the focus when neither Buy nor Select can).</summary>
+    public UiButton? BackBtn;
+
     /// <summary>A drag on the picture turns the model by hand; optional.</summary>
     public TouchPad? TurnPad;
 
@@ -81,6 +87,7 @@ public sealed class PreviewGun : Component
 
     protected override void OnEnabled()
     {
+        if (Stage?.Camera is not null) Stage.Camera.FieldOfView = FieldOfView;
         if (Stage is not null && View is not null) RenderWorld.Of(Engine).ShowLive(View, Stage.World);
     }
 
@@ -107,6 +114,12 @@ public sealed class PreviewGun : Component
             float turn = drag != 0f ? drag * DragTurn : (float)Time.RealNow - draggedAt >= DragRest ? TurnSpeed * Time.RealDelta : 0f;
             Stage.Turn(Stage.Angle + turn);
         }
+        Refresh();
+    }
+
+    /// <summary>The state and the price's colour as the store holds them now.</summary>
+    public void Refresh()
+    {
         if (DontRefresh) return;
         RefreshStatus();
         GunStatus.ShowAffordable(Engine.Store, Price_int, Price, BuyBtn);

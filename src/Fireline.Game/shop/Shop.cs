@@ -98,10 +98,12 @@ public sealed class Shop : Component, ISceneDataCheck
     public void InitPreview()
     {
         if (GunsPreviewObj is null) return;
-        GunsPreviewObj.Object.SetActive(true);
-        GunsPreviewObj.RefreshStatus();
-        UiButton? first = GunsPreviewObj.BuyBtn is { Object.ActiveSelf: true } buy ? buy : GunsPreviewObj.SelectBtn;
-        if (first is { Object.ActiveSelf: true }) UiSystem.Of(Engine).Focus(first);
+        PreviewGun preview = GunsPreviewObj;
+        preview.Object.SetActive(true);
+        preview.Refresh();
+        UiButton? first = preview.BuyBtn is { Object.ActiveSelf: true, Interactable: true } buy ? buy
+            : preview.SelectBtn is { Object.ActiveSelf: true } select ? select : preview.BackBtn;
+        if (first is not null) UiSystem.Of(Engine).Focus(first);
     }
 
     /// <summary>Hides the preview panel; the focus returns to the open category's tab.</summary>

@@ -188,4 +188,24 @@ public sealed class ShopMenuTests
         rig.Host.Step(90);
         Assert.True(preview.Stage.Angle > a1 + dragged + 1f, "the model did not carry on turning by itself");
     }
+
+    [Fact]
+    public void Preview_OverTheShop_TakesTheFocusAndThePresses_AClickBesideItCloses()
+    {
+        using FrontendRig rig = OpenShop(s => s.SetInt(ProgressKeys.TotalCoins, 500));
+        rig.Tap(Card("PISTOLS", "Heavy Pistol", "Preview"));
+        Assert.True(rig.Shown("Shop", "Gun Preview"));
+        rig.Host.Step();
+        Assert.Same(rig.Find("Shop", "Gun Preview", "Box", "Buy").GetComponent<UiButton>(), UiSystem.Of(rig.Engine).Focused);
+        rig.Tap("Shop", "Gun Preview", "Box", "Name"); // inside the box, on no control
+        Assert.True(rig.Shown("Shop", "Gun Preview"));
+        rig.Tap("Shop", "Gun Preview", "Box", "Buy");
+        Assert.Equal((50, 1), (rig.Int(ProgressKeys.TotalCoins), rig.Int("Item23owned")));
+        rig.Host.Step();
+        Assert.False(rig.Shown(Card("PISTOLS", "Heavy Pistol", "Buy"))); // the card behind follows
+        rig.TapAt(new System.Numerics.Vector2(20f, 1060f)); // beside the box
+        Assert.False(rig.Shown("Shop", "Gun Preview"));
+        rig.Host.Step();
+        Assert.Same(rig.Find("Shop", "Tabs", "PISTOLS").GetComponent<UiButton>(), UiSystem.Of(rig.Engine).Focused);
+    }
 }

@@ -19,6 +19,12 @@ public static class GunStageScene
     /// <summary>Every model's longest side on the stage, in world units.</summary>
     public const float ModelSize = 1f;
 
+    /// <summary>Every model's greatest height on the stage, in world units.</summary>
+    public const float MaxHeight = 0.5f;
+
+    /// <summary>The camera's field of view in the preview, and for the cards' pictures (closer in: the gun side on fills a wide picture).</summary>
+    public const float PreviewFieldOfView = 34f, IconFieldOfView = 22f;
+
     /// <summary>The colour behind the guns: the cards' own slate.</summary>
     public static readonly Vector4 Backdrop = new(0.09f, 0.11f, 0.14f, 1f);
 
@@ -46,13 +52,14 @@ public static class GunStageScene
         });
         Camera camera = b.Object<Camera>("Camera", position: new Vector3(0f, 0.28f, -1.75f), setup: c =>
         {
-            c.FieldOfView = 34f;
+            c.FieldOfView = PreviewFieldOfView;
             c.NearPlane = 0.05f;
             c.FarPlane = 20f;
             c.ClearMode = CameraClear.SolidColor;
             c.BackgroundColor = Backdrop;
         });
         camera.Transform.LocalRotation = GameMath.Euler(9f, 0f, 0f);
+        stage.Camera = camera;
         SceneObject turntable = b.Object("Turntable");
         stage.Turntable = turntable.Transform;
         for (int i = 0; i < guns.Count; i++)
@@ -61,7 +68,8 @@ public static class GunStageScene
             Mesh mesh = MeshOf(row);
             Bounds bounds = mesh.Bounds;
             Vector3 size = bounds.Size;
-            float scale = ModelSize / MathF.Max(0.05f, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+            // Long guns fill the length; short, tall ones (pistols) stop at a height that leaves room to turn.
+            float scale = MathF.Min(ModelSize / MathF.Max(0.05f, MathF.Max(size.X, size.Z)), MaxHeight / MathF.Max(0.02f, size.Y));
             SceneObject holder = b.Object(row.Name, turntable.Transform);
             holder.Transform.LocalScale = new Vector3(scale);
             SceneObject model = b.Object("Model", holder.Transform, position: -bounds.Center);

@@ -71,7 +71,7 @@ public static class ShopScreen
             lit.AddComponent<UiImage>().Color = MenuLook.Frame;
             lit.SetActive(c == 0);
             shop.CatagoryButton.Add(tab.Object);
-            if (c == ShopCatalogue.SpecialRackCategory) Lock(b, tab.Transform, ShopCatalogue.SpecialRackKey, ShopCatalogue.SpecialRackPrice);
+            if (c == ShopCatalogue.SpecialRackCategory) Lock(b, tab.Transform, row.Name, ShopCatalogue.SpecialRackKey, ShopCatalogue.SpecialRackPrice);
 
             SceneObject content = MenuWidgets.Rect(b, $"Rack {row.Name}", t, Top, new Vector2(1800f, 780f), new Vector2(0f, 250f));
             UiLayoutGroup grid = content.AddComponent<UiLayoutGroup>();
@@ -102,6 +102,7 @@ public static class ShopScreen
         // Beside the panel, not in it: the pictures are taken while the main menu shows, ready when the shop opens.
         GunIconStudio studio = b.Object<GunIconStudio>("Gun Icon Studio", root);
         studio.Preview = shop.GunsPreviewObj;
+        studio.FieldOfView = GunStageScene.IconFieldOfView;
         foreach (ShopCategoryRow row in categories)
             foreach (ShopItemRow item in row.Items)
                 if (WeaponTable.Find(item.Id) is not null) studio.Ids.Add(item.Id);
@@ -158,15 +159,16 @@ public static class ShopScreen
         return mark;
     }
 
-    // A coin lock over a tab: a padlock and the price; bought once, it is gone for good.
-    private static void Lock(SceneBuilder b, Transform tab, string key, int price)
+    // A coin lock over a tab: a padlock, the tab's name and the price; bought once, it is gone for good.
+    private static void Lock(SceneBuilder b, Transform tab, string name, string key, int price)
     {
         UiButton cover = MenuWidgets.Button(b, "Lock", tab, "", Centre, new Vector2(TabWidth, 76f), Vector2.Zero, new UiColor(0.05f, 0.06f, 0.08f, 1f));
         Transform c = cover.Transform;
         MenuWidgets.Icon(b, "Padlock", c, UiIcons.LockIcon, MenuWidgets.Ink, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(16f, 0f));
-        MenuWidgets.Icon(b, "Coin", c, UiIcons.CoinIcon, UiColor.White, new Vector2(0f, 0.5f), new Vector2(38f, 38f), new Vector2(70f, 0f));
-        UiText priceText = MenuWidgets.Label(b, "Price", c, "", 34f, new Vector2(1f, 0.5f), new Vector2(110f, 60f), new Vector2(-16f, 0f), bold: true,
-            color: MenuLook.Gold, alignment: TextAlignment.Right);
+        MenuWidgets.Label(b, "Name", c, name, 24f, new Vector2(0f, 0f), new Vector2(160f, 34f), new Vector2(64f, 4f), bold: true, color: MenuWidgets.Muted);
+        MenuWidgets.Icon(b, "Coin", c, UiIcons.CoinIcon, UiColor.White, new Vector2(0f, 1f), new Vector2(28f, 28f), new Vector2(92f, -8f));
+        UiText priceText = MenuWidgets.Label(b, "Price", c, "", 28f, new Vector2(0f, 1f), new Vector2(80f, 36f), new Vector2(126f, -4f), bold: true,
+            color: MenuLook.Gold, alignment: TextAlignment.Left);
         UnlockButton unlock = cover.Object.AddComponent<UnlockButton>();
         unlock.Price = price;
         unlock.PriceTxt = priceText;
@@ -177,13 +179,25 @@ public static class ShopScreen
     private static PreviewGun Preview(SceneBuilder b, Transform shopPanel, GunShop.Shop shop, IReadOnlyList<ShopCategoryRow> categories)
     {
         SceneObject screen = MenuWidgets.ScrimOver(b, "Gun Preview", shopPanel);
+        // The dimmed shop behind takes no press and no focus; a click on it closes the preview.
+        UiButton backdrop = screen.AddComponent<UiButton>();
+        backdrop.Navigable = false;
+        backdrop.Modal = true;
+        backdrop.PlaysDefaultSound = false;
+        backdrop.Clicked.Bind(shop, nameof(GunShop.Shop.BackFromPreview));
         SceneObject box = MenuWidgets.Panel(b, "Box", screen.Transform, Centre, new Vector2(1640f, 760f), new Vector2(0f, 40f), solid: true);
         Transform p = box.Transform;
+        // The box itself takes the presses that miss its controls, so only a click beside it closes the preview.
+        UiButton boxFace = box.AddComponent<UiButton>();
+        boxFace.Navigable = false;
+        boxFace.PlaysDefaultSound = false;
         PreviewGun preview = screen.AddComponent<PreviewGun>();
 
         UiButton back = MenuLook.ArrowButton(b, "Back", p, left: true, TopLeft, new Vector2(90f, 90f), new Vector2(24f, 24f));
         back.IsBackButton = true;
         back.Clicked.Bind(shop, nameof(GunShop.Shop.BackFromPreview));
+        preview.BackBtn = back;
+        preview.FieldOfView = GunStageScene.PreviewFieldOfView;
 
         var view = new UiSprite("gun preview", ViewWidth, ViewHeight);
         FillSprite(view, new UiColor(GunStageScene.Backdrop.X, GunStageScene.Backdrop.Y, GunStageScene.Backdrop.Z));
