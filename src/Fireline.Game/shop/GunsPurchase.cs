@@ -90,6 +90,8 @@ public sealed class GunsPurchase : Component
     {
         Shop? shop = Shop.Find(Engine);
         if (shop?.GunsPreviewObj is null) return;
+        // The preview shows the gun as its card does: a gun owned from the start is owned there too.
+        shop.GunsPreviewObj.UnLocked = UnLocked;
         shop.GunsPreviewObj.SetParams(Id, Price_int, Name, Icon_Sprte);
         shop.InitPreview();
     }

@@ -105,9 +105,14 @@ public sealed class ShopMenuTests
         Assert.Equal(23, cards.Count);
         foreach (GunsPurchase card in cards)
             Assert.False(card.Selected!.ActiveSelf, card.Name);
-        rig.Tap(Card("SMGS", "Compact SMG", "Select"));
+        rig.Tap(Card("SMGS", "Compact SMG", "Preview"));
+        rig.Host.Step();
+        Assert.True(rig.Shown("Shop", "Gun Preview", "Box", "Select")); // the preview owns it as the card does
+        Assert.False(rig.Shown("Shop", "Gun Preview", "Box", "Buy"));
+        rig.Tap("Shop", "Gun Preview", "Box", "Select");
         Assert.Equal(3, rig.Int(ProgressKeys.SelectedWeapon));
         Assert.Equal(int.MinValue, rig.Int("Item3owned"));
+        Assert.True(rig.Shown("Shop", "Gun Preview", "Box", "Selected"));
     }
 
     public static TheoryData<int, string> BadBalances() => new()
