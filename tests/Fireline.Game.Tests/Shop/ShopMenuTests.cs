@@ -212,5 +212,16 @@ public sealed class ShopMenuTests
         Assert.False(rig.Shown("Shop", "Gun Preview"));
         rig.Host.Step();
         Assert.Same(rig.Find("Shop", "Tabs", "PISTOLS").GetComponent<UiButton>(), UiSystem.Of(rig.Engine).Focused);
+
+        // Escape steps back one screen at a time: the preview, then the shop.
+        rig.Tap(Card("PISTOLS", "Heavy Pistol", "Preview"));
+        rig.Host.Tap(InputBindings.UiCancel);
+        rig.Host.Step(2);
+        Assert.False(rig.Shown("Shop", "Gun Preview"));
+        Assert.True(rig.Shown("Shop"));
+        rig.Host.Tap(InputBindings.UiCancel);
+        rig.Host.Step(2);
+        Assert.False(rig.Shown("Shop"));
+        Assert.True(rig.Shown("Main Menu Panel"));
     }
 }
