@@ -37,6 +37,9 @@ public sealed class Shop : Component, ISceneDataCheck
 
     public MyMainMenu? mainmenu;
 
+    /// <summary>Coin locks in the shop whose price colour follows the balance as it changes.</summary>
+    public List<UnlockButton> Locks = new();
+
     /// <summary>The content panel shown now.</summary>
     public int OpenCatagoryIndex { get; private set; }
 
@@ -92,6 +95,7 @@ public sealed class Shop : Component, ISceneDataCheck
         string text = coins.ToString(CultureInfo.InvariantCulture);
         if (TotalCoins is not null) TotalCoins.Text = text;
         if (TotalCoinsMain is not null) TotalCoinsMain.Text = text;
+        for (int i = 0; i < Locks.Count; i++) Locks[i].UpdatePrice();
     }
 
     /// <summary>Shows the preview panel, the focus on its Buy or Select control.</summary>

@@ -24,8 +24,11 @@ public sealed class UnlockButton : Component
     /// <summary>The price text's own colour, taken when the lock is made.</summary>
     public UiColor InitialColor = UiColor.White;
 
+    private bool created;
+
     protected override void OnCreated()
     {
+        created = true;
         if (PlayerPrefName.Length == 0) throw new SceneBuildException($"{Object.Path}: the lock has no store key");
         if (Engine.Store.GetInt(PlayerPrefName, 0) == 1) Object.SetActive(false);
         if (PriceTxt is null) return;
@@ -37,7 +40,8 @@ public sealed class UnlockButton : Component
     /// <summary>Colours the price for the balance now: red when it falls short, its own colour otherwise.</summary>
     public void UpdatePrice()
     {
-        if (PriceTxt is null) return;
+        // Before its creation the lock has not taken its own colour yet.
+        if (PriceTxt is null || !created) return;
         PriceTxt.Color = ShopPurchase.CanPay(Engine.Store, Price) ? InitialColor : GunStatus.TooDear;
     }
 

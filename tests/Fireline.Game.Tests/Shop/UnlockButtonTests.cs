@@ -36,7 +36,14 @@ public sealed class UnlockButtonTests
         Assert.Equal(buys ? 1 : int.MinValue, rig.Int(ShopCatalogue.SpecialRackKey));
         Assert.Equal(!buys, rig.Shown("Shop", "Tabs", "SPECIAL", "Lock"));
         Assert.False(rig.Shown("Shop", "Rack SPECIAL")); // the lock took the tap, not the tab
-        if (!buys) return;
+        if (!buys)
+        {
+            // The shop keeps the price's colour on the balance: a reward paid now turns it back.
+            rig.Engine.Store.SetInt(ProgressKeys.TotalCoins, ShopCatalogue.SpecialRackPrice);
+            rig.Host.Step();
+            Assert.Equal(Fireline.Game.Content.Frontend.MenuLook.Gold, price.Color);
+            return;
+        }
 
         rig.Tap("Shop", "Tabs", "SPECIAL");
         Assert.True(rig.Shown("Shop", "Rack SPECIAL"));

@@ -71,7 +71,7 @@ public static class ShopScreen
             lit.AddComponent<UiImage>().Color = MenuLook.Frame;
             lit.SetActive(c == 0);
             shop.CatagoryButton.Add(tab.Object);
-            if (c == ShopCatalogue.SpecialRackCategory) Lock(b, tab.Transform, row.Name, ShopCatalogue.SpecialRackKey, ShopCatalogue.SpecialRackPrice);
+            if (c == ShopCatalogue.SpecialRackCategory) shop.Locks.Add(Lock(b, tab.Transform, row.Name, ShopCatalogue.SpecialRackKey, ShopCatalogue.SpecialRackPrice));
 
             SceneObject content = MenuWidgets.Rect(b, $"Rack {row.Name}", t, Top, new Vector2(1800f, 780f), new Vector2(0f, 250f));
             UiLayoutGroup grid = content.AddComponent<UiLayoutGroup>();
@@ -160,7 +160,7 @@ public static class ShopScreen
     }
 
     // A coin lock over a tab: a padlock, the tab's name and the price; bought once, it is gone for good.
-    private static void Lock(SceneBuilder b, Transform tab, string name, string key, int price)
+    private static UnlockButton Lock(SceneBuilder b, Transform tab, string name, string key, int price)
     {
         UiButton cover = MenuWidgets.Button(b, "Lock", tab, "", Centre, new Vector2(TabWidth, 76f), Vector2.Zero, new UiColor(0.05f, 0.06f, 0.08f, 1f));
         Transform c = cover.Transform;
@@ -174,6 +174,7 @@ public static class ShopScreen
         unlock.PriceTxt = priceText;
         unlock.PlayerPrefName = key;
         cover.Clicked.Bind(unlock, nameof(UnlockButton.BuyItem));
+        return unlock;
     }
 
     private static PreviewGun Preview(SceneBuilder b, Transform shopPanel, GunShop.Shop shop, IReadOnlyList<ShopCategoryRow> categories)
