@@ -74,6 +74,9 @@ public sealed class PreviewGun : Component
     /// <summary>The sprite the stage is drawn into; shown by the preview's picture.</summary>
     public UiSprite? View;
 
+    /// <summary>The turn a gun is put on show at: three quarters side on, muzzle to the right.</summary>
+    public float StartAngle = 60f;
+
     /// <summary>The stage camera's field of view while the preview shows.</summary>
     public float FieldOfView = 34f;
 
@@ -140,6 +143,7 @@ public sealed class PreviewGun : Component
         int model = ModelIndex(id);
         for (int i = 0; i < Guns.Count; i++) Guns[i].SetActive(false);
         if (model >= 0 && model < Guns.Count) Guns[model].SetActive(true);
+        Stage?.Turn(StartAngle);
         if (m_GunSpecs.Count > 0 && model >= 0 && model < m_GunSpecs.Count)
         {
             GunSpecs specs = m_GunSpecs[model];

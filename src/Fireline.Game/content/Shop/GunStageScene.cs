@@ -42,6 +42,9 @@ public static class GunStageScene
     private static void Build(SceneBuilder b, GunStage stage, IReadOnlyList<WeaponTuning> guns)
     {
         EnvironmentLook.DesertMidday.Apply(b);
+        // A gun alone on the stage has nothing to cast a shadow on: the sun's shadow pass is spared.
+        for (int i = 0; i < b.Scene.RootCount; i++)
+            if (b.Scene.GetRoot(i).GetComponent<Light>() is { Kind: LightKind.Directional } sun) sun.CastsShadows = false;
         // A soft light from the camera's side keeps the shaded flank of a dark gun readable.
         b.Object<Light>("Fill", position: new Vector3(-1.2f, 0.6f, -2.2f), setup: l =>
         {
