@@ -38,6 +38,10 @@ public sealed class GunIconStudio : Component
     /// <summary>True once every gun has its picture or nothing more can be done.</summary>
     public bool Finished { get; private set; }
 
+    // The preview sits in a panel that may never be shown, and then never hears of its scene's end: the studio, always
+    // live in the menu, shuts the stage down with the scene.
+    protected override void OnDestroyed() => Preview?.Stage?.Dispose();
+
     protected override void OnFrame()
     {
         if (Finished) return;

@@ -48,5 +48,14 @@ public sealed class GunStage : IDisposable
         if (Turntable is not null) Turntable.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Angle * (MathF.PI / 180f));
     }
 
-    public void Dispose() => engine.Shutdown();
+    /// <summary>True once the stage's engine has shut down.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Shuts the stage's engine down; a second call does nothing.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        engine.Shutdown();
+    }
 }

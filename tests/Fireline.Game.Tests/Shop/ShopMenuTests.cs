@@ -224,4 +224,16 @@ public sealed class ShopMenuTests
         Assert.False(rig.Shown("Shop"));
         Assert.True(rig.Shown("Main Menu Panel"));
     }
+
+    [Fact]
+    public void LeavingTheMenu_ShutsTheGunStageDown_ThoughTheShopWasNeverOpened()
+    {
+        using var rig = new FrontendRig();
+        rig.StartMenu();
+        GunStage stage = rig.Find("Shop").GetComponent<GunShop.Shop>()!.GunsPreviewObj!.Stage!;
+        Assert.False(stage.IsDisposed);
+        rig.Engine.Scenes.Load(Fireline.Engine.UI.UiShowcase.Definition.Name);
+        rig.Host.Step(2);
+        Assert.True(stage.IsDisposed);
+    }
 }
