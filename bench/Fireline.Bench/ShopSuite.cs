@@ -18,10 +18,19 @@ public sealed class ShopSuite : IBenchSuite
 
     public string Name => "shop";
 
-    public string Description => "main menu frame time and bytes per frame: the main panel, the gun shop on a rack of cards, and the gun preview turning";
+    public string Description => "the gun stage's build, and main menu frame time and bytes per frame: the main panel, the gun shop on a rack of cards, and the gun preview turning";
 
     public void Run(BenchReport report)
     {
+        // The preview's stage, built with every menu: first with the models' meshes made, then from the kept ones.
+        var guns = Fireline.Game.Content.Shop.ShopCatalogue.Items.Select(i => Fireline.Game.Content.Weapons.WeaponTable.Rows[i.Id]).ToList();
+        for (int round = 0; round < 2; round++)
+        {
+            long t = System.Diagnostics.Stopwatch.GetTimestamp();
+            using (GunStage stage = Fireline.Game.Content.Shop.GunStageScene.Create(guns))
+                report.Add(round == 0 ? "shop_stage_build_ms_first" : "shop_stage_build_ms", System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+        }
+
         using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 1 });
         host.Engine.Store.SetInt(ProgressKeys.TotalCoins, 900);
         host.Engine.Store.SetInt(ProgressKeys.ItemOwned(2), 1);
