@@ -16,7 +16,7 @@ public sealed class ShopCatalogueTests
         Assert.All(ShopCatalogue.Items, item => Assert.Null(ShopCatalogue.Problem(item)));
         int[] ids = ShopCatalogue.Items.Select(i => i.Id).ToArray();
         Assert.Equal(ids.Length, ids.Distinct().Count());
-        Assert.All(ShopCatalogue.Categories, c => Assert.NotEmpty(c.Items));
+        Assert.All(ShopCatalogue.Categories, c => Assert.InRange(c.Items.Length, 1, ShopScreen.CardsPerRack)); // a rack has no scrolling
         Assert.Equal(Enumerable.Range(0, ShopCatalogue.Categories.Length), ShopCatalogue.Categories.Select(c => c.Id));
         // The weapons every mission carries anyway are not sold; the gun a fresh store takes into a mission is owned from the start.
         foreach (int carried in new[] { WeaponTable.BackupPistol, WeaponTable.PumpShotgun, WeaponTable.CombatKnife, WeaponTable.FragGrenade })

@@ -25,6 +25,9 @@ public static class ShopScreen
     private static readonly Vector2 BottomRight = new(1f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 1f);
 
+    /// <summary>Cards a rack shows: two rows of four fill the space under the tabs.</summary>
+    public const int CardsPerRack = 8;
+
     /// <summary>A gun card's size in canvas units.</summary>
     public static readonly Vector2 CardSize = new(420f, 372f);
 
@@ -78,7 +81,7 @@ public static class ShopScreen
             grid.Direction = LayoutDirection.Grid;
             grid.CellSize = CardSize;
             grid.Spacing = new Vector2(24f, 24f);
-            grid.Columns = 4;
+            grid.Columns = CardsPerRack / 2;
             grid.ChildAlignment = new Vector2(0.5f, 0f);
             shop.CatagoryContent.Add(content);
             for (int i = 0; i < row.Items.Length; i++)
