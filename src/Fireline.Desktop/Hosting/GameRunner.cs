@@ -204,7 +204,7 @@ public static class GameRunner
         // (menus, HUD, on-screen controls) over the world after the GUI pass.
         using DesktopInput devices = DesktopInput.Attach(engine, engine.Services.DataDirectory);
         var capture = new MouseCapture(engine, devices.Device);
-        using var painter = new UiPainter();
+        using var painter = new UiPainter { LiveTextures = renderer };
         UiSystem ui = UiSystem.Of(engine);
         engine.DrawFrame = () =>
         {
