@@ -24,6 +24,12 @@ public sealed class WavesSuite : ISizedBenchSuite
     public void Run(BenchReport report, int size)
     {
         int environment = Math.Clamp(size, 1, 3);
+        // Nothing of the previous size's engine is left in the game's statics.
+        GameManager.instance = null;
+        ObjectivesHandler.instance = null;
+        Fireline.Game.Frontend.SoundsManager.instance = null;
+        MissionLinks.Clear();
+        EnemiesFinder.Forget();
         using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 7, DeterministicLoads = true });
         host.Engine.Store.SetInt(MainMenu.GameTypeKey, 2);
         host.Engine.Store.SetInt("CurrentMode", 1);
@@ -34,6 +40,10 @@ public sealed class WavesSuite : ISizedBenchSuite
         host.Engine.FindComponent<FPSPlayer>()!.invulnerable = true;
         WaveManager waves = host.Engine.FindComponent<WaveManager>()!;
         waves.warmupTime = 0.5f;
+        // Unkillable from their templates on, so the world's hazards (mines, water) cannot thin the wave.
+        foreach (MultiDimensionalInt row in waves.waves)
+            foreach (Fireline.Engine.Scenes.Template? t in row.NpcTypes)
+                if (t?.Resolve(host.Engine).GetComponent<CharacterDamage>() is { } d) d.hitPoints = d.initialHitPoints = 1e9f;
         waves.waveNumber = waves.waves.Count - 1;
         waves.StartRoutine(waves.StartWave());
         MultiDimensionalInt last = waves.waves[^1];
@@ -43,13 +53,7 @@ public sealed class WavesSuite : ISizedBenchSuite
         host.StepUntil(() =>
         {
             int alive = 0;
-            foreach (NPCSpawner s in waves.NpcSpawners)
-                foreach (AI ai in s.Npcs)
-                {
-                    alive++;
-                    CharacterDamage d = ai.GetComponent<CharacterDamage>()!;
-                    d.hitPoints = d.initialHitPoints = 1e9f;
-                }
+            foreach (NPCSpawner s in waves.NpcSpawners) alive += s.Npcs.Count;
             return alive >= load;
         }, 60 * 60);
         FrameTimer.WarmUp(host);
@@ -63,5 +67,8 @@ public sealed class WavesSuite : ISizedBenchSuite
         report.Add("wave_sim_us_p99", environment, times.P99Us);
         report.Add("wave_alloc_bytes_per_frame", environment, bytes);
         report.Add("wave_characters", environment, load);
+        // 1 while the wave is still being played (0 would mean the mission ended during the measure).
+        report.Add("wave_time_scale", environment, host.Engine.Time.Scale);
+        report.Add("wave_killed", environment, waves.killedNpcs);
     }
 }

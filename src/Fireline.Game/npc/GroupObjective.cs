@@ -21,7 +21,13 @@ public sealed class GroupObjective : Component
 
     private bool applied;
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Apply();
+
+    /// <summary>
+    /// Takes the objective over (once). The in-game menu calls it as the scene loads, before the
+    /// group is switched on, so no mission enemy can come first.
+    /// </summary>
+    public void Apply()
     {
         if (applied || ObjectivesHandler.instance is not { IsDestroyed: false } objectives) return;
         applied = true;

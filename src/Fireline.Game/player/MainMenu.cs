@@ -55,7 +55,12 @@ public sealed partial class MainMenu : Component
     /// <summary>True while the overlay is up.</summary>
     public bool Shown => Enabled && !IsDestroyed && Object.ActiveInHierarchy;
 
-    private bool startedUp;
+    private bool startedUp, chosen;
+
+    // The game type is read as the scene loads, and its group takes the mission's objective over
+    // at once, before anything can start the objective's own spawning; the groups are switched
+    // at start.
+    protected override void OnCreated() => ReadGameType();
 
     protected override void OnStarted()
     {
@@ -81,11 +86,19 @@ public sealed partial class MainMenu : Component
         return 0;
     }
 
+    private void ReadGameType()
+    {
+        if (chosen) return;
+        chosen = true;
+        ChosenGameType = StoredGameType(Engine.Store);
+        npcGoupsNull = NpcGroups.Count < 3 || NpcGroups[0] is null || NpcGroups[1] is null || NpcGroups[2] is null;
+        if (!npcGoupsNull) NpcGroups[ChosenGameType]!.GetComponent<Npc.GroupObjective>()?.Apply();
+    }
+
     // Groups are usable only when the first three are set; then only the chosen one is on.
     private void ChooseGroup()
     {
-        ChosenGameType = StoredGameType(Engine.Store);
-        npcGoupsNull = NpcGroups.Count < 3 || NpcGroups[0] is null || NpcGroups[1] is null || NpcGroups[2] is null;
+        ReadGameType();
         if (npcGoupsNull) return;
         for (int i = 0; i < NpcGroups.Count; i++)
             if (NpcGroups[i] is { } g && i != ChosenGameType) g.SetActive(false);

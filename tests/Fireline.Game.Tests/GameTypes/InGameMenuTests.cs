@@ -169,6 +169,23 @@ public sealed class InGameMenuTests : IDisposable
     }
 
     [Fact]
+    public void RestartIntoWaves_TheObjectiveBringsNoEnemiesOfItsOwn()
+    {
+        menu.Open();
+        menu.ChooseGameType(2);
+        int loads = host.Engine.Scenes.LoadCount;
+        host.StepUntil(() => host.Engine.Scenes.LoadCount > loads, 60 * 5);
+        // START at once, before the new scene's first frame.
+        GameManager.instance!.StartGamePlay();
+        host.Step(60 * 5);
+        ObjectivesHandler objectives = ObjectivesHandler.instance!;
+        Assert.Empty(objectives.Spawned);
+        Assert.Equal(0, objectives.TotalToSpawn);
+        Assert.Equal(1, objectives.enemies);
+        Assert.NotNull(host.Engine.FindComponent<WaveManager>());
+    }
+
+    [Fact]
     public void WithoutThreeGroups_GameTypeButtonsOnlyBeep_AndNoGroupIsTouched()
     {
         var catalog = new SceneCatalog(new[]
