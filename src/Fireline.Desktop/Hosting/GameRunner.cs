@@ -201,6 +201,8 @@ public static class GameRunner
         // (menus, HUD, on-screen controls) over the world after the GUI pass.
         using DesktopInput devices = DesktopInput.Attach(engine, engine.Services.DataDirectory);
         var capture = new MouseCapture(engine, devices.Device);
+        // The settings screen's window mode, size and vertical sync; a benchmark keeps the size it was given.
+        DisplayApplier? display = options.Bench ? null : new DisplayApplier(engine.Services.Display, new RaylibWindowControl());
         using var painter = new UiPainter();
         UiSystem ui = UiSystem.Of(engine);
         engine.DrawFrame = () =>
@@ -224,6 +226,7 @@ public static class GameRunner
                 Raylib.EndDrawing();
                 audio.Update();
                 capture.Update();
+                display?.Update();
                 // F11, or Alt with Enter, switches between a window and the full screen.
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
                     Raylib.ToggleFullscreen();
