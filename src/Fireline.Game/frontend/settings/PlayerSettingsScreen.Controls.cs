@@ -1,0 +1,89 @@
+using System.Globalization;
+using Fireline.Engine.Services;
+using Fireline.Game.Content.Input;
+
+namespace Fireline.Game.Frontend.Settings;
+
+/// <summary>The controls and display pages: each slider and toggle applies and keeps its value at once.</summary>
+public sealed partial class PlayerSettingsScreen
+{
+    // Value texts are made once per value shown: a slider dragged back and forth makes no garbage.
+    private static readonly Dictionary<int, string> multipliers = new();
+    private static readonly Dictionary<int, string> degrees = new();
+
+    /// <summary>The look sensitivity slider (mouse and sticks).</summary>
+    public void SetLook(float value)
+    {
+        float applied = LookSettings.Save(Engine, value);
+        LookValue!.Text = Multiplier(applied);
+    }
+
+    /// <summary>The stick speed slider (sticks only, on top of the look sensitivity).</summary>
+    public void SetStick(float value) => StickValue!.Text = Multiplier(Settings.SetStickSensitivity(value));
+
+    /// <summary>The field of view slider: the walking view, with running, aiming and zoom scaled alike.</summary>
+    public void SetFov(float value) => FovValue!.Text = Degrees(Settings.SetFieldOfView(MathF.Round(value)));
+
+    /// <summary>The invert look toggles.</summary>
+    public void InvertChanged()
+    {
+        if (InvertOn!.IsOn != Editor.InvertLookY) Editor.SetInvertLookY(InvertOn.IsOn);
+    }
+
+    /// <summary>The window mode toggles.</summary>
+    public void WindowChanged()
+    {
+        WindowMode mode = FullScreenBtn!.IsOn ? WindowMode.FullScreen : WindowMode.Windowed;
+        if (mode != Settings.Display.Window) Settings.SetDisplay(Settings.Display with { Window = mode });
+    }
+
+    /// <summary>The vertical sync toggles.</summary>
+    public void VSyncChanged()
+    {
+        if (VSyncOn!.IsOn != Settings.Display.VSync) Settings.SetDisplay(Settings.Display with { VSync = VSyncOn.IsOn });
+    }
+
+    /// <summary>The frame-rate toggles.</summary>
+    public void FpsChanged()
+    {
+        if (FpsOn!.IsOn != Settings.ShowFps) Settings.SetShowFps(FpsOn.IsOn);
+    }
+
+    /// <summary>The smaller window size.</summary>
+    public void PreviousResolution() => StepResolution(-1);
+
+    /// <summary>The larger window size.</summary>
+    public void NextResolution() => StepResolution(1);
+
+    private void StepResolution(int step)
+    {
+        IReadOnlyList<(int Width, int Height)> sizes = DisplaySettings.CommonSizes;
+        DisplayMode d = Settings.Display;
+        int at = -1;
+        for (int i = 0; i < sizes.Count; i++)
+            if (sizes[i].Width == d.Width && sizes[i].Height == d.Height) at = i;
+        if (at < 0)
+        {
+            // A size of the player's own (from the store): step to the nearest offered one that way.
+            at = step > 0 ? -1 : sizes.Count;
+            for (int i = 0; i < sizes.Count; i++)
+                if (sizes[i].Width * sizes[i].Height < d.Width * d.Height) at = step > 0 ? i : i + 1;
+        }
+        int next = Math.Clamp(at + step, 0, sizes.Count - 1);
+        if (Settings.SetDisplay(d with { Width = sizes[next].Width, Height = sizes[next].Height })) RefreshDisplay();
+    }
+
+    private static string Multiplier(float value)
+    {
+        int key = (int)MathF.Round(value * 100f);
+        if (!multipliers.TryGetValue(key, out string? text)) multipliers[key] = text = (key / 100f).ToString("0.00", CultureInfo.InvariantCulture) + "×";
+        return text;
+    }
+
+    private static string Degrees(float value)
+    {
+        int key = (int)MathF.Round(value);
+        if (!degrees.TryGetValue(key, out string? text)) degrees[key] = text = key.ToString(CultureInfo.InvariantCulture) + "°";
+        return text;
+    }
+}
