@@ -8,6 +8,7 @@ using Fireline.Game.Content.Input;
 using Fireline.Game.Content.Mission;
 using Fireline.Game.Content.Sounds;
 using Fireline.Game.Frontend;
+using Fireline.Game.Frontend.Settings;
 
 namespace Fireline.Game;
 
@@ -28,6 +29,8 @@ public static class FirelineGame
         ui.DefaultBackSound = SoundLibrary.Shared["UiBack"];
         ui.SoundPlayer = clip => SoundsManager.Instance(engine)?.Play(clip);
         LookSettings.Load(engine);
+        // Stick speed, field of view, the frame-rate display and the window the player chose.
+        PlayerSettings.Of(engine);
         InstallHouseAdverts(engine, adverts, options.Seed);
         return engine;
     }
