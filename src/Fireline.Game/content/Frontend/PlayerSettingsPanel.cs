@@ -35,14 +35,13 @@ public static class PlayerSettingsPanel
         MenuWidgets.Label(b, "Title", t, "SETTINGS", 56f, Top, new Vector2(800f, 70f), new Vector2(0f, 22f), bold: true);
 
         Transform tabs = MenuWidgets.Rect(b, "Tabs", t, Top, new Vector2(1488f, 76f), new Vector2(0f, 104f)).Transform;
-        UiToggleGroup group = tabs.Object.AddComponent<UiToggleGroup>();
         string[] titles = { "CONTROLS", "DISPLAY", "KEYBOARD & MOUSE", "GAMEPAD" };
-        for (int i = 0; i < titles.Length; i++)
+        string[] shows =
         {
-            UiToggle tab = Toggle(b, tabs, titles[i], titles[i], i, titles.Length, 1488f, 76f, s, nameof(PlayerSettingsScreen.TabChanged));
-            tab.Group = group;
-            s.Tabs.Add(tab);
-        }
+            nameof(PlayerSettingsScreen.ShowControls), nameof(PlayerSettingsScreen.ShowDisplay),
+            nameof(PlayerSettingsScreen.ShowKeys), nameof(PlayerSettingsScreen.ShowPad),
+        };
+        for (int i = 0; i < titles.Length; i++) s.Tabs.Add(Toggle(b, tabs, titles[i], titles[i], i, titles.Length, 1488f, 76f, s, shows[i]));
         s.Tabs[0].SetIsOnWithoutNotify(true);
 
         Transform pages = MenuWidgets.Rect(b, "Pages", t, Top, new Vector2(RowWidth, 610f), new Vector2(0f, 206f)).Transform;
@@ -81,9 +80,8 @@ public static class PlayerSettingsPanel
         (s.LookSlider, s.LookValue) = SliderRow(b, p, "Look", "LOOK SENSITIVITY", 20f, LookSettings.Min, LookSettings.Max, s, nameof(PlayerSettingsScreen.SetLook));
         (s.StickSlider, s.StickValue) = SliderRow(b, p, "Stick", "STICK SPEED", 160f, PlayerSettings.MinStick, PlayerSettings.MaxStick, s, nameof(PlayerSettingsScreen.SetStick));
         Transform invert = Row(b, p, "Invert", "INVERT LOOK", 300f);
-        UiToggleGroup g = invert.Object.AddComponent<UiToggleGroup>();
-        s.InvertOff = Toggle(b, invert, "Off", "OFF", 0, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.InvertChanged), g);
-        s.InvertOn = Toggle(b, invert, "On", "ON", 1, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.InvertChanged), g);
+        s.InvertOff = Toggle(b, invert, "Off", "OFF", 0, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.InvertOffChosen));
+        s.InvertOn = Toggle(b, invert, "On", "ON", 1, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.InvertOnChosen));
         (s.FovSlider, s.FovValue) = SliderRow(b, p, "Field Of View", "FIELD OF VIEW", 440f, PlayerSettings.MinFov, PlayerSettings.MaxFov, s, nameof(PlayerSettingsScreen.SetFov));
         s.FovSlider.WholeNumbers = true;
         MenuWidgets.Label(b, "Note", p, "Running, aiming and scopes widen and narrow with it.", 28f, Top, new Vector2(RowWidth, 44f), new Vector2(0f, 552f),
@@ -96,9 +94,8 @@ public static class PlayerSettingsPanel
         SceneObject page = MenuWidgets.Fill(b, "Display", pages);
         Transform p = page.Transform;
         Transform window = Row(b, p, "Window", "WINDOW", 20f);
-        UiToggleGroup wg = window.Object.AddComponent<UiToggleGroup>();
-        s.WindowedBtn = Toggle(b, window, "Windowed", "WINDOWED", 0, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.WindowChanged), wg);
-        s.FullScreenBtn = Toggle(b, window, "Full Screen", "FULL SCREEN", 1, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.WindowChanged), wg);
+        s.WindowedBtn = Toggle(b, window, "Windowed", "WINDOWED", 0, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.WindowedChosen));
+        s.FullScreenBtn = Toggle(b, window, "Full Screen", "FULL SCREEN", 1, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.FullScreenChosen));
 
         Transform size = Row(b, p, "Resolution", "RESOLUTION", 160f);
         MenuLook.ArrowButton(b, "Smaller", size, left: true, new Vector2(0f, 0.5f), new Vector2(90f, 90f), Vector2.Zero)
@@ -108,14 +105,12 @@ public static class PlayerSettingsPanel
         s.ResolutionText = MenuWidgets.Label(b, "Size", size, "1280 × 720", 40f, Centre, new Vector2(700f, 80f), bold: true);
 
         Transform vsync = Row(b, p, "Vertical Sync", "VERTICAL SYNC", 300f);
-        UiToggleGroup vg = vsync.Object.AddComponent<UiToggleGroup>();
-        s.VSyncOff = Toggle(b, vsync, "Off", "OFF", 0, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.VSyncChanged), vg);
-        s.VSyncOn = Toggle(b, vsync, "On", "ON", 1, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.VSyncChanged), vg);
+        s.VSyncOff = Toggle(b, vsync, "Off", "OFF", 0, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.VSyncOffChosen));
+        s.VSyncOn = Toggle(b, vsync, "On", "ON", 1, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.VSyncOnChosen));
 
         Transform fps = Row(b, p, "Frame Rate", "SHOW FRAMES PER SECOND", 440f);
-        UiToggleGroup fg = fps.Object.AddComponent<UiToggleGroup>();
-        s.FpsOff = Toggle(b, fps, "Off", "OFF", 0, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.FpsChanged), fg);
-        s.FpsOn = Toggle(b, fps, "On", "ON", 1, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.FpsChanged), fg);
+        s.FpsOff = Toggle(b, fps, "Off", "OFF", 0, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.FpsOffChosen));
+        s.FpsOn = Toggle(b, fps, "On", "ON", 1, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.FpsOnChosen));
         page.SetActive(false);
         return page;
     }
@@ -180,7 +175,7 @@ public static class PlayerSettingsPanel
     }
 
     private static UiToggle Toggle(SceneBuilder b, Transform row, string name, string caption, int index, int count, float rowWidth, float height,
-        PlayerSettingsScreen s, string operation, UiToggleGroup? group = null)
+        PlayerSettingsScreen s, string operation)
     {
         const float gap = 16f;
         float width = (rowWidth - gap * (count - 1)) / count;
@@ -205,7 +200,6 @@ public static class PlayerSettingsPanel
         toggle.LabelOffColor = MenuWidgets.Ink;
         toggle.TargetGraphic = face;
         toggle.Checkmark = mark;
-        toggle.Group = group;
         toggle.ValueChanged.Bind(s, operation);
         return toggle;
     }

@@ -24,29 +24,53 @@ public sealed partial class PlayerSettingsScreen
     /// <summary>The field of view slider: the walking view, with running, aiming and zoom scaled alike.</summary>
     public void SetFov(float value) => FovValue!.Text = Degrees(Settings.SetFieldOfView(MathF.Round(value)));
 
-    /// <summary>The invert look toggles.</summary>
-    public void InvertChanged()
+    /// <summary>INVERT LOOK: OFF.</summary>
+    public void InvertOffChosen() => SetInvert(false);
+
+    /// <summary>INVERT LOOK: ON.</summary>
+    public void InvertOnChosen() => SetInvert(true);
+
+    /// <summary>WINDOW: WINDOWED.</summary>
+    public void WindowedChosen() => SetWindow(WindowMode.Windowed);
+
+    /// <summary>WINDOW: FULL SCREEN.</summary>
+    public void FullScreenChosen() => SetWindow(WindowMode.FullScreen);
+
+    /// <summary>VERTICAL SYNC: OFF.</summary>
+    public void VSyncOffChosen() => SetVSync(false);
+
+    /// <summary>VERTICAL SYNC: ON.</summary>
+    public void VSyncOnChosen() => SetVSync(true);
+
+    /// <summary>SHOW FRAMES PER SECOND: OFF.</summary>
+    public void FpsOffChosen() => SetFps(false);
+
+    /// <summary>SHOW FRAMES PER SECOND: ON.</summary>
+    public void FpsOnChosen() => SetFps(true);
+
+    private void SetInvert(bool invert)
     {
-        if (InvertOn!.IsOn != Editor.InvertLookY) Editor.SetInvertLookY(InvertOn.IsOn);
+        if (invert != Editor.InvertLookY) Editor.SetInvertLookY(invert);
+        InvertOn!.SetIsOnWithoutNotify(invert);
+        InvertOff!.SetIsOnWithoutNotify(!invert);
     }
 
-    /// <summary>The window mode toggles.</summary>
-    public void WindowChanged()
+    private void SetWindow(WindowMode mode)
     {
-        WindowMode mode = FullScreenBtn!.IsOn ? WindowMode.FullScreen : WindowMode.Windowed;
         if (mode != Settings.Display.Window) Settings.SetDisplay(Settings.Display with { Window = mode });
+        RefreshDisplay();
     }
 
-    /// <summary>The vertical sync toggles.</summary>
-    public void VSyncChanged()
+    private void SetVSync(bool on)
     {
-        if (VSyncOn!.IsOn != Settings.Display.VSync) Settings.SetDisplay(Settings.Display with { VSync = VSyncOn.IsOn });
+        if (on != Settings.Display.VSync) Settings.SetDisplay(Settings.Display with { VSync = on });
+        RefreshDisplay();
     }
 
-    /// <summary>The frame-rate toggles.</summary>
-    public void FpsChanged()
+    private void SetFps(bool show)
     {
-        if (FpsOn!.IsOn != Settings.ShowFps) Settings.SetShowFps(FpsOn.IsOn);
+        if (show != Settings.ShowFps) Settings.SetShowFps(show);
+        RefreshDisplay();
     }
 
     /// <summary>The smaller window size.</summary>

@@ -113,20 +113,25 @@ public sealed partial class PlayerSettingsScreen : Component
         Cover?.SetActive(true);
     }
 
-    /// <summary>A tab was pressed: shows the page of the tab that is on.</summary>
-    public void TabChanged()
-    {
-        for (int i = 0; i < Tabs.Count; i++)
-            if (Tabs[i].IsOn && i != tab)
-            {
-                ShowTab(i);
-                return;
-            }
-    }
+    // The tabs and the two-way choices keep their own one-on rule (no toggle group), so hiding
+    // a page for a capture or a tab never turns a choice over on its own.
+
+    /// <summary>The CONTROLS tab.</summary>
+    public void ShowControls() => ShowTab(ControlsTab);
+
+    /// <summary>The DISPLAY tab.</summary>
+    public void ShowDisplay() => ShowTab(DisplayTab);
+
+    /// <summary>The KEYBOARD &amp; MOUSE tab.</summary>
+    public void ShowKeys() => ShowTab(KeysTab);
+
+    /// <summary>The GAMEPAD tab.</summary>
+    public void ShowPad() => ShowTab(PadTab);
 
     /// <summary>Shows one tab's page.</summary>
     public void ShowTab(int index)
     {
+        int was = tab;
         tab = Math.Clamp(index, 0, PadTab);
         for (int i = 0; i < Tabs.Count; i++) Tabs[i].SetIsOnWithoutNotify(i == tab);
         ControlsPage!.SetActive(tab == ControlsTab);
@@ -135,7 +140,7 @@ public sealed partial class PlayerSettingsScreen : Component
         PageControls!.SetActive(tab >= KeysTab);
         if (tab >= KeysTab)
         {
-            page = 0;
+            if (was != tab) page = 0;
             RefreshRows();
         }
     }

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Fireline.Engine;
+using Fireline.Engine.Core;
+using Fireline.Engine.Hosting;
+using Fireline.Engine.Input;
+using Fireline.Engine.UI;
+using Fireline.Game.Content;
+using Fireline.Game.Content.Mission;
+using Fireline.Game.Frontend.Settings;
+using Fireline.Game.Tests.Mission;
+
+namespace Fireline.Game.Tests.Frontend;
+
+/// <summary>
+/// The controls, display and keys screen driven as a player does: a scripted mouse and keyboard
+/// read through the real bindings (as the window's devices are), on a data directory kept across
+/// a restart of the game.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class PlayerSettingsScreenTests
+{
+    private sealed class Game : IDisposable
+    {
+        public readonly ScriptedDevice Device = new();
+        public readonly BoundDeviceInput Bound;
+
+        public Game(string data)
+        {
+            MissionFixture.ResetStatics();
+            FrontendRig.ResetStatics();
+            Host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 5, StrictErrors = true, DeterministicLoads = true, DataDirectory = data });
+            SoundsManagerTemplate.Register(Host.Engine.Templates, null, null, null);
+            FirelineGame.LoadPlayerSettings(Host.Engine);
+            Bound = new BoundDeviceInput(Device, InputBindings.LoadFromDirectory(data));
+            Host.Engine.Input.AddSource(Bound);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public GameEngine Engine => Host.Engine;
+
+        public PlayerSettingsScreen Screen => Engine.FindComponent<PlayerSettingsScreen>(includeInactive: true)!;
+
+        public SceneObject Find(params string[] path)
+        {
+            SceneObject obj = Engine.FindObject(path[0]) ?? throw new InvalidOperationException($"no '{path[0]}'");
+            for (int i = 1; i < path.Length; i++) obj = obj.Transform.FindChild(path[i])!.Object;
+            return obj;
+        }
+
+        public void Click(Vector2 at)
+        {
+            Device.MousePosition = at;
+            Host.Step();
+            Device.Hold(MouseButton.Left);
+            Host.Step();
+            Device.Release(MouseButton.Left);
+            Host.Step();
+        }
+
+        public void Click(params string[] path)
+        {
+            SceneObject target = Find(path);
+            Assert.True(target.ActiveInHierarchy, $"'{target.Path}' is not shown");
+            Click(target.GetComponent<UiRect>()!.Bounds.Center);
+        }
+
+        public void Press(KeyCode key)
+        {
+            Device.Hold(key);
+            Host.Step();
+            Device.Release(key);
+            Host.Step();
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            MissionFixture.ResetStatics();
+        }
+    }
+
+    [Fact]
+    public void SensitivityAndAKey_ChangedThroughTheMenu_HoldAfterARestart_AndTheNewKeyJumps()
+    {
+        string data = Directory.CreateTempSubdirectory("fireline-settings-").FullName;
+        float sensitivity;
+        using (var game = new Game(data))
+        {
+            game.Host.Start(GameScenes.MainMenu);
+            game.Host.Step(2);
+            game.Click("Settings Button");
+            game.Click("More Settings");
+            PlayerSettingsScreen screen = game.Screen;
+            Assert.True(screen.IsOpen);
+            Assert.False(screen.Cover!.ActiveSelf); // the menu's own settings step aside
+
+            // Three quarters along the look slider.
+            UiRect slider = game.Find("Player Settings", "Body", "Pages", "Controls", "Look", "Choices", "Slider").GetComponent<UiRect>()!;
+            game.Click(new Vector2(slider.Bounds.X + slider.Bounds.Width * 0.75f, slider.Bounds.Center.Y));
+            sensitivity = game.Engine.Input.LookSensitivity;
+            Assert.InRange(sensitivity, 2.5f, 3.4f);
+
+            game.Click("Player Settings", "Body", "Tabs", "KEYBOARD & MOUSE");
+            Assert.Equal(PlayerSettingsScreen.KeysTab, screen.Tab);
+            Assert.Equal("JUMP", screen.RowTitles[8].Text);
+            game.Click("Player Settings", "Body", "Pages", "Keys", "Line 9");
+            Assert.Equal(8, screen.CapturingRow);
+            Assert.True(game.Engine.Input.MuteButtons);
+
+            game.Press(KeyCode.R); // already Reload's: bound, and both lines marked
+            Assert.Equal(-1, screen.CapturingRow);
+            Assert.False(game.Engine.Input.MuteButtons);
+            Assert.Equal("! R", screen.RowValues[8].Text);
+            Assert.Equal("! R", screen.RowValues[6].Text);
+
+            game.Click("Player Settings", "Body", "Pages", "Keys", "Line 9");
+            game.Press(KeyCode.K);
+            Assert.Equal("K", screen.RowValues[8].Text);
+            Assert.Equal("R", screen.RowValues[6].Text);
+            game.Click("Player Settings", "Body", "Back");
+            Assert.True(screen.Cover!.ActiveSelf);
+        }
+
+        Assert.Contains("button Jump = key K, pad A\n", File.ReadAllText(Path.Combine(data, InputBindings.FileName)));
+        using (var game = new Game(data))
+        {
+            game.Host.Start(GameScenes.MainMenu);
+            game.Host.Step(2);
+            Assert.Equal(sensitivity, game.Engine.Input.LookSensitivity);
+            int jump = game.Engine.Input.ButtonId("Jump");
+            game.Device.Hold(KeyCode.Space);
+            game.Host.Step();
+            Assert.False(game.Engine.Input.GetButton(jump));
+            game.Device.Release(KeyCode.Space);
+            game.Device.Hold(KeyCode.K);
+            game.Host.Step();
+            Assert.True(game.Engine.Input.GetButtonDown(jump));
+        }
+    }
+
+    [Fact]
+    public void CaptureGivesUp_OnEscape_AndWaitsForAGamepadButton_OnThePadList()
+    {
+        string data = Directory.CreateTempSubdirectory("fireline-settings-").FullName;
+        using var game = new Game(data);
+        game.Device.IsGamepadAvailable = true;
+        game.Host.Start(GameScenes.MainMenu);
+        game.Host.Step(2);
+        game.Click("Settings Button");
+        game.Click("More Settings");
+        PlayerSettingsScreen screen = game.Screen;
+
+        game.Click("Player Settings", "Body", "Tabs", "GAMEPAD");
+        Assert.Equal("FIRE", screen.RowTitles[0].Text);  // no movement lines: the stick moves
+        Assert.Equal("PAD RT", screen.RowValues[0].Text);
+        game.Click("Player Settings", "Body", "Pages", "Keys", "Line 1");
+        game.Press(KeyCode.Q);                           // a key is no answer for the pad
+        Assert.Equal(0 + BindingsEditor.MoveRows, screen.CapturingRow);
+        game.Device.Hold(GamepadButton.Y);
+        game.Host.Step();
+        game.Device.Release(GamepadButton.Y);
+        game.Host.Step();
+        Assert.Equal("! PAD Y", screen.RowValues[0].Text); // Use has Y too
+
+        game.Click("Player Settings", "Body", "Pages", "Keys", "Line 1");
+        game.Press(KeyCode.Escape);                      // gives up: the menu stays, the screen stays
+        Assert.Equal(-1, screen.CapturingRow);
+        Assert.True(screen.IsOpen);
+        Assert.Equal("! PAD Y", screen.RowValues[0].Text);
+        game.Host.Step(2);
+        Assert.True(screen.IsOpen);                      // the Escape held over the capture did not go back
+
+        game.Click("Player Settings", "Body", "Reset");
+        Assert.Equal("PAD RT", screen.RowValues[0].Text);
+    }
+
+    [Fact]
+    public void OpenScreen_AllocatesNothingPerFrame()
+    {
+        string data = Directory.CreateTempSubdirectory("fireline-settings-").FullName;
+        using var game = new Game(data);
+        game.Host.Start(GameScenes.MainMenu);
+        game.Host.Step(2);
+        game.Click("Settings Button");
+        game.Click("More Settings");
+        game.Click("Player Settings", "Body", "Tabs", "KEYBOARD & MOUSE");
+        game.Host.Step(120);
+        Assert.Equal(0, Allocations.Quietest(() => game.Host.Step(120)));
+        game.Click("Player Settings", "Body", "Pages", "Keys", "Line 9");
+        game.Host.Step(30);
+        Assert.Equal(0, Allocations.Quietest(() => game.Host.Step(60))); // waiting for a key too
+    }
+}
