@@ -242,13 +242,13 @@ public sealed partial class InputState
             deviceAxes[i] = unclamped[i] ? v : Math.Clamp(v, -1f, 1f);
         }
         Recorder?.Record(this);
+        MaskMuted();
 
         BeginControlFrame();
         for (int i = 0; i < layers.Count; i++) layers[i].SampleLayer(this);
 
         (wasHeld, held) = (held, wasHeld);
-        for (int i = 0; i < held.Length; i++) held[i] = deviceHeld[i] || controlHeld[i];
-        MaskMuted();
+        for (int i = 0; i < held.Length; i++) held[i] = !MuteButtons && (deviceHeld[i] || controlHeld[i]);
         for (int i = 0; i < axes.Length; i++)
         {
             float c = controlAxes[i];
@@ -257,16 +257,15 @@ public sealed partial class InputState
         SampleCount++;
     }
 
-    // Muted buttons read released; after the mute a button stays released until it is let go.
+    // Muted device buttons read released before the layers see them (the interface's own
+    // navigation included); after the mute a button stays released until it is let go.
     private void MaskMuted()
     {
         bool mute = MuteButtons;
-        for (int i = 0; i < held.Length; i++)
+        for (int i = 0; i < deviceHeld.Length; i++)
         {
-            muted[i] = mute || (muted[i] && held[i]);
-            if (!muted[i]) continue;
-            held[i] = false;
-            deviceHeld[i] = false;
+            muted[i] = mute || (muted[i] && deviceHeld[i]);
+            if (muted[i]) deviceHeld[i] = false;
         }
     }
 

@@ -91,6 +91,8 @@ public sealed class RebindingTests
         var input = new InputState();
         input.AddSource(new BoundDeviceInput(device, InputBindings.CreateDefaults()));
         int pause = input.ButtonId("Pause");
+        var layer = new EdgeLayer(pause);
+        input.AddLayer(layer); // the interface reads the device layer while sampling: it must see the mute too
 
         input.MuteButtons = true;
         device.Hold(KeyCode.Escape);
@@ -102,11 +104,24 @@ public sealed class RebindingTests
         input.MuteButtons = false;
         input.Sample();
         Assert.False(input.GetButton(pause));          // still held from the capture: no press
+        input.Sample();
+        Assert.Equal(0, layer.Downs);
         device.Release(KeyCode.Escape);
         input.Sample();
         device.Hold(KeyCode.Escape);
         input.Sample();
         Assert.True(input.GetButtonDown(pause));       // a fresh press acts again
+        Assert.Equal(1, layer.Downs);
+    }
+
+    private sealed class EdgeLayer(int id) : IInputLayer
+    {
+        public int Downs;
+
+        public void SampleLayer(InputState state)
+        {
+            if (state.GetDeviceButtonDown(id)) Downs++;
+        }
     }
 
     [Fact]
