@@ -153,7 +153,7 @@ public sealed class PlayerSettingsScreenTests
 
         game.Click("Player Settings", "Body", "Tabs", "GAMEPAD");
         Assert.Equal("FIRE", screen.RowTitles[0].Text);  // no movement lines: the stick moves
-        Assert.Equal("PAD RT", screen.RowValues[0].Text);
+        Assert.Equal("RT", screen.RowValues[0].Text);
         game.Click("Player Settings", "Body", "Pages", "Keys", "Line 1");
         game.Press(KeyCode.Q);                           // a key is no answer for the pad
         Assert.Equal(0 + BindingsEditor.MoveRows, screen.CapturingRow);
@@ -172,7 +172,7 @@ public sealed class PlayerSettingsScreenTests
         Assert.True(screen.IsOpen);                      // the Escape held over the capture did not go back
 
         game.Click("Player Settings", "Body", "Reset");
-        Assert.Equal("PAD RT", screen.RowValues[0].Text);
+        Assert.Equal("RT", screen.RowValues[0].Text);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Fireline.Engine.Input;
 
 namespace Fireline.Game.Frontend.Settings;
 
-/// <summary>How the settings screen names an input: "W", "SPACE", "LEFT SHIFT", "MOUSE LEFT", "WHEEL UP", "PAD A", "PAD RT".</summary>
+/// <summary>How the settings screen names an input: "W", "SPACE", "LEFT SHIFT", "MOUSE LEFT", "WHEEL UP", "PAD A", "RT", "D-PAD UP".</summary>
 public static class BindingNames
 {
     public static string Describe(InputBinding binding) => binding.Kind switch
@@ -20,8 +20,8 @@ public static class BindingNames
         BindingKind.WheelUp => "WHEEL UP",
         BindingKind.WheelDown => "WHEEL DOWN",
         BindingKind.MouseMotion => binding.Code == 0 ? "MOUSE X" : "MOUSE Y",
-        BindingKind.GamepadButton => "PAD " + Pad((GamepadButton)binding.Code),
-        BindingKind.GamepadAxis => "PAD " + Axis((GamepadAxis)binding.Code),
+        BindingKind.GamepadButton => Pad((GamepadButton)binding.Code),
+        BindingKind.GamepadAxis => Axis((GamepadAxis)binding.Code),
         _ => "?",
     };
 
@@ -53,13 +53,13 @@ public static class BindingNames
         GamepadButton.DpadDown => "D-PAD DOWN",
         GamepadButton.DpadLeft => "D-PAD LEFT",
         GamepadButton.DpadRight => "D-PAD RIGHT",
-        _ => button.ToString().ToUpperInvariant(),
+        _ => "PAD " + button.ToString().ToUpperInvariant(),
     };
 
     private static string Axis(GamepadAxis axis) => axis switch
     {
         GamepadAxis.LeftTrigger => "LT",
         GamepadAxis.RightTrigger => "RT",
-        _ => axis.ToString().ToUpperInvariant(),
+        _ => "PAD " + axis.ToString().ToUpperInvariant(),
     };
 }

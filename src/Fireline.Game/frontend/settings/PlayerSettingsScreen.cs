@@ -111,6 +111,8 @@ public sealed partial class PlayerSettingsScreen : Component
         if (!open) return;
         open = false;
         Cover?.SetActive(true);
+        // Closed with the panel: the next pause shows the panel, not these settings.
+        Object.SetActive(false);
     }
 
     // The tabs and the two-way choices keep their own one-on rule (no toggle group), so hiding
