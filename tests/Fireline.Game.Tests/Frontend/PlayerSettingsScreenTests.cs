@@ -176,6 +176,29 @@ public sealed class PlayerSettingsScreenTests
     }
 
     [Fact]
+    public void FrameRateToggle_DrivesTheOneFrameRateText_AndItStaysOffInTheNextScene()
+    {
+        string data = Directory.CreateTempSubdirectory("fireline-settings-").FullName;
+        using var game = new Game(data);
+        game.Host.Start(GameScenes.MainMenu);
+        game.Host.Step(2);
+        var adverts = game.Engine.FindComponent<Fireline.Game.Ads.PrimaryAdsController>()!;
+        Assert.True(adverts.showFpsMeter);
+        Assert.True(adverts.fpsMeter!.Object.ActiveInHierarchy);
+        game.Click("Settings Button");
+        game.Click("More Settings");
+        game.Click("Player Settings", "Body", "Tabs", "DISPLAY");
+        game.Click("Player Settings", "Body", "Pages", "Display", "Frame Rate", "Choices", "Off");
+        game.Host.Step();
+        Assert.False(adverts.showFpsMeter);
+        Assert.False(adverts.fpsMeter.Object.ActiveSelf);
+        Assert.Equal(0, game.Engine.Store.GetInt(PlayerSettings.ShowFpsKey, -1));
+        game.Engine.Scenes.Load(GameScenes.MainMenu);
+        game.Host.Step(3);
+        Assert.False(game.Engine.FindComponent<Fireline.Game.Ads.PrimaryAdsController>()!.showFpsMeter);
+    }
+
+    [Fact]
     public void OpenScreen_AllocatesNothingPerFrame()
     {
         string data = Directory.CreateTempSubdirectory("fireline-settings-").FullName;
