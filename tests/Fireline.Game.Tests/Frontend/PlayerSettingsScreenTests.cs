@@ -173,6 +173,39 @@ public sealed class PlayerSettingsScreenTests
 
         game.Click("Player Settings", "Body", "Reset");
         Assert.Equal("RT", screen.RowValues[0].Text);
+
+        game.Press(KeyCode.Escape);                      // not capturing: back to the menu's settings, not further
+        Assert.False(screen.IsOpen);
+        Assert.True(screen.Cover!.ActiveSelf);
+    }
+
+    [Fact]
+    public void KeyboardAlone_MovesAcrossTheTabs_AndIntoAPage()
+    {
+        string data = Directory.CreateTempSubdirectory("fireline-settings-").FullName;
+        using var game = new Game(data);
+        game.Host.Start(GameScenes.MainMenu);
+        game.Host.Step(2);
+        game.Click("Settings Button");
+        game.Click("More Settings");
+        PlayerSettingsScreen screen = game.Screen;
+        UiSystem ui = UiSystem.Of(game.Engine);
+        game.Host.Step(); // laid out once, the first tab takes the focus
+        Assert.Same(screen.Tabs[0], ui.Focused);
+        game.Device.MousePosition = new Vector2(-1000f, -1000f); // the mouse leaves: its hover must not hold the focus
+        game.Press(KeyCode.Right);
+        Assert.Same(screen.Tabs[1], ui.Focused);
+        game.Press(KeyCode.Enter);
+        Assert.Equal(PlayerSettingsScreen.DisplayTab, screen.Tab);
+        game.Press(KeyCode.Down);
+        Assert.Contains("/Pages/Display/", ui.Focused!.Object.Path);
+        ui.Focus(screen.FullScreenBtn);
+        game.Press(KeyCode.Enter);
+        Assert.True(screen.FullScreenBtn!.IsOn);
+        Assert.False(screen.WindowedBtn!.IsOn);
+        Assert.Equal(Fireline.Engine.Services.WindowMode.FullScreen, game.Engine.Services.Display.Requested.Window);
+        game.Press(KeyCode.Enter);                          // pressed again it stays chosen
+        Assert.True(screen.FullScreenBtn.IsOn);
     }
 
     [Fact]

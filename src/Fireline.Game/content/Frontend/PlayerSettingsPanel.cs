@@ -43,6 +43,7 @@ public static class PlayerSettingsPanel
         };
         for (int i = 0; i < titles.Length; i++) s.Tabs.Add(Toggle(b, tabs, titles[i], titles[i], i, titles.Length, 1488f, 76f, s, shows[i]));
         s.Tabs[0].SetIsOnWithoutNotify(true);
+        s.Tabs[0].DefaultFocus = true;
 
         Transform pages = MenuWidgets.Rect(b, "Pages", t, Top, new Vector2(RowWidth, 610f), new Vector2(0f, 206f)).Transform;
         s.ControlsPage = ControlsPage(b, pages, s);
@@ -65,7 +66,10 @@ public static class PlayerSettingsPanel
         SceneObject capture = MenuWidgets.Panel(b, "Capture", root.Transform, Centre, new Vector2(1100f, 420f), solid: true);
         capture.GetComponent<UiImage>()!.BorderColor = UiColor.Amber;
         s.CapturePanel = capture;
-        s.CaptureText = MenuWidgets.Label(b, "Ask", capture.Transform, "PRESS A KEY FOR", 50f, Top, new Vector2(1040f, 200f), new Vector2(0f, 60f), bold: true);
+        s.CaptureAsk = MenuWidgets.Label(b, "Ask", capture.Transform, "PRESS A KEY FOR", 40f, Top, new Vector2(1040f, 70f), new Vector2(0f, 70f), bold: true,
+            color: MenuWidgets.Muted);
+        s.CaptureText = MenuWidgets.Label(b, "Action", capture.Transform, "", 64f, Top, new Vector2(1040f, 100f), new Vector2(0f, 150f), bold: true,
+            color: UiColor.Amber);
         MenuWidgets.Label(b, "Hint", capture.Transform, "ESC CANCELS  ·  DELETE CLEARS", 30f, Bottom, new Vector2(1040f, 60f), new Vector2(0f, -50f),
             color: MenuWidgets.Muted);
         capture.SetActive(false);

@@ -52,7 +52,8 @@ public sealed partial class PlayerSettingsScreen
         CapturePanel!.SetActive(true);
         BindingRow r = BindingsEditor.Rows[row];
         string ask = PadFamily ? "PRESS A GAMEPAD BUTTON FOR" : r.IsMove ? "PRESS A KEY FOR" : "PRESS A KEY OR MOUSE BUTTON FOR";
-        CaptureText!.Text = $"{ask}\n{r.Title}";
+        CaptureAsk!.Text = ask;
+        CaptureText!.Text = r.Title;
     }
 
     protected override void OnFrame()

@@ -31,6 +31,7 @@ public sealed partial class PlayerSettingsScreen : Component
     [Required] public SceneObject? DisplayPage;
     [Required] public SceneObject? KeysPage;
     [Required] public SceneObject? CapturePanel;
+    [Required] public UiText? CaptureAsk;
     [Required] public UiText? CaptureText;
     [Required] public UiText? PageText;
     [Required] public SceneObject? PageControls;
