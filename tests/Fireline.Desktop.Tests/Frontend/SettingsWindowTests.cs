@@ -126,6 +126,21 @@ public sealed class SettingsWindowTests
                 Tap("Player Settings/Body/Tabs/GAMEPAD");
                 Frames(5);
                 Shot("settings-5-gamepad");
+
+                // In a mission: the pause panel's gear opens the same screen over the paused game.
+                engine.Scenes.Load(GameScenes.ForestCamp);
+                for (int i = 0; i < 1200 && Fireline.Game.Mission.GameManager.instance is null; i++) Frames(1);
+                Fireline.Game.Mission.GameManager m = Fireline.Game.Mission.GameManager.instance!;
+                Frames(30);
+                m.StartGamePlay();
+                Frames(10);
+                m.OnClickPause();
+                Frames(5);
+                Shot("settings-6-pause");
+                Tap("Paused/Panel/Settings");
+                Frames(5);
+                Assert.True(engine.FindComponent<PlayerSettingsScreen>()!.IsOpen);
+                Shot("settings-7-pause-settings");
             }
             finally
             {

@@ -70,7 +70,7 @@ public static class PlayerSettingsPanel
             color: MenuWidgets.Muted);
         s.CaptureText = MenuWidgets.Label(b, "Action", capture.Transform, "", 64f, Top, new Vector2(1040f, 100f), new Vector2(0f, 150f), bold: true,
             color: UiColor.Amber);
-        MenuWidgets.Label(b, "Hint", capture.Transform, "ESC CANCELS  ·  DELETE CLEARS", 30f, Bottom, new Vector2(1040f, 60f), new Vector2(0f, -50f),
+        s.CaptureHint = MenuWidgets.Label(b, "Hint", capture.Transform, "ESC CANCELS  ·  DELETE CLEARS", 30f, Bottom, new Vector2(1040f, 60f), new Vector2(0f, -50f),
             color: MenuWidgets.Muted);
         capture.SetActive(false);
         root.SetActive(false);

@@ -53,6 +53,7 @@ public sealed partial class PlayerSettingsScreen
         BindingRow r = BindingsEditor.Rows[row];
         string ask = PadFamily ? "PRESS A GAMEPAD BUTTON FOR" : r.IsMove ? "PRESS A KEY FOR" : "PRESS A KEY OR MOUSE BUTTON FOR";
         CaptureAsk!.Text = ask;
+        CaptureHint!.Text = PadFamily ? "ESC CANCELS  ·  DELETE CLEARS  ·  8 SECONDS OF NOTHING CANCELS" : "ESC CANCELS  ·  DELETE CLEARS";
         CaptureText!.Text = r.Title;
     }
 

@@ -33,6 +33,7 @@ public sealed partial class PlayerSettingsScreen : Component
     [Required] public SceneObject? CapturePanel;
     [Required] public UiText? CaptureAsk;
     [Required] public UiText? CaptureText;
+    [Required] public UiText? CaptureHint;
     [Required] public UiText? PageText;
     [Required] public SceneObject? PageControls;
     public List<UiToggle> Tabs = new();
