@@ -93,27 +93,33 @@ public sealed class SettingsWindowTests
 
             try
             {
-                engine.Start(GameScenes.MainMenu);
-                Frames(20);
-                Tap("Main Menu Panel/Buttons/Settings Button");
+                // A mission, paused: the pause panel's gear opens the screen over the paused game.
+                // (The main menu is left alone here: its environment pictures belong to the menu's own window test.)
+                engine.Start(GameScenes.ForestCamp);
+                for (int i = 0; i < 1200 && Fireline.Game.Mission.GameManager.instance is null; i++) Frames(1);
+                Fireline.Game.Mission.GameManager m = Fireline.Game.Mission.GameManager.instance!;
+                Frames(30);
+                m.StartGamePlay();
+                Frames(10);
+                m.OnClickPause();
                 Frames(5);
-                Shot("settings-0-menu-settings");
-                Tap("Settings Screen/More Settings");
+                Shot("settings-0-pause");
+                Tap("Paused/Panel/Settings");
                 PlayerSettingsScreen screen = engine.FindComponent<PlayerSettingsScreen>()!;
                 Assert.True(screen.IsOpen);
                 Frames(5);
                 Shot("settings-1-controls");
-                Tap("Player Settings/Body/Tabs/DISPLAY");
+                Tap("Paused/Player Settings/Body/Tabs/DISPLAY");
                 Frames(5);
                 Shot("settings-2-display");
-                Tap("Player Settings/Body/Tabs/KEYBOARD & MOUSE");
-                Tap("Player Settings/Body/Pages/Keys/Line 9");
+                Tap("Paused/Player Settings/Body/Tabs/KEYBOARD & MOUSE");
+                Tap("Paused/Player Settings/Body/Pages/Keys/Line 9");
                 device.Hold(KeyCode.R);
                 Frames(2);
                 device.Release(KeyCode.R);
                 Frames(5);
                 Shot("settings-3-keys-conflict");
-                Tap("Player Settings/Body/Pages/Keys/Line 10");
+                Tap("Paused/Player Settings/Body/Pages/Keys/Line 10");
                 Frames(5);
                 Assert.Equal(9, screen.CapturingRow);
                 Shot("settings-4-capture");
@@ -123,24 +129,10 @@ public sealed class SettingsWindowTests
                 Frames(2);
                 Assert.Equal(-1, screen.CapturingRow);
                 Assert.True(screen.IsOpen, "Escape over the capture closed the screen");
-                Tap("Player Settings/Body/Tabs/GAMEPAD");
+                Assert.True(m.IsPaused, "Escape over the capture resumed the mission");
+                Tap("Paused/Player Settings/Body/Tabs/GAMEPAD");
                 Frames(5);
                 Shot("settings-5-gamepad");
-
-                // In a mission: the pause panel's gear opens the same screen over the paused game.
-                engine.Scenes.Load(GameScenes.ForestCamp);
-                for (int i = 0; i < 1200 && Fireline.Game.Mission.GameManager.instance is null; i++) Frames(1);
-                Fireline.Game.Mission.GameManager m = Fireline.Game.Mission.GameManager.instance!;
-                Frames(30);
-                m.StartGamePlay();
-                Frames(10);
-                m.OnClickPause();
-                Frames(5);
-                Shot("settings-6-pause");
-                Tap("Paused/Panel/Settings");
-                Frames(5);
-                Assert.True(engine.FindComponent<PlayerSettingsScreen>()!.IsOpen);
-                Shot("settings-7-pause-settings");
             }
             finally
             {

@@ -117,6 +117,7 @@ public sealed class PlayerSettingsScreenTests
             game.Click("Player Settings", "Body", "Pages", "Keys", "Line 9");
             game.Press(KeyCode.K);
             Assert.Equal("K", screen.RowValues[8].Text);
+            Assert.Same(screen.RowButtons[8], UiSystem.Of(game.Engine).Focused); // back on the line just bound
             Assert.Equal("R", screen.RowValues[6].Text);
             game.Click("Player Settings", "Body", "Back");
             Assert.True(screen.Cover!.ActiveSelf);

@@ -1,6 +1,8 @@
 using System.Reflection;
 using Fireline.Engine;
+using Fireline.Engine.Core;
 using Fireline.Engine.Diagnostics;
+using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
 using Fireline.Engine.Services;
 using Fireline.Engine.Storage;
@@ -16,7 +18,12 @@ public sealed class PlayerSettingsTests
 {
     private static (GameEngine Engine, List<string> Lines) Make(Action<PersistentStore> seed)
     {
-        var engine = new GameEngine(new SceneCatalog(new[] { new SceneDefinition("Empty", b => b.Object("Nothing")) }, "Empty"), new EngineOptions { Seed = 1 });
+        var engine = new GameEngine(new SceneCatalog(new[] { new SceneDefinition("Empty", b =>
+        {
+            SceneObject view = b.Object("Main Camera");
+            view.Tag = GameTags.MainCamera;
+            view.AddComponent<Camera>();
+        }) }, "Empty"), new EngineOptions { Seed = 1 });
         seed(engine.Store);
         var lines = new List<string>();
         void Listen(LogLevel level, string line)
@@ -109,6 +116,9 @@ public sealed class PlayerSettingsTests
         Assert.Empty(lines);
         Assert.Equal(2.5f, next.Input.PadLookSensitivity);
         Assert.Equal(80f / PlayerTuning.Standard.FieldOfView, again.FieldOfViewScale, 4);
+        next.Start("Empty");
+        next.RunFrame(1f / 60f);
+        Assert.Equal(again.FieldOfViewScale, next.FindObject("Main Camera")!.GetComponent<Camera>()!.FieldOfViewScale, 4); // a scene that loads takes it
         Assert.False(again.ShowFps);
         Assert.Equal(1, next.Services.Display.Version);
         Assert.Equal(new DisplayMode(WindowMode.FullScreen, 1920, 1080, false), next.Services.Display.Requested);

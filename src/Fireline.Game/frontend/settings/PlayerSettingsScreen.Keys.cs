@@ -16,6 +16,9 @@ public sealed partial class PlayerSettingsScreen
     private static readonly UiColor PlainBorder = new(1f, 1f, 1f, 0.18f);
     private static readonly KeyCode[] keys = Enum.GetValues<KeyCode>();
 
+    private UiButton? refocus;
+    private long refocusAfter;
+
     private bool PadFamily => tab == PadTab;
 
     // The gamepad moves with its stick: its list leaves out the movement lines, which come first.
@@ -59,6 +62,12 @@ public sealed partial class PlayerSettingsScreen
 
     protected override void OnFrame()
     {
+        if (refocus is not null && Engine.Input.SampleCount > refocusAfter)
+        {
+            // The list is shown and laid out again: the focus goes back to the line just bound.
+            if (refocus.Object.ActiveInHierarchy) UiSystem.Of(Engine).Focus(refocus);
+            refocus = null;
+        }
         if (capturingRow < 0) return;
         // The press that opened the capture is not the answer.
         if (Engine.Input.SampleCount == captureSample) return;
@@ -97,7 +106,11 @@ public sealed partial class PlayerSettingsScreen
         CapturePanel?.SetActive(false);
         Body?.SetActive(true);
         RefreshRows();
-        if (slot >= 0 && slot < RowButtons.Count && Object.ActiveInHierarchy) UiSystem.Of(Engine).Focus(RowButtons[slot]);
+        if (slot >= 0 && slot < RowButtons.Count && Object.ActiveInHierarchy)
+        {
+            refocus = RowButtons[slot];
+            refocusAfter = Engine.Input.SampleCount;
+        }
     }
 
     private void RefreshRows()
