@@ -172,12 +172,53 @@ public sealed class PlayerSettingsScreenTests
         game.Host.Step(2);
         Assert.True(screen.IsOpen);                      // the Escape held over the capture did not go back
 
+        game.Click("Player Settings", "Body", "Pages", "Keys", "Line 1");
+        game.Press(KeyCode.Delete);                      // clears the line's pad input
+        Assert.Equal("—", screen.RowValues[0].Text);
+        game.Click("Player Settings", "Body", "Pages", "Keys", "Line 1");
+        game.Host.AdvanceSeconds(PlayerSettingsScreen.CaptureSeconds + 0.1f); // nothing pressed: it gives up
+        Assert.Equal(-1, screen.CapturingRow);
+        Assert.False(game.Engine.Input.MuteButtons);
+
         game.Click("Player Settings", "Body", "Reset");
         Assert.Equal("RT", screen.RowValues[0].Text);
 
         game.Press(KeyCode.Escape);                      // not capturing: back to the menu's settings, not further
         Assert.False(screen.IsOpen);
         Assert.True(screen.Cover!.ActiveSelf);
+    }
+
+    [Fact]
+    public void MovementKeys_AndInvertLook_ApplyAtOnce_AndKeepToTheFile()
+    {
+        string data = Directory.CreateTempSubdirectory("fireline-settings-").FullName;
+        using var game = new Game(data);
+        game.Host.Start(GameScenes.MainMenu);
+        game.Host.Step(2);
+        game.Click("Settings Button");
+        game.Click("More Settings");
+        PlayerSettingsScreen screen = game.Screen;
+        game.Click("Player Settings", "Body", "Pages", "Controls", "Invert", "Choices", "On");
+        Assert.True(game.Bound.Bindings.InvertLookY);
+
+        game.Click("Player Settings", "Body", "Tabs", "KEYBOARD & MOUSE");
+        game.Click("Player Settings", "Body", "Pages", "Keys", "Line 1");   // MOVE FORWARD
+        game.Device.Hold(MouseButton.Middle);                              // a mouse button cannot move: still waiting
+        game.Host.Step();
+        game.Device.Release(MouseButton.Middle);
+        Assert.Equal(0, screen.CapturingRow);
+        game.Press(KeyCode.I);
+        Assert.Equal("I", screen.RowValues[0].Text);
+        Assert.Equal("S", screen.RowValues[1].Text);
+
+        game.Device.Hold(KeyCode.I);
+        game.Host.Step();
+        Assert.Equal(1f, game.Engine.Input.GetAxis(InputBindings.MoveY));
+        game.Device.Release(KeyCode.I);
+        string file = File.ReadAllText(Path.Combine(data, InputBindings.FileName));
+        Assert.Contains("axis Joystick Move Y = keys S I, keys Down Up, pad LeftY\n", file);
+        Assert.Contains("axis Vertical = keys S I, keys Down Up, pad LeftY\n", file);
+        Assert.Contains("set invert-look-y = true\n", file);
     }
 
     [Fact]
