@@ -31,10 +31,14 @@ public sealed class DisplayApplier
     private readonly IWindowControl window;
     private int seen;
 
-    public DisplayApplier(DisplaySettings settings, IWindowControl window)
+    /// <param name="settings">The game's requests.</param>
+    /// <param name="window">The window they are applied to.</param>
+    /// <param name="skipMadeSoFar">Leaves the requests made before now alone (the window the command line asked for stands), applying only later ones.</param>
+    public DisplayApplier(DisplaySettings settings, IWindowControl window, bool skipMadeSoFar = false)
     {
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
         this.window = window ?? throw new ArgumentNullException(nameof(window));
+        if (skipMadeSoFar) settings.TryTakeNew(ref seen, out _);
     }
 
     /// <summary>Applies the latest request when a new one came; returns whether one was applied.</summary>

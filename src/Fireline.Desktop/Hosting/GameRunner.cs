@@ -201,8 +201,9 @@ public static class GameRunner
         // (menus, HUD, on-screen controls) over the world after the GUI pass.
         using DesktopInput devices = DesktopInput.Attach(engine, engine.Services.DataDirectory);
         var capture = new MouseCapture(engine, devices.Device);
-        // The settings screen's window mode, size and vertical sync; a benchmark keeps the size it was given.
-        DisplayApplier? display = options.Bench ? null : new DisplayApplier(engine.Services.Display, new RaylibWindowControl());
+        // The settings screen's window mode, size and vertical sync; a benchmark keeps the size it was
+        // given, and a size or mode on the command line stands over the kept one for this run.
+        DisplayApplier? display = options.Bench ? null : new DisplayApplier(engine.Services.Display, new RaylibWindowControl(), skipMadeSoFar: options.WindowGiven);
         using var painter = new UiPainter();
         UiSystem ui = UiSystem.Of(engine);
         engine.DrawFrame = () =>

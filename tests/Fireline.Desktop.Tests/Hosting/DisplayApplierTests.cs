@@ -41,4 +41,20 @@ public sealed class DisplayApplierTests
         Assert.False(applier.Update());
         Assert.Equal(mode == WindowMode.FullScreen, window.IsFullScreen);
     }
+
+    [Fact]
+    public void AWindowGivenOnTheCommandLine_Stands_UntilThePlayerChoosesAgain()
+    {
+        var settings = new DisplaySettings();
+        settings.Request(new DisplayMode(WindowMode.FullScreen, 1920, 1080, true)); // kept from an earlier run
+        var window = new FakeWindow();
+        var applier = new DisplayApplier(settings, window, skipMadeSoFar: true);
+        Assert.False(applier.Update());
+        settings.Request(new DisplayMode(WindowMode.Windowed, 1600, 900, false));
+        Assert.True(applier.Update());
+        Assert.Equal("1600x900 no vsync", string.Join(" ", window.Calls));
+        Assert.True(LaunchOptions.Parse(new[] { "--width", "1024" }, out _)!.WindowGiven);
+        Assert.True(LaunchOptions.Parse(new[] { "--fullscreen" }, out _)!.WindowGiven);
+        Assert.False(LaunchOptions.Parse(new[] { "--frames", "3" }, out _)!.WindowGiven);
+    }
 }
