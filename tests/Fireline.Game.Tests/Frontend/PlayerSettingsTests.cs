@@ -126,6 +126,17 @@ public sealed class PlayerSettingsTests
     }
 
     [Fact]
+    public void KeyLists_HoldEveryActionOfTheInputMap_OnceEach()
+    {
+        var listed = BindingsEditor.Rows.Where(r => !r.IsMove).Select(r => r.Name).ToList();
+        Assert.Equal(listed.Count, listed.Distinct().Count());
+        foreach (string name in Fireline.Engine.Input.InputBindings.CreateDefaults().Buttons.Keys)
+            if (!name.StartsWith("UI ", StringComparison.Ordinal)) Assert.Contains(name, listed);
+        Assert.Equal(BindingsEditor.MoveRows, BindingsEditor.Rows.TakeWhile(r => r.IsMove).Count());
+        Assert.Equal(BindingsEditor.MoveRows, BindingsEditor.Rows.Count(r => r.IsMove));
+    }
+
+    [Fact]
     public void NewKeys_CollideWithNoKeyTheGameKeeps()
     {
         var taken = typeof(ProgressKeys).GetFields(BindingFlags.Public | BindingFlags.Static)

@@ -76,16 +76,27 @@ public sealed partial class PlayerSettingsScreen
         if (input.GetKeyDown(KeyCode.Escape) || captureWaited >= CaptureSeconds)
         {
             EndCapture();
+            Play(back: true);
             return;
         }
         if (input.GetKeyDown(KeyCode.Delete))
         {
             Editor.Clear(capturingRow, PadFamily);
             EndCapture();
+            Play(back: true);
             return;
         }
         InputBinding? pressed = PadFamily ? Editor.Source?.PadPressed : Editor.Source?.KeyboardMousePressed ?? FirstKeyDown(input);
-        if (pressed is InputBinding b && Editor.Bind(capturingRow, b)) EndCapture();
+        if (pressed is not InputBinding b || !Editor.Bind(capturingRow, b)) return;
+        EndCapture();
+        Play(back: false);
+    }
+
+    // The interface's own click for a bound input, its back sound for one given up or cleared.
+    private void Play(bool back)
+    {
+        UiSystem ui = UiSystem.Of(Engine);
+        if ((back ? ui.DefaultBackSound : ui.DefaultClickSound) is { } clip) ui.SoundPlayer?.Invoke(clip);
     }
 
     // Without the window's devices (a scripted run) keys still come through the input state.
