@@ -248,6 +248,21 @@ public sealed class PlayerSettingsScreenTests
         Assert.Equal(Fireline.Engine.Services.WindowMode.FullScreen, game.Engine.Services.Display.Requested.Window);
         game.Press(KeyCode.Enter);                          // pressed again it stays chosen
         Assert.True(screen.FullScreenBtn.IsOn);
+
+        // Enter on a key line waits for the next key: the Enter that opened the wait is not taken.
+        screen.ShowTab(PlayerSettingsScreen.KeysTab);
+        game.Host.Step();
+        ui.Focus(screen.RowButtons[8]);
+        Assert.Same(screen.RowButtons[8], ui.Focused);
+        game.Device.Hold(KeyCode.Enter);
+        game.Host.Step();
+        Assert.Equal(8, screen.CapturingRow);
+        game.Device.Release(KeyCode.Enter);
+        game.Host.Step();
+        Assert.Equal(8, screen.CapturingRow);
+        game.Press(KeyCode.Space);
+        Assert.Equal(-1, screen.CapturingRow);
+        Assert.Equal("SPACE", screen.RowValues[8].Text);
     }
 
     [Fact]

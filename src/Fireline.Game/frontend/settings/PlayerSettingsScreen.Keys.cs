@@ -48,7 +48,7 @@ public sealed partial class PlayerSettingsScreen
         if (slot < 0 || page * RowsPerPage + slot >= ListedCount || capturingRow >= 0) return;
         int row = FirstListed + page * RowsPerPage + slot;
         capturingRow = row;
-        captureSample = Engine.Input.SampleCount;
+        skipCaptureFrame = true;
         captureWaited = 0f;
         Engine.Input.MuteButtons = true;
         Body!.SetActive(false);
@@ -69,8 +69,12 @@ public sealed partial class PlayerSettingsScreen
             refocus = null;
         }
         if (capturingRow < 0) return;
-        // The press that opened the capture is not the answer.
-        if (Engine.Input.SampleCount == captureSample) return;
+        // The press that opened the capture (Enter, the pad's A, in this frame's sampling) is not the answer.
+        if (skipCaptureFrame)
+        {
+            skipCaptureFrame = false;
+            return;
+        }
         captureWaited += Time.RealDelta;
         InputState input = Engine.Input;
         if (input.GetKeyDown(KeyCode.Escape) || captureWaited >= CaptureSeconds)

@@ -64,7 +64,7 @@ public sealed partial class PlayerSettingsScreen : Component
     private int tab;
     private int page;
     private int capturingRow = -1;
-    private long captureSample;
+    private bool skipCaptureFrame;
     private float captureWaited;
     private bool open;
 
