@@ -297,6 +297,28 @@ public sealed class PlayerSettingsScreenTests
         game.Host.Step(2);
         game.Click("Settings Button");
         game.Click("More Settings");
+
+        // Dragging the field of view back and forth: the view follows every frame, the store is written once it rests.
+        UiRect fov = game.Find("Player Settings", "Body", "Pages", "Controls", "Field Of View", "Choices", "Slider").GetComponent<UiRect>()!;
+        float y = fov.Bounds.Center.Y;
+        game.Device.MousePosition = new Vector2(fov.Bounds.X + 40f, y);
+        game.Host.Step();
+        game.Device.Hold(MouseButton.Left);
+        game.Host.Step();
+        void Drag()
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                game.Device.MousePosition = new Vector2(fov.Bounds.X + 40f + (i < 20 ? i : 40 - i) * 12f, y);
+                game.Host.Step();
+            }
+        }
+        Drag();
+        Assert.False(game.Engine.Store.HasKey(PlayerSettings.FieldOfViewKey));
+        Assert.Equal(0, Allocations.Quietest(Drag));
+        game.Device.Release(MouseButton.Left);
+        game.Host.AdvanceSeconds(PlayerSettingsScreen.KeepAfterSeconds + 0.1f);
+        Assert.Equal(PlayerSettings.Of(game.Engine).FieldOfView, game.Engine.Store.GetFloat(PlayerSettings.FieldOfViewKey, -1f));
         game.Click("Player Settings", "Body", "Tabs", "KEYBOARD & MOUSE");
         game.Host.Step(120);
         Assert.Equal(0, Allocations.Quietest(() => game.Host.Step(120)));

@@ -81,12 +81,12 @@ public static class PlayerSettingsPanel
     {
         SceneObject page = MenuWidgets.Fill(b, "Controls", pages);
         Transform p = page.Transform;
-        (s.LookSlider, s.LookValue) = SliderRow(b, p, "Look", "LOOK SENSITIVITY", 20f, LookSettings.Min, LookSettings.Max, s, nameof(PlayerSettingsScreen.SetLook));
-        (s.StickSlider, s.StickValue) = SliderRow(b, p, "Stick", "STICK SPEED", 160f, PlayerSettings.MinStick, PlayerSettings.MaxStick, s, nameof(PlayerSettingsScreen.SetStick));
+        (s.LookSlider, s.LookValue) = SliderRow(b, p, "Look", "LOOK SENSITIVITY", 20f, LookSettings.Min, LookSettings.Max, s.SetLook);
+        (s.StickSlider, s.StickValue) = SliderRow(b, p, "Stick", "STICK SPEED", 160f, PlayerSettings.MinStick, PlayerSettings.MaxStick, s.SetStick);
         Transform invert = Row(b, p, "Invert", "INVERT LOOK", 300f);
         s.InvertOff = Toggle(b, invert, "Off", "OFF", 0, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.InvertOffChosen));
         s.InvertOn = Toggle(b, invert, "On", "ON", 1, 2, ControlWidth, 90f, s, nameof(PlayerSettingsScreen.InvertOnChosen));
-        (s.FovSlider, s.FovValue) = SliderRow(b, p, "Field Of View", "FIELD OF VIEW", 440f, PlayerSettings.MinFov, PlayerSettings.MaxFov, s, nameof(PlayerSettingsScreen.SetFov));
+        (s.FovSlider, s.FovValue) = SliderRow(b, p, "Field Of View", "FIELD OF VIEW", 440f, PlayerSettings.MinFov, PlayerSettings.MaxFov, s.SetFov);
         s.FovSlider.WholeNumbers = true;
         MenuWidgets.Label(b, "Note", p, "Running, aiming and scopes widen and narrow with it.", 28f, Top, new Vector2(RowWidth, 44f), new Vector2(0f, 552f),
             color: MenuWidgets.Muted);
@@ -151,7 +151,7 @@ public static class PlayerSettingsPanel
     }
 
     private static (UiSlider, UiText) SliderRow(SceneBuilder b, Transform page, string name, string caption, float top, float min, float max,
-        PlayerSettingsScreen s, string operation)
+        Action<float> changed)
     {
         Transform row = Row(b, page, name, caption, top);
         SceneObject obj = MenuWidgets.Rect(b, "Slider", row, new Vector2(0f, 0.5f), new Vector2(ControlWidth - 190f, 56f));
@@ -172,7 +172,8 @@ public static class PlayerSettingsPanel
         slider.FillImage = fill;
         slider.Handle = handle.GetComponent<UiRect>();
         slider.SetRange(min, max);
-        slider.ValueChanged.Bind(s, operation);
+        // A listener of its own rather than a scene binding: a drag calls it every frame, and a bound call would box each value.
+        slider.ValueChanged.AddListener(changed);
         UiText value = MenuWidgets.Label(b, "Value", row, "", 38f, new Vector2(1f, 0.5f), new Vector2(160f, 80f), bold: true,
             color: new UiColor(1f, 0.82f, 0.4f), alignment: TextAlignment.Right);
         return (slider, value);

@@ -80,20 +80,23 @@ public sealed class PlayerSettings : EngineSystem
 
     protected override void SceneLoaded(Scene scene) => ApplyToScene();
 
-    /// <summary>Sets and stores the stick look multiplier (clamped); takes effect in the next frame.</summary>
-    public float SetStickSensitivity(float value)
+    /// <summary>
+    /// Sets the stick look multiplier (clamped), in effect from the next frame, and stores it
+    /// unless <paramref name="keep"/> is false (a slider being dragged keeps it once it rests).
+    /// </summary>
+    public float SetStickSensitivity(float value, bool keep = true)
     {
         StickSensitivity = float.IsFinite(value) ? Math.Clamp(value, MinStick, MaxStick) : 1f;
         Engine.Input.PadLookSensitivity = StickSensitivity;
-        Engine.Store.SetFloat(StickSensitivityKey, StickSensitivity);
+        if (keep) Engine.Store.SetFloat(StickSensitivityKey, StickSensitivity);
         return StickSensitivity;
     }
 
-    /// <summary>Sets and stores the walking field of view (clamped) and widens or narrows the scene's main cameras at once.</summary>
-    public float SetFieldOfView(float degrees)
+    /// <summary>Sets the walking field of view (clamped), widening or narrowing the scene's main cameras at once, and stores it unless <paramref name="keep"/> is false.</summary>
+    public float SetFieldOfView(float degrees, bool keep = true)
     {
         FieldOfView = float.IsFinite(degrees) ? Math.Clamp(degrees, MinFov, MaxFov) : DefaultFov;
-        Engine.Store.SetFloat(FieldOfViewKey, FieldOfView);
+        if (keep) Engine.Store.SetFloat(FieldOfViewKey, FieldOfView);
         ApplyToScene();
         return FieldOfView;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Fireline.Engine.Services;
 using Fireline.Game.Content.Input;
@@ -8,21 +9,60 @@ namespace Fireline.Game.Frontend.Settings;
 public sealed partial class PlayerSettingsScreen
 {
     // Value texts are made once per value shown: a slider dragged back and forth makes no garbage.
-    private static readonly Dictionary<int, string> multipliers = new();
-    private static readonly Dictionary<int, string> degrees = new();
+    private static readonly ConcurrentDictionary<int, string> multipliers = new();
+    private static readonly ConcurrentDictionary<int, string> degrees = new();
 
-    /// <summary>The look sensitivity slider (mouse and sticks).</summary>
+    /// <summary>Seconds a slider rests before its value is written to the store (a drag writes once, not every frame).</summary>
+    public const float KeepAfterSeconds = 0.4f;
+
+    private bool slidersToKeep;
+    private float slidersResting;
+
+    /// <summary>The look sensitivity slider (mouse and sticks): in effect at once, kept once the slider rests.</summary>
     public void SetLook(float value)
     {
-        float applied = LookSettings.Save(Engine, value);
-        LookValue!.Text = Multiplier(applied);
+        Engine.Input.LookSensitivity = float.IsFinite(value) ? Math.Clamp(value, LookSettings.Min, LookSettings.Max) : 1f;
+        LookValue!.Text = Multiplier(Engine.Input.LookSensitivity);
+        SliderMoved();
     }
 
     /// <summary>The stick speed slider (sticks only, on top of the look sensitivity).</summary>
-    public void SetStick(float value) => StickValue!.Text = Multiplier(Settings.SetStickSensitivity(value));
+    public void SetStick(float value)
+    {
+        StickValue!.Text = Multiplier(Settings.SetStickSensitivity(value, keep: false));
+        SliderMoved();
+    }
 
     /// <summary>The field of view slider: the walking view, with running, aiming and zoom scaled alike.</summary>
-    public void SetFov(float value) => FovValue!.Text = Degrees(Settings.SetFieldOfView(MathF.Round(value)));
+    public void SetFov(float value)
+    {
+        FovValue!.Text = Degrees(Settings.SetFieldOfView(MathF.Round(value), keep: false));
+        SliderMoved();
+    }
+
+    private void SliderMoved()
+    {
+        slidersToKeep = true;
+        slidersResting = 0f;
+    }
+
+    // Called each frame: a slider that has rested is written to the store.
+    private void KeepRestingSliders()
+    {
+        if (!slidersToKeep) return;
+        slidersResting += Time.RealDelta;
+        if (slidersResting >= KeepAfterSeconds) KeepSliders();
+    }
+
+    /// <summary>Writes the sliders' values to the store now (also when the screen closes).</summary>
+    public void KeepSliders()
+    {
+        if (!slidersToKeep) return;
+        slidersToKeep = false;
+        LookSettings.Save(Engine, Engine.Input.LookSensitivity);
+        Settings.SetStickSensitivity(Settings.StickSensitivity);
+        Settings.SetFieldOfView(Settings.FieldOfView);
+    }
 
     /// <summary>INVERT LOOK: OFF.</summary>
     public void InvertOffChosen() => SetInvert(false);
@@ -100,14 +140,12 @@ public sealed partial class PlayerSettingsScreen
     private static string Multiplier(float value)
     {
         int key = (int)MathF.Round(value * 100f);
-        if (!multipliers.TryGetValue(key, out string? text)) multipliers[key] = text = (key / 100f).ToString("0.00", CultureInfo.InvariantCulture) + "×";
-        return text;
+        return multipliers.GetOrAdd(key, static k => (k / 100f).ToString("0.00", CultureInfo.InvariantCulture) + "×");
     }
 
     private static string Degrees(float value)
     {
         int key = (int)MathF.Round(value);
-        if (!degrees.TryGetValue(key, out string? text)) degrees[key] = text = key.ToString(CultureInfo.InvariantCulture) + "°";
-        return text;
+        return degrees.GetOrAdd(key, static k => k.ToString(CultureInfo.InvariantCulture) + "°");
     }
 }

@@ -62,6 +62,7 @@ public sealed partial class PlayerSettingsScreen
 
     protected override void OnFrame()
     {
+        KeepRestingSliders();
         if (refocus is not null && Engine.Input.SampleCount > refocusAfter)
         {
             // The list is shown and laid out again: the focus goes back to the line just bound.

@@ -101,6 +101,7 @@ public sealed partial class PlayerSettingsScreen : Component
     public void Close()
     {
         EndCapture();
+        KeepSliders();
         open = false;
         Object.SetActive(false);
         Cover?.SetActive(true);
@@ -108,8 +109,9 @@ public sealed partial class PlayerSettingsScreen : Component
 
     protected override void OnDisabled()
     {
-        // Hidden with its parent (the pause panel closing): leave nothing muted or covered.
+        // Hidden with its parent (the pause panel closing, the scene ending): leave nothing muted, covered or unkept.
         EndCapture();
+        KeepSliders();
         if (!open) return;
         open = false;
         Cover?.SetActive(true);
