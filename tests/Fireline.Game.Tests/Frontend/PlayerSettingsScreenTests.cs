@@ -325,5 +325,10 @@ public sealed class PlayerSettingsScreenTests
         game.Click("Player Settings", "Body", "Pages", "Keys", "Line 9");
         game.Host.Step(30);
         Assert.Equal(0, Allocations.Quietest(() => game.Host.Step(60))); // waiting for a key too
+
+        // The scene goes while a capture waits: the game's buttons are not left muted.
+        game.Engine.Scenes.Load(GameScenes.MainMenu);
+        game.Host.Step(3);
+        Assert.False(game.Engine.Input.MuteButtons);
     }
 }

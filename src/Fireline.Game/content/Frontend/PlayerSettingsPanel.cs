@@ -132,7 +132,7 @@ public static class PlayerSettingsPanel
             row.Clicked.Bind(s, nameof(PlayerSettingsScreen.RowPressed), i);
             s.RowButtons.Add(row);
             s.RowFaces.Add(row.Object.GetComponent<UiImage>()!);
-            s.RowTitles.Add(MenuWidgets.Label(b, "Action", row.Transform, "", 26f, new Vector2(0f, 0.5f), new Vector2(400f, 50f), new Vector2(20f, 0f),
+            s.RowTitles.Add(MenuWidgets.Label(b, "Action", row.Transform, "", 26f, new Vector2(0f, 0.5f), new Vector2(360f, 50f), new Vector2(20f, 0f),
                 bold: true, alignment: TextAlignment.Left));
             s.RowValues.Add(MenuWidgets.Label(b, "Input", row.Transform, "", 26f, new Vector2(1f, 0.5f), new Vector2(330f, 50f), new Vector2(-20f, 0f),
                 bold: true, color: MenuWidgets.Ink, alignment: TextAlignment.Right));

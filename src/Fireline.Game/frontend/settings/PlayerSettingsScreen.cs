@@ -134,6 +134,13 @@ public sealed partial class PlayerSettingsScreen : Component
     /// <summary>The GAMEPAD tab.</summary>
     public void ShowPad() => ShowTab(PadTab);
 
+    protected override void OnDestroyed()
+    {
+        // A scene torn down mid-capture must not leave the game's buttons muted.
+        if (capturingRow >= 0) Engine.Input.MuteButtons = false;
+        capturingRow = -1;
+    }
+
     /// <summary>Shows one tab's page.</summary>
     public void ShowTab(int index)
     {
