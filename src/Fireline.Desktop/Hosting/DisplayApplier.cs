@@ -9,6 +9,9 @@ public interface IWindowControl
 {
     bool IsFullScreen { get; }
 
+    /// <summary>The window's size in pixels.</summary>
+    (int Width, int Height) Size { get; }
+
     /// <summary>The size of the screen the window is on, in pixels (0×0 when unknown).</summary>
     (int Width, int Height) ScreenSize { get; }
 
@@ -30,6 +33,7 @@ public sealed class DisplayApplier
     private readonly DisplaySettings settings;
     private readonly IWindowControl window;
     private int seen;
+    private bool vsync = true;
 
     /// <param name="settings">The game's requests.</param>
     /// <param name="window">The window they are applied to.</param>
@@ -64,7 +68,17 @@ public sealed class DisplayApplier
             window.SetSize(width, height);
         }
         window.SetVSync(mode.VSync);
+        vsync = mode.VSync;
+        settings.Report(new DisplayMode(mode.Window, width, height, mode.VSync));
         return true;
+    }
+
+    /// <summary>Flips between the full screen and a window (the F11 key) and tells the game the mode the window is now in.</summary>
+    public void ToggleFullScreen()
+    {
+        window.ToggleFullScreen();
+        (int width, int height) = window.Size;
+        settings.Report(new DisplayMode(window.IsFullScreen ? WindowMode.FullScreen : WindowMode.Windowed, width, height, vsync));
     }
 }
 
@@ -72,6 +86,8 @@ public sealed class DisplayApplier
 public sealed class RaylibWindowControl : IWindowControl
 {
     public bool IsFullScreen => Raylib.IsWindowFullscreen();
+
+    public (int Width, int Height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public (int Width, int Height) ScreenSize
     {

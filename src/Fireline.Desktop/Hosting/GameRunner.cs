@@ -203,7 +203,7 @@ public static class GameRunner
         var capture = new MouseCapture(engine, devices.Device);
         // The settings screen's window mode, size and vertical sync; a benchmark keeps the size it was
         // given, and a size or mode on the command line stands over the kept one for this run.
-        DisplayApplier? display = options.Bench ? null : new DisplayApplier(engine.Services.Display, new RaylibWindowControl(), skipMadeSoFar: options.WindowGiven);
+        var display = new DisplayApplier(engine.Services.Display, new RaylibWindowControl(), skipMadeSoFar: options.WindowGiven || options.Bench);
         using var painter = new UiPainter();
         UiSystem ui = UiSystem.Of(engine);
         engine.DrawFrame = () =>
@@ -227,10 +227,11 @@ public static class GameRunner
                 Raylib.EndDrawing();
                 audio.Update();
                 capture.Update();
-                display?.Update();
+                // A benchmark keeps the size it was given.
+                if (!options.Bench) display.Update();
                 // F11, or Alt with Enter, switches between a window and the full screen.
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                    Raylib.ToggleFullscreen();
+                    display.ToggleFullScreen();
                 stats?.EndFrame();
             }
             if (options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath)) status = FailureExitCode;

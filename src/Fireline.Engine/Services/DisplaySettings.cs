@@ -36,6 +36,20 @@ public sealed class DisplaySettings
     /// <summary>Counts the accepted requests; 0 while none was made.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The mode the window is in as the host last reported it (after applying a request, or a key that switched it); null until one is reported.</summary>
+    public DisplayMode? Reported { get; private set; }
+
+    /// <summary>Counts the host's reports, so the game notices a new one without a comparison of modes.</summary>
+    public int ReportCount { get; private set; }
+
+    /// <summary>For the host: the window is now in <paramref name="mode"/> (a mode out of range is ignored).</summary>
+    public void Report(DisplayMode mode)
+    {
+        if (!mode.IsValid) return;
+        Reported = mode;
+        ReportCount++;
+    }
+
     /// <summary>Asks for <paramref name="mode"/>; a size or mode out of range is refused (false) and the last request stands.</summary>
     public bool Request(DisplayMode mode)
     {

@@ -13,6 +13,8 @@ public sealed class DisplayApplierTests
 
         public (int Width, int Height) ScreenSize { get; set; } = (1920, 1080);
 
+        public (int Width, int Height) Size { get; set; } = (1280, 720);
+
         public void ToggleFullScreen()
         {
             IsFullScreen = !IsFullScreen;
@@ -40,6 +42,22 @@ public sealed class DisplayApplierTests
         Assert.Equal(calls, string.Join(" ", window.Calls));
         Assert.False(applier.Update());
         Assert.Equal(mode == WindowMode.FullScreen, window.IsFullScreen);
+        Assert.Equal(1, settings.ReportCount);
+        Assert.Equal(mode == WindowMode.FullScreen || w <= 1920 ? new DisplayMode(mode, w, h, vsync) : new DisplayMode(mode, 1920, 1080, vsync), settings.Reported);
+    }
+
+    [Fact]
+    public void TheFullScreenKey_TellsTheGameTheModeTheWindowIsIn()
+    {
+        var settings = new DisplaySettings();
+        var window = new FakeWindow { Size = (1600, 900) };
+        var applier = new DisplayApplier(settings, window);
+        applier.ToggleFullScreen();
+        Assert.Equal(new DisplayMode(WindowMode.FullScreen, 1600, 900, true), settings.Reported);
+        applier.ToggleFullScreen();
+        Assert.Equal(WindowMode.Windowed, settings.Reported!.Value.Window);
+        Assert.Equal(2, settings.ReportCount);
+        Assert.Equal(0, settings.Version); // a report is no request
     }
 
     [Fact]

@@ -126,6 +126,20 @@ public sealed class PlayerSettingsTests
     }
 
     [Fact]
+    public void AModeTheWindowReports_IsTheChoiceKept_WithoutAskingAgain()
+    {
+        (GameEngine engine, _) = Make(_ => { });
+        engine.Start("Empty");
+        var full = new DisplayMode(WindowMode.FullScreen, 1920, 1080, true);
+        engine.Services.Display.Report(full); // the full-screen key
+        engine.RunFrame(1f / 60f);
+        Assert.Equal(full, PlayerSettings.Of(engine).Display);
+        Assert.Equal("fullscreen", engine.Store.GetString(PlayerSettings.WindowModeKey, ""));
+        Assert.Equal(0, engine.Services.Display.Version);
+        engine.Shutdown();
+    }
+
+    [Fact]
     public void KeyLists_HoldEveryActionOfTheInputMap_OnceEach()
     {
         var listed = BindingsEditor.Rows.Where(r => !r.IsMove).Select(r => r.Name).ToList();

@@ -80,6 +80,19 @@ public sealed class PlayerSettings : EngineSystem
 
     protected override void SceneLoaded(Scene scene) => ApplyToScene();
 
+    private int reportsSeen;
+
+    // The window host reports the mode it is in (a request applied, the full-screen key): that is the choice kept.
+    protected override void LateFrame()
+    {
+        DisplaySettings display = Engine.Services.Display;
+        if (display.ReportCount == reportsSeen) return;
+        reportsSeen = display.ReportCount;
+        if (display.Reported is not DisplayMode now || now == Display) return;
+        Display = now;
+        Keep(now);
+    }
+
     /// <summary>
     /// Sets the stick look multiplier (clamped), in effect from the next frame, and stores it
     /// unless <paramref name="keep"/> is false (a slider being dragged keeps it once it rests).
@@ -114,12 +127,17 @@ public sealed class PlayerSettings : EngineSystem
     {
         if (!Engine.Services.Display.Request(mode)) return false;
         Display = mode;
+        Keep(mode);
+        return true;
+    }
+
+    private void Keep(DisplayMode mode)
+    {
         PersistentStore store = Engine.Store;
         store.SetString(WindowModeKey, mode.Window == WindowMode.FullScreen ? FullScreen : Windowed);
         store.SetInt(WindowWidthKey, mode.Width);
         store.SetInt(WindowHeightKey, mode.Height);
         store.SetInt(VSyncKey, mode.VSync ? 1 : 0);
-        return true;
     }
 
     /// <summary>The main cameras' field-of-view scale for the walking view chosen.</summary>

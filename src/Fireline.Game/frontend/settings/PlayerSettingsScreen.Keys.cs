@@ -63,6 +63,8 @@ public sealed partial class PlayerSettingsScreen
     protected override void OnFrame()
     {
         KeepRestingSliders();
+        // The window changed by itself (the full-screen key): the display page follows.
+        if (Settings.Display != shownDisplay) RefreshDisplay();
         if (refocus is not null && Engine.Input.SampleCount > refocusAfter)
         {
             // The list is shown and laid out again: the focus goes back to the line just bound.

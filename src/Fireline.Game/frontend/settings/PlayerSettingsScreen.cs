@@ -67,6 +67,7 @@ public sealed partial class PlayerSettingsScreen : Component
     private bool skipCaptureFrame;
     private float captureWaited;
     private bool open;
+    private DisplayMode shownDisplay;
 
     /// <summary>True while the screen is shown.</summary>
     public bool IsOpen => open;
@@ -197,6 +198,7 @@ public sealed partial class PlayerSettingsScreen : Component
     private void RefreshDisplay()
     {
         DisplayMode d = Settings.Display;
+        shownDisplay = d;
         WindowedBtn!.SetIsOnWithoutNotify(d.Window == WindowMode.Windowed);
         FullScreenBtn!.SetIsOnWithoutNotify(d.Window == WindowMode.FullScreen);
         VSyncOn!.SetIsOnWithoutNotify(d.VSync);
