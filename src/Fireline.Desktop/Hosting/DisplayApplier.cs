@@ -25,8 +25,8 @@ public interface IWindowControl
 /// <summary>
 /// Honours the game's display requests (<see cref="DisplaySettings"/>) on the window, once each,
 /// between frames: the size first when going to the full screen (so it is the mode used), the
-/// mode first when coming back to a window (so the window gets the size). A windowed size larger
-/// than the screen is brought down to the screen's size, with one log line.
+/// mode first when coming back to a window (so the window gets the size). A size larger than the
+/// screen is brought down to the screen's size, with one log line.
 /// </summary>
 public sealed class DisplayApplier
 {
@@ -52,9 +52,9 @@ public sealed class DisplayApplier
         (int width, int height) = (mode.Width, mode.Height);
         (int screenW, int screenH) = window.ScreenSize;
         bool full = mode.Window == WindowMode.FullScreen;
-        if (!full && screenW > 0 && screenH > 0 && (width > screenW || height > screenH))
+        if (screenW > 0 && screenH > 0 && (width > screenW || height > screenH))
         {
-            Log.Info($"display: a {width}x{height} window does not fit the {screenW}x{screenH} screen; using {Math.Min(width, screenW)}x{Math.Min(height, screenH)}");
+            Log.Info($"display: {width}x{height} does not fit the {screenW}x{screenH} screen; using {Math.Min(width, screenW)}x{Math.Min(height, screenH)}");
             (width, height) = (Math.Min(width, screenW), Math.Min(height, screenH));
         }
         if (full)

@@ -31,6 +31,7 @@ public sealed class DisplayApplierTests
     [InlineData(true, WindowMode.Windowed, 1280, 720, true, "window 1280x720 vsync")]       // back to a window, then its size
     [InlineData(false, WindowMode.Windowed, 3840, 2160, true, "1920x1080 vsync")]          // a window larger than the screen is brought down
     [InlineData(true, WindowMode.FullScreen, 1920, 1080, true, "1920x1080 vsync")]         // already full: no toggle
+    [InlineData(false, WindowMode.FullScreen, 2560, 1440, true, "1920x1080 full vsync")]   // nor a full screen larger than the screen
     public void ARequest_IsAppliedOnce_InTheOrderTheWindowNeeds(bool startFull, WindowMode mode, int w, int h, bool vsync, string calls)
     {
         var settings = new DisplaySettings();
@@ -43,7 +44,7 @@ public sealed class DisplayApplierTests
         Assert.False(applier.Update());
         Assert.Equal(mode == WindowMode.FullScreen, window.IsFullScreen);
         Assert.Equal(1, settings.ReportCount);
-        Assert.Equal(mode == WindowMode.FullScreen || w <= 1920 ? new DisplayMode(mode, w, h, vsync) : new DisplayMode(mode, 1920, 1080, vsync), settings.Reported);
+        Assert.Equal(w <= 1920 ? new DisplayMode(mode, w, h, vsync) : new DisplayMode(mode, 1920, 1080, vsync), settings.Reported);
     }
 
     [Fact]
