@@ -141,6 +141,46 @@ public sealed class PlayerSettingsScreenTests
     }
 
     [Fact]
+    public void ARecordedWalkThroughTheScreen_ReplaysToTheSameSettings()
+    {
+        string first = Directory.CreateTempSubdirectory("fireline-settings-").FullName;
+        var text = new StringWriter();
+        float stick;
+        using (var game = new Game(first))
+        {
+            game.Engine.Input.Recorder = new DeviceInputRecorder(text, game.Engine.Seed);
+            game.Host.Start(GameScenes.MainMenu);
+            game.Host.Step(2);
+            game.Click("Settings Button");
+            game.Click("More Settings");
+            UiRect slider = game.Find("Player Settings", "Body", "Pages", "Controls", "Stick", "Choices", "Slider").GetComponent<UiRect>()!;
+            game.Click(new Vector2(slider.Bounds.X + slider.Bounds.Width * 0.6f, slider.Bounds.Center.Y));
+            game.Click("Player Settings", "Body", "Tabs", "KEYBOARD & MOUSE");
+            game.Click("Player Settings", "Body", "Pages", "Keys", "Line 5");   // FIRE
+            game.Press(KeyCode.Y);
+            game.Click("Player Settings", "Body", "Back");
+            game.Engine.Input.Recorder.Dispose();
+            stick = game.Engine.Input.PadLookSensitivity;
+        }
+        string written = File.ReadAllText(Path.Combine(first, InputBindings.FileName));
+        Assert.Contains("button Fire = key Y, pad RightTrigger, pad RightTrigger\n", written);
+
+        string second = Directory.CreateTempSubdirectory("fireline-settings-").FullName;
+        using (var replay = DeviceInputReplay.Load(new StringReader(text.ToString())))
+        using (var game = new Game(second))
+        {
+            game.Engine.Input.Feed = replay;
+            game.Host.Start(GameScenes.MainMenu);
+            while (!replay.Finished) game.Host.Step();
+            Assert.False(game.Screen.IsOpen);
+            Assert.NotEqual(1f, stick);
+            Assert.Equal(stick, game.Engine.Input.PadLookSensitivity);
+            Assert.Equal(stick, game.Engine.Store.GetFloat(PlayerSettings.StickSensitivityKey, -1f));
+        }
+        Assert.Equal(written, File.ReadAllText(Path.Combine(second, InputBindings.FileName)));
+    }
+
+    [Fact]
     public void CaptureGivesUp_OnEscape_AndWaitsForAGamepadButton_OnThePadList()
     {
         string data = Directory.CreateTempSubdirectory("fireline-settings-").FullName;
