@@ -88,6 +88,9 @@ public static class GameRunner
         }
 
         if (options.Quality is int level) engine.QualityOverride = level;
+        Fireline.Game.Mission.MissionOptions missions = Fireline.Game.Mission.MissionOptions.Of(engine);
+        missions.DevKeys = options.Dev;
+        missions.Autoplay = options.Autoplay;
         if (options.DebugNav) NavigationSystem.Of(engine).DebugDraw = true;
         if (options.DebugPhysics) PhysicsWorld.Of(engine).DebugDrawEnabled = true;
         if (options.RecordPath is not null)
@@ -204,7 +207,7 @@ public static class GameRunner
         // The settings screen's window mode, size and vertical sync; a benchmark keeps the size it was
         // given, and a size or mode on the command line stands over the kept one for this run.
         var display = new DisplayApplier(engine.Services.Display, new RaylibWindowControl(), skipMadeSoFar: options.WindowGiven || options.Bench);
-        using var painter = new UiPainter();
+        using var painter = new UiPainter { LiveTextures = renderer };
         UiSystem ui = UiSystem.Of(engine);
         engine.DrawFrame = () =>
         {
