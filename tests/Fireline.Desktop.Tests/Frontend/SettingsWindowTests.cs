@@ -64,10 +64,13 @@ public sealed class SettingsWindowTests
                 {
                     Color a = Raylib.GetImageColor(image, Width / 2, Height / 2);
                     Color c = Raylib.GetImageColor(image, 40, 40);
-                    Assert.False(a.R == c.R && a.G == c.G && a.B == c.B && a.R == 0, $"{name}: a blank frame");
-                    if (string.IsNullOrEmpty(shots)) return;
-                    Directory.CreateDirectory(shots);
-                    Raylib.ExportImage(image, Path.Combine(shots, name + ".png"));
+                    bool blank = a.R == c.R && a.G == c.G && a.B == c.B && a.R == 0;
+                    if (!string.IsNullOrEmpty(shots))
+                    {
+                        Directory.CreateDirectory(shots);
+                        Raylib.ExportImage(image, Path.Combine(shots, name + ".png"));
+                    }
+                    Assert.False(blank, $"{name}: a blank frame");
                 }
                 finally
                 {
@@ -100,6 +103,9 @@ public sealed class SettingsWindowTests
                 Fireline.Game.Mission.GameManager m = Fireline.Game.Mission.GameManager.instance!;
                 Frames(30);
                 m.StartGamePlay();
+                // The level's fade-in runs on game time: let it finish before pausing over it.
+                var fade = engine.FindComponent<Fireline.Game.Player.LevelLoadFade>();
+                for (int i = 0; i < 600 && fade is { Fading: true }; i++) Frames(1);
                 Frames(10);
                 m.OnClickPause();
                 Frames(5);
