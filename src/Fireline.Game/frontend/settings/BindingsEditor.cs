@@ -227,6 +227,7 @@ public sealed class BindingsEditor
         rows.Add(new("BULLET TIME", InputActions.BulletTime));
         rows.Add(new("DEADZONE AIMING", InputActions.ToggleDeadzoneAiming));
         rows.Add(new("HELP", InputActions.Help));
+        rows.Add(new("OPTIONS MENU", InputActions.Options));
         rows.Add(new("PAUSE", InputActions.Pause));
         return rows.ToArray();
     }
