@@ -280,6 +280,7 @@ public sealed partial class WeaponBehavior
         hitCount = 0;
         if (useWeaponKick) WeaponKick();
         WeaponTrigger("Fire");
+        MuzzleEffectsShot();
         if (!doReload) ammo--;
         else bulletsLeft--;
         if (burstFire) burstShotsFired++;
@@ -300,6 +301,7 @@ public sealed partial class WeaponBehavior
             else if (projectilePoolIndex == 0)
             {
                 HitScan();
+                EmitTracers(direction);
             }
             else
             {

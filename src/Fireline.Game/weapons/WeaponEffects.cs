@@ -13,19 +13,23 @@ namespace Fireline.Game.Weapons;
 /// has one prepared effect object that is moved to the hit and told to emit, so hits allocate
 /// nothing. Lives on the weapon root beside the inventory.
 /// </summary>
-public sealed class WeaponEffects : Component
+public sealed partial class WeaponEffects : Component
 {
     public PlayerWeapons? PlayerWeaponsComponent;
     public WeaponBehavior? WeaponBehaviorComponent;
     public SceneObject? weaponObj;
 
     public SceneObject? dirtImpact, metalImpact, woodImpact, waterImpact, glassImpact, fleshImpact, stoneImpact;
+
+    /// <summary>Loose ground: sand puffs, grass throws clods, gravel chips; without them the dirt or stone effect stands in.</summary>
+    public SceneObject? sandImpact, grassImpact, gravelImpact;
     public SceneObject? impactObj;
 
     public AudioClip[] defaultImpactSounds = Array.Empty<AudioClip>(), metalImpactSounds = Array.Empty<AudioClip>(),
         woodImpactSounds = Array.Empty<AudioClip>(), waterImpactSounds = Array.Empty<AudioClip>(),
         glassImpactSounds = Array.Empty<AudioClip>(), fleshImpactSounds = Array.Empty<AudioClip>(),
-        stoneImpactSounds = Array.Empty<AudioClip>();
+        stoneImpactSounds = Array.Empty<AudioClip>(), sandImpactSounds = Array.Empty<AudioClip>(),
+        grassImpactSounds = Array.Empty<AudioClip>(), gravelImpactSounds = Array.Empty<AudioClip>();
 
     public AudioClip[] defaultImpactSoundsMelee = Array.Empty<AudioClip>(), metalImpactSoundsMelee = Array.Empty<AudioClip>(),
         woodImpactSoundsMelee = Array.Empty<AudioClip>(), fleshImpactSoundsMelee = Array.Empty<AudioClip>(),
@@ -78,6 +82,18 @@ public sealed class WeaponEffects : Component
                 Choose(stoneImpact, true);
                 sounds = meleeAttack ? stoneImpactSoundsMelee : stoneImpactSounds;
                 break;
+            case GameTags.Sand:
+                Choose(sandImpact ?? dirtImpact, true);
+                sounds = sandImpactSounds.Length > 0 ? sandImpactSounds : meleeAttack ? defaultImpactSoundsMelee : defaultImpactSounds;
+                break;
+            case GameTags.Grass:
+                Choose(grassImpact ?? dirtImpact, true);
+                sounds = grassImpactSounds.Length > 0 ? grassImpactSounds : meleeAttack ? defaultImpactSoundsMelee : defaultImpactSounds;
+                break;
+            case GameTags.Gravel:
+                Choose(gravelImpact ?? stoneImpact, true);
+                sounds = gravelImpactSounds.Length > 0 ? gravelImpactSounds : meleeAttack ? stoneImpactSoundsMelee : stoneImpactSounds;
+                break;
             case GameTags.Water:
                 Choose(waterImpact, false);
                 sounds = waterImpactSounds;
@@ -114,6 +130,7 @@ public sealed class WeaponEffects : Component
         else hitVolumeAmt = weapon.semiAuto ? 1f : 0.8f;
 
         if (hitSound is not null) PlayAudioAtPos.PlayClipAt(hitSound, hitPoint, hitVolumeAmt, 1f, 1f, 3f, 500f);
+        if (!NpcAttack) BulletMarks(hitcol, hitPoint, rayNormal);
         impactsShown++;
         return true;
     }
