@@ -382,6 +382,19 @@ public sealed partial class WeaponBehavior
         Vector3 point = CameraPosition + CameraForward * (MouseLookComponent is { dzAiming: true } ? 0.5f : projSpawnForward);
         projectile = pool.SpawnPooledObj(projectilePoolIndex, point, mainCamTransform?.Rotation ?? Transform.Rotation);
         if (projectile is null) return;
+        if (projectile.GetComponent<ArrowObject>() is { } arrow)
+        {
+            arrow.InitializeProjectile();
+            arrow.damageAddAmt = fireHoldMult * arrow.damageAdd;
+            arrow.velFactor = pullProjectileForce ? fireHoldMult : 0f;
+            arrow.objectPoolIndex = projectilePoolIndex;
+            arrow.visibleDelay = MouseLookComponent is { dzAiming: true } ? 0f : 0.05f;
+        }
+        if (projectile.GetComponent<GrenadeObject>() is { } grenade)
+        {
+            grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+            grenade.WeaponBehaviorComponent = this;
+        }
         projBody = projectile.GetComponent<Rigidbody>();
         if (projBody is null) return;
         projBody.Velocity = Vector3.Zero;

@@ -60,6 +60,13 @@ public sealed class SoundLibrary
         AddSet("NpcDeath", VoiceVariants, VoiceSounds.NpcDeath);
         AddSet("ZombieGroan", VoiceVariants, VoiceSounds.ZombieGroan);
         Add("ZombieDeath", VoiceSounds.ZombieDeath);
+        Add("HitMarker", PickupSounds.HitMarker);
+        Add("PickupWeapon", PickupSounds.PickupWeapon);
+        Add("PickupAmmo", PickupSounds.PickupAmmo);
+        Add("PickupRefused", PickupSounds.PickupRefused);
+        Add("GrenadeBounce", PickupSounds.GrenadeBounce);
+        Add("SwitchClunk", PickupSounds.SwitchClunk);
+        Add("RadioChatter", PickupSounds.RadioChatter);
         Add("UiClick", WorldSounds.UiClick);
         Add("UiConfirm", WorldSounds.UiConfirm);
         Add("UiBack", WorldSounds.UiBack);
