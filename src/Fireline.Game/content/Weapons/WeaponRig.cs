@@ -73,7 +73,9 @@ public static class WeaponRig
                 ? WeaponClips.FirstPersonGun(row.ReloadStep < row.BulletsPerClip, row.ReloadTime)
                 : hands;
             SceneObject weapon = BuildWeapon(b, root, row, controller, sounds);
-            if (pool is not null && row.Kind is WeaponKind.Grenade or WeaponKind.Thrown) ThrownBodies(pool, weapon.GetComponent<WeaponBehavior>()!, row);
+            if (pool is not null && row.Kind is WeaponKind.Thrown) ThrownBodies(pool, weapon.GetComponent<WeaponBehavior>()!, row);
+            if (pool is not null && row.Kind is WeaponKind.Grenade) ProjectileBodies.Grenades(pool, weapon.GetComponent<WeaponBehavior>()!, row);
+            if (pool is not null && row.Kind is WeaponKind.Bow or WeaponKind.Crossbow) ProjectileBodies.Arrows(pool, weapon.GetComponent<WeaponBehavior>()!, row);
             inventory.weaponOrder.Add(weapon);
         }
         for (int i = 0; i < WeaponTable.GrenadeOrder.Length; i++)
@@ -277,7 +279,7 @@ public static class WeaponRig
         return new Template($"Dropped {row.Name}", obj =>
         {
             obj.Layer = GameLayers.World;
-            obj.Tag = GameTags.Metal;
+            obj.Tag = GameTags.Usable;
             MeshRenderer r = obj.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = ModelMaterial;
@@ -289,6 +291,7 @@ public static class WeaponRig
             body.Drag = 0.1f;
             body.AngularDrag = 0.4f;
             obj.AddComponent<DroppedWeapon>().weaponNumber = row.Index;
+            WeaponPickups.Equip(obj.AddComponent<WeaponPickup>(), row.Index);
         });
     }
 }
