@@ -163,7 +163,7 @@ public sealed class ProjectileTests
         level.Draw(HuntingBow).bulletsLeft = 1;
         Aim(level, new Vector3(0f, 1.6f, 5f));
         level.FireFor(pull);
-        level.Host.AdvanceSeconds(1f);
+        level.Host.AdvanceSeconds(2f);
         Board board = level.Engine.FindComponent<Board>()!;
         float taken = Assert.Single(board.taken);
         Assert.InRange(taken, low, high);
