@@ -138,6 +138,8 @@ public sealed partial class WeaponBehavior
             if (semiAuto && semiState) return;
         }
         if (CameraControlComponent is { rotating: true }) return;
+        // A held object is thrown by the fire press, which then fires nothing.
+        if (FPSWalkerComponent is { } carrying && (carrying.holdingObject || carrying.dropTime == Now) && !meleeActive) return;
         if (disableFiring && CameraControlComponent is { thirdPersonActive: true }) return;
 
         if (FPSWalkerComponent is { holdingBreath: true } walker && !meleeActive && (!fireableUnderwater || walker.lowerGunForSwim))

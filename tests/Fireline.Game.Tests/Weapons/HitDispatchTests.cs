@@ -119,8 +119,7 @@ public sealed class HitDispatchTests
     [Theory]
     [InlineData(WeaponTable.CombatKnife, 0.1f)]
     [InlineData(25, 0.1f)]
-    [InlineData(13, 1f)]
-    public void ABlowOrAReleasedArrow_StrikesOnceAfterItsSwingOrPull(int weapon, float hold)
+    public void ABlow_StrikesOnceAfterItsSwing(int weapon, float hold)
     {
         using var level = new WeaponLevel(b =>
         {

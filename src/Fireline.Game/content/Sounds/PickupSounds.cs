@@ -41,7 +41,7 @@ internal static class PickupSounds
     /// <summary>Refused: a soft low double knock.</summary>
     public static AudioClip PickupRefused()
     {
-        float[] b = Synth.Buffer(0.3f);
+        float[] b = Synth.Buffer(0.5f);
         Synth.Tone(b, 0f, 1f, 0.001f, 0.04f, 240f, 200f, 0.05f);
         Synth.Tone(b, 0.11f, 0.9f, 0.001f, 0.05f, 190f, 160f, 0.05f);
         return Synth.Finish("PickupRefused", b, 0.5f);
@@ -59,7 +59,7 @@ internal static class PickupSounds
     /// <summary>A heavy switch thrown: a clack and a relay's buzz.</summary>
     public static AudioClip SwitchClunk()
     {
-        float[] b = Synth.Buffer(0.5f);
+        float[] b = Synth.Buffer(1.1f);
         Synth.Noise(b, 541, 0f, 1f, 0.0005f, 0.015f, 1800f, 900f, 1.2f, 0.05f);
         Synth.Tone(b, 0f, 0.8f, 0.001f, 0.05f, 160f, 110f, 0.05f);
         Synth.Tone(b, 0.06f, 0.25f, 0.01f, 0.15f, 100f, 100f, 1f);
