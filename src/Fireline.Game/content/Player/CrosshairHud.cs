@@ -70,6 +70,9 @@ public static class CrosshairHud
         display.friendSprite = friend.Value;
 
         player.hitMarker ??= SoundLibrary.Shared.Get("HitMarker");
+        // The eye stands 1.9 m up on this rig (the reach is shortened by the capsule's height
+        // difference); this much reaches the floor a step in front of the feet.
+        player.reachDistance = 2.6f;
         if (player.GetComponent<DragRigidbody>() is null) player.Object.AddComponent<DragRigidbody>();
         return display;
     }
