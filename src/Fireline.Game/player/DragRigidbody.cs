@@ -73,7 +73,9 @@ public sealed class DragRigidbody : Component
             ? view.Transform.Forward
             : InputComponent?.weaponLookDirection is { } d && d != Vector3.Zero ? d : View?.Forward ?? Vector3.UnitZ;
 
-    protected override void OnFrame()
+    // After the frame's updates, once the player has taken this frame's use press: the weapon has
+    // already refused to fire while a body was held, so the press that throws shoots nothing.
+    protected override void OnAfterFrame()
     {
         FPSPlayer? player = FPSPlayerComponent;
         InputControl? input = InputComponent;
