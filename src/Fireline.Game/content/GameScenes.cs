@@ -41,6 +41,8 @@ public static class GameScenes
             RecenterTestScene.Definition,
             // Every weapon of the roster in first person, one per second (--scene weapon-test).
             Weapons.WeaponTestScene.Definition,
+            // Arrows, a grenade, a weapon on the ground and the crosshair's states (--scene pickup-test).
+            Weapons.PickupTestScene.Definition,
             new SceneDefinition(Splash, WithAdverts(SplashScene.Build, adverts)),
         },
         launchScene: Splash);

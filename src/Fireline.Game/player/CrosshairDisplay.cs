@@ -64,6 +64,9 @@ public sealed class CrosshairDisplay : Component
         ReticleKind usable = player.crosshairTextureState ? player.reticle : ReticleKind.Aiming;
         ReticleKind state = usable != ReticleKind.Aiming ? usable : player.aimedCharacter;
         if (state != shown || player.reticleWeapon != shownWeapon) Show(state, player.reticleWeapon);
+        // The strokes are painted every frame: the automatic-fire test tints one of them on its own.
+        UiColor color = ColorOf(shown);
+        for (int i = 0; i < strokes.Count; i++) strokes[i].Color = color;
         if (hitMarker is not null && hitMarker.Enabled != player.hitMarkerVisible)
         {
             hitMarker.Enabled = player.hitMarkerVisible;
@@ -71,18 +74,19 @@ public sealed class CrosshairDisplay : Component
         }
     }
 
+    private UiColor ColorOf(ReticleKind state) => state switch
+    {
+        ReticleKind.Aiming => aimColor,
+        ReticleKind.Enemy => enemyColor,
+        ReticleKind.Friendly => friendColor,
+        _ => usableColor,
+    };
+
     private void Show(ReticleKind state, int weapon)
     {
         shown = state;
         shownWeapon = weapon;
-        UiColor color = state switch
-        {
-            ReticleKind.Aiming => aimColor,
-            ReticleKind.Enemy => enemyColor,
-            ReticleKind.Friendly => friendColor,
-            _ => usableColor,
-        };
-        for (int i = 0; i < strokes.Count; i++) strokes[i].Color = color;
+        UiColor color = ColorOf(state);
         UiSprite? sprite = state switch
         {
             ReticleKind.Pickup or ReticleKind.Weapon => pickupSprite,

@@ -270,18 +270,13 @@ public sealed partial class FPSPlayer
     // The long ray under the crosshair: a friend or a foe in the line of fire colours the crosshair.
     private void AimedCharacterStep()
     {
-        aimedCharacter = ReticleKind.Aiming;
-        if (InputComponent is { EnemyOnTarget: true })
-        {
-            aimedCharacter = ReticleKind.Enemy;
-            return;
-        }
+        aimedCharacter = InputComponent is { EnemyOnTarget: true } ? ReticleKind.Enemy : ReticleKind.Aiming;
         PhysicsWorld physics = PhysicsWorld.Of(Engine);
         int mask = (1 << GameLayers.World) | (1 << GameLayers.SightBlock) | (1 << GameLayers.CharacterParts);
         if (!physics.Raycast(RayOrigin, LookDirection, out RaycastHit aim, 100f, mask, TriggerRule.Ignore)) return;
         if (aim.Object is not { Layer: GameLayers.CharacterParts } part) return;
         AI? ai = part.GetComponent<AI>() ?? part.GetComponent<LocationDamage>()?.AIComponent;
-        if (ai is null || !ai.Enabled) return;
+        if (ai is null || ai.GetComponent<CharacterDamage>() is { hitPoints: <= 0f }) return;
         aimedCharacter = ai.factionNum == 1 ? ReticleKind.Friendly : ReticleKind.Enemy;
     }
 }

@@ -185,9 +185,9 @@ public sealed class GrenadeCharge : Component, IExplosiveCharge
             if (fireball is not null)
             {
                 fireball.Transform.Position = blastPoint;
-                fireball.Transform.LocalScale = new Vector3(0.5f + 3.5f * MathF.Sqrt(t));
+                fireball.Transform.LocalScale = new Vector3(1f + 5f * MathF.Sqrt(t));
             }
-            if (flash is not null) flash.Intensity = 6f * (1f - t);
+            if (flash is not null) flash.Intensity = 4f * (1f - t);
             return;
         }
         if (fireball is not null) fireball.Enabled = false;

@@ -25,7 +25,7 @@ public static class ProjectileBodies
     public const int GrenadePoolSize = 12;
 
     private static readonly Material ArrowMaterial = new("Arrow", Vector4.One) { FlatShading = true };
-    private static readonly Material FireballMaterial = new("Grenade Fireball", new Vector4(1f, 0.55f, 0.18f, 0.85f))
+    private static readonly Material FireballMaterial = new("Grenade Fireball", new Vector4(0.85f, 0.3f, 0.05f, 0.7f))
     {
         Mode = SurfaceMode.Additive,
         Unlit = true,

@@ -74,23 +74,35 @@ public static class WeaponPickups
     {
         ArgumentNullException.ThrowIfNull(row);
         Mesh mesh = WeaponModels.BuildDropped(row);
+        return new Template($"Pickup {row.Name}", obj => Dress(obj, row, mesh));
+    }
+
+    /// <summary>Lays weapon <paramref name="row"/> on the ground of the scene being built.</summary>
+    public static SceneObject LayWeapon(SceneBuilder b, Transform? parent, Vector3 at, float yaw, WeaponTuning row)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(row);
+        SceneObject obj = b.Object($"Pickup {row.Name}", parent, at, GameMath.Euler(0f, yaw, 0f));
+        Dress(obj, row, WeaponModels.BuildDropped(row));
+        return obj;
+    }
+
+    private static void Dress(SceneObject obj, WeaponTuning row, Mesh mesh)
+    {
         Vector3 size = WeaponModels.DropSize(row);
-        return new Template($"Pickup {row.Name}", obj =>
-        {
-            obj.Layer = GameLayers.World;
-            obj.Tag = GameTags.Usable;
-            MeshRenderer r = obj.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = PickupMaterial;
-            BoxCollider box = obj.AddComponent<BoxCollider>();
-            box.Size = size;
-            box.Center = new Vector3(0f, 0f, size.Z * 0.25f);
-            Rigidbody body = obj.AddComponent<Rigidbody>();
-            body.Mass = 3f;
-            body.Drag = 0.1f;
-            body.AngularDrag = 0.4f;
-            Equip(obj.AddComponent<WeaponPickup>(), row.Index);
-        });
+        obj.Layer = GameLayers.World;
+        obj.Tag = GameTags.Usable;
+        MeshRenderer r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = PickupMaterial;
+        BoxCollider box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0f, 0f, size.Z * 0.25f);
+        Rigidbody body = obj.AddComponent<Rigidbody>();
+        body.Mass = 3f;
+        body.Drag = 0.1f;
+        body.AngularDrag = 0.4f;
+        Equip(obj.AddComponent<WeaponPickup>(), row.Index);
     }
 
     /// <summary>A box of <paramref name="rounds"/> rounds for weapon <paramref name="weapon"/>, tagged usable.</summary>
