@@ -186,6 +186,9 @@ public sealed class GrenadeCharge : Component, IExplosiveCharge
             {
                 fireball.Transform.Position = blastPoint;
                 fireball.Transform.LocalScale = new Vector3(1f + 5f * MathF.Sqrt(t));
+                // Its own copy of the material, made on the first blast of this pooled grenade.
+                Material m = fireball.MaterialInstance;
+                m.Color = m.Color with { W = 0.85f * (1f - t * t) };
             }
             if (flash is not null) flash.Intensity = 4f * (1f - t);
             return;

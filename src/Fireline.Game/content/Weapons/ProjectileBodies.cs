@@ -25,9 +25,9 @@ public static class ProjectileBodies
     public const int GrenadePoolSize = 12;
 
     private static readonly Material ArrowMaterial = new("Arrow", Vector4.One) { FlatShading = true };
-    private static readonly Material FireballMaterial = new("Grenade Fireball", new Vector4(0.85f, 0.3f, 0.05f, 0.7f))
+    private static readonly Material FireballMaterial = new("Grenade Fireball", new Vector4(1f, 0.48f, 0.12f, 0.8f))
     {
-        Mode = SurfaceMode.Additive,
+        Mode = SurfaceMode.Transparent,
         Unlit = true,
         DoubleSided = true,
     };
