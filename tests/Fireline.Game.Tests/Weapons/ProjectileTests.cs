@@ -116,6 +116,30 @@ public sealed class ProjectileTests
     }
 
     [Fact]
+    public void TheOffHandThrow_LobsALiveGrenade_AndBringsTheGunBack()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior grenade = level.Weapon(WeaponTable.FragGrenade);
+        grenade.haveWeapon = true;
+        grenade.ammo = 2;
+        Assert.Equal(WeaponTable.DefaultSelected, level.Inventory.currentWeapon);
+        level.Host.Hold(InputActions.ThrowGrenade);
+        level.Host.Step(6);
+        level.Host.Release(InputActions.ThrowGrenade);
+        GrenadeObject? thrown = null;
+        for (int i = 0; i < 150 && thrown is null; i++)
+        {
+            level.Host.Step();
+            thrown = level.Engine.FindComponent<GrenadeObject>();
+        }
+        Assert.NotNull(thrown);
+        Assert.Equal(1, grenade.ammo);
+        level.Host.AdvanceSeconds(1.5f);
+        Assert.Equal(WeaponTable.DefaultSelected, level.Inventory.currentWeapon);
+        Assert.False(level.Inventory.offhandThrowActive);
+    }
+
+    [Fact]
     public void ABoltShotIntoACrate_StaysAtTheSameLocalPointAsTheCrateIsShoved()
     {
         using var level = new WeaponLevel(b =>
