@@ -57,6 +57,8 @@ public static class EnvironmentScene
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
         EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
+        // Barrels, mines, breakables, water, lifts, hazards and pickups of this environment.
+        World.WorldContent.Build(b, environment, level);
         // The characters: the "NPC Manager", patrols and watch posts of this environment.
         Npc.NpcEnvironments.Build(b, environment, level, finder);
 

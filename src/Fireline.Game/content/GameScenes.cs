@@ -41,6 +41,11 @@ public static class GameScenes
             RecenterTestScene.Definition,
             // Every weapon of the roster in first person, one per second (--scene weapon-test).
             Weapons.WeaponTestScene.Definition,
+            // Barrels, breakables, water and a lift, stage by stage, for checking the world objects (--scene world-test).
+            World.WorldTestScene.Definition,
+            // Two environments held in a state worth measuring: under the forest pond, and the yard's drums blowing up.
+            World.WorldTestScene.ForestDive,
+            World.WorldTestScene.YardBlast,
             // Arrows, a grenade, a weapon on the ground and the crosshair's states (--scene pickup-test).
             Weapons.PickupTestScene.Definition,
             new SceneDefinition(Splash, WithAdverts(SplashScene.Build, adverts)),

@@ -159,6 +159,25 @@ public sealed class AdvertsTests : IDisposable
         Assert.Equal(1, Count<HouseAdvertOverlay>());
     }
 
+    [Theory]
+    [InlineData("Free Coins", 100, false)]
+    [InlineData("Reward Box", 0, true)]
+    public void WatchButtons_OnTheMenu_PayOnceAShowcaseRunsToItsEnd(string button, int coins, bool panel)
+    {
+        using var rig = new Fireline.Game.Tests.Frontend.FrontendRig();
+        HouseAdvertServices menuHouse = FirelineGame.InstallHouseAdverts(rig.Engine, new AdvertConfig(), 1);
+        menuHouse.Settings = Quick;
+        rig.Host.Start(Fireline.Game.Content.GameScenes.MainMenu);
+        rig.Host.AdvanceSeconds(1f);
+        rig.Tap(button);
+        Assert.Equal(HouseAdvertKind.Rewarded, menuHouse.Showing?.Kind);
+
+        rig.Host.AdvanceSeconds((float)menuHouse.Settings.RewardedSeconds + 0.5f);
+        Assert.Null(menuHouse.Showing);
+        Assert.Equal(coins, rig.Int(ProgressKeys.TotalCoins, 0));
+        Assert.Equal(panel, rig.Shown("Reward Panel"));
+    }
+
     [Fact]
     public void AdvertSettings_ComeFromTheLinksFile_BadValuesKeepTheirDefaults()
     {

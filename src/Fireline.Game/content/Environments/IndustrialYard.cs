@@ -182,7 +182,7 @@ public static class IndustrialYard
             float x = i % 2 == 0 ? -1.6f : 1.6f, z = i < 2 ? -1.6f : 1.6f;
             kit.Cylinder(shaft + new Vector3(x, 0f, z), 0.14f, 11f, m.Metal, SafetyYellow, GameTags.Metal);
         }
-        kit.Block(shaft + new Vector3(0f, 10.2f, 0f), new Vector3(6f, 0.25f, 4f), m.Metal, Steel, GameTags.Metal);
+        kit.Block(shaft + new Vector3(4.6f, 10.2f, 0f), new Vector3(6f, 0.25f, 4f), m.Metal, Steel, GameTags.Metal);
         kit.Marker("Elevator", shaft + new Vector3(0f, 0.15f, 0f)).Transform.LocalScale = new Vector3(3f, 9.2f, 3f);
         // A moving platform's route across the yard's drainage ditch.
         kit.Marker("Moving Platform", new Vector3(14f, 1.4f, -4f)).Transform.LocalScale = new Vector3(3f, 0.3f, 3f);
