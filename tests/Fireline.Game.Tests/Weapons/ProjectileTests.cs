@@ -76,7 +76,7 @@ public sealed class ProjectileTests
     }
 
     [Fact]
-    public void AGrenadeThrownAtAStandingSoldier_HurtsItOnlyOnceTheFuseRunsOut_AndGoesBackToThePool()
+    public void AGrenadeThrownAtAStandingSoldier_HurtsItOnlyOnceTheFuseRunsOut_AndGoesBackToThePoolAfterItsBlast()
     {
         using var level = new WeaponLevel(b =>
         {
@@ -111,7 +111,8 @@ public sealed class ProjectileTests
         level.Host.AdvanceSeconds(0.5f);
         Assert.True(thrown.fuseDone);
         Assert.True(soldier.hitPoints < before, $"hit points {soldier.hitPoints} of {before}");
-        level.Host.AdvanceSeconds(1f);
+        // Back in the pool once its blast has been heard out.
+        level.Host.AdvanceSeconds(3.5f);
         Assert.False(thrown.Object.ActiveSelf);
     }
 

@@ -42,6 +42,7 @@ public static class PickupTestScene
         SceneObject crate = Solid(b, "Crate", new Vector3(-1.4f, 0.45f, 4.5f), new Vector3(0.9f, 0.9f, 0.9f), wood, GameTags.Wood, 15f);
         SceneObject stand = Solid(b, "Radio Crate", new Vector3(0.9f, 0.3f, 1.4f), new Vector3(0.6f, 0.6f, 0.6f), wood, GameTags.Wood, null);
 
+        World.WorldEffectsBuilder.Build(b);
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = 8 });
         var placement = new NpcPlacement(b, new NpcTemplates());

@@ -7,14 +7,15 @@ using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
 using Fireline.Game.Content.Sounds;
 using Fireline.Game.Weapons;
+using Fireline.Game.World;
 
 namespace Fireline.Game.Content.Weapons;
 
 /// <summary>
 /// The pooled bodies that charged and thrown weapons launch: arrows and bolts (a shaft with its
 /// head at the origin, so that where it strikes is where it sticks, and a spent-arrow pickup of
-/// one round) and grenades (a rolling, bouncing body with its fuse and its charge, a fireball and
-/// a flash for the blast).
+/// one round) and grenades (a rolling, bouncing body with its fuse and the world's explosive as
+/// its charge, whose blast shows the scene's fireball).
 /// </summary>
 public static class ProjectileBodies
 {
@@ -25,15 +26,8 @@ public static class ProjectileBodies
     public const int GrenadePoolSize = 12;
 
     private static readonly Material ArrowMaterial = new("Arrow", Vector4.One) { FlatShading = true };
-    private static readonly Material FireballMaterial = new("Grenade Fireball", new Vector4(1f, 0.48f, 0.12f, 0.8f))
-    {
-        Mode = SurfaceMode.Transparent,
-        Unlit = true,
-        DoubleSided = true,
-    };
     private static readonly Lazy<Mesh> arrowMesh = new(() => BuildArrow(0.72f, "Arrow"));
     private static readonly Lazy<Mesh> boltMesh = new(() => BuildArrow(0.42f, "Bolt"));
-    private static readonly Lazy<Mesh> fireballMesh = new(() => MeshFactory.Sphere(0.5f, 14, 9));
 
     /// <summary>Gives the bow or crossbow of <paramref name="row"/> a pool entry of arrows and the launch numbers that go with them.</summary>
     public static void Arrows(TamskObjectPool pool, WeaponBehavior w, WeaponTuning row)
@@ -117,29 +111,19 @@ public static class ProjectileBodies
             body.AngularDrag = 0.6f;
             body.Drag = 0.05f;
 
-            SceneObject ball = obj.Scene.CreateObject("Fireball", obj.Transform);
-            MeshRenderer fire = ball.AddComponent<MeshRenderer>();
-            fire.Mesh = fireballMesh.Value;
-            fire.Material = FireballMaterial;
-            fire.ShadowCasting = ShadowCasting.Off;
-            fire.Enabled = false;
-            Light light = ball.AddComponent<Light>();
-            light.Kind = LightKind.Point;
-            light.Color = new Vector3(1f, 0.6f, 0.25f);
-            light.Range = 12f;
-            light.CastsShadows = false;
-            light.Enabled = false;
-
-            GrenadeCharge charge = obj.AddComponent<GrenadeCharge>();
+            AudioSource source = obj.AddComponent<AudioSource>();
+            source.Clip = blast;
+            source.SpatialBlend = 1f;
+            source.MinDistance = 4f;
+            source.MaxDistance = 500f;
+            ExplosiveObject charge = obj.AddComponent<ExplosiveObject>();
+            charge.hitPoints = charge.initialHitPoints = 1f;
+            charge.damageDelay = 0f;
             charge.explosionDamage = concussion ? 90f : 220f;
             charge.radius = concussion ? 9f : 7f;
             charge.blastForce = concussion ? 30f : 15f;
             charge.objectPoolIndex = entry;
-            charge.explosionSound = blast;
-            charge.fireball = fire;
-            charge.flash = light;
-            charge.body = body;
-            charge.model = r;
+            charge.aSource = source;
             GrenadeObject grenade = obj.AddComponent<GrenadeObject>();
             grenade.bounceSound = bounce;
         });
