@@ -36,6 +36,15 @@ public sealed class ProjectilesSuite : IBenchSuite
         var grenades = new GrenadeObject[Grenades];
 
         Launch(host, pool, arrowEntry, grenadeEntry, arrows, grenades);
+        // Every sound emitter of the pool sounds once first: an emitter's first voice is made on its first play.
+        if (grenades[0].bounceSound is { } clink)
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                PlayAudioAtPos.PlayClipAt(clink, new Vector3(0f, -50f, 0f), 0f, 1f, 1f, 1f, 2f);
+                host.Step();
+            }
+        }
         var warm = Stopwatch.StartNew();
         int frame = 0;
         while (warm.Elapsed.TotalSeconds < 1.5)
