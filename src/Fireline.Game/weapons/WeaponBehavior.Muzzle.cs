@@ -177,7 +177,7 @@ public sealed partial class WeaponBehavior
         float r1 = Engine.Random.Value, r2 = Engine.Random.Value, r3 = Engine.Random.Value;
         shellEjectDirection = new Vector3(shellSide * (0.7f + 0.4f * r1), shellUp * (0.6f + 0.5f * r2), shellForward * (0.4f + 0.2f * r3));
         Vector3 impulse = Vector3.Transform(shellEjectDirection, Transform.Rotation) * shellForce;
-        ejection.InitializeShell(this, port.Parent ?? Transform, impulse, shellRBPoolIndex);
+        ejection.InitializeShell(this, Transform.Parent ?? Transform, impulse, shellRBPoolIndex);
         shellsEjected++;
     }
 }

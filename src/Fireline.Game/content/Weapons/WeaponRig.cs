@@ -64,6 +64,7 @@ public static class WeaponRig
         WeaponEffects effects = root.AddComponent<WeaponEffects>();
         effects.PlayerWeaponsComponent = inventory;
         ImpactEffectsBuilder.Build(b, root, effects, sounds);
+        WeaponFeel.Shared feel = WeaponFeel.BuildShared(b, root, effects, sights, pool, sounds);
 
         AnimatorController hands = StandardControllers.FirstPersonWeapon();
         for (int i = 0; i < rows.Count; i++)
@@ -73,6 +74,7 @@ public static class WeaponRig
                 ? WeaponClips.FirstPersonGun(row.ReloadStep < row.BulletsPerClip, row.ReloadTime)
                 : hands;
             SceneObject weapon = BuildWeapon(b, root, row, controller, sounds);
+            WeaponFeel.Apply(b, weapon.GetComponent<WeaponBehavior>()!, row, feel);
             if (pool is not null && row.Kind is WeaponKind.Grenade or WeaponKind.Thrown) ThrownBodies(pool, weapon.GetComponent<WeaponBehavior>()!, row);
             inventory.weaponOrder.Add(weapon);
         }
