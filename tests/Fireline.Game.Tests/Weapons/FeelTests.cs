@@ -1,0 +1,203 @@
+using System.Numerics;
+using Fireline.Engine.Core;
+using Fireline.Engine.Physics;
+using Fireline.Engine.Rendering;
+using Fireline.Game.Content.Input;
+using Fireline.Game.Player;
+using Fireline.Game.Weapons;
+
+namespace Fireline.Game.Tests.Weapons;
+
+[Collection(PoolStaticsCollection.Name)]
+public sealed class FeelTests
+{
+    private static Camera MainCamera(WeaponLevel level) => level.Sights.mainCamera!;
+
+    [Fact]
+    public void AimingEasesTheFieldOfViewToTheWeaponsZoomAndBackWithinTheDampingTime()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior rifle = level.Draw(5);
+        float standing = MainCamera(level).FieldOfView;
+        Assert.True(rifle.zoomFOV < standing - 10f);
+
+        level.Host.Hold(InputActions.Zoom);
+        // Critically damped with 0.09 s: within a hair of the target five smoothing times on.
+        level.Host.AdvanceSeconds(0.5f);
+        Assert.True(level.Engine.FindComponent<FPSPlayer>()!.zoomed);
+        Assert.InRange(MainCamera(level).FieldOfView, rifle.zoomFOV - 0.5f, rifle.zoomFOV + 0.5f);
+        // The weapon came to its aimed place.
+        Assert.True(Vector3.Distance(level.Sights.newPos, rifle.zoomPosition) < 0.01f);
+
+        // A long hold aims only while held.
+        level.Host.Release(InputActions.Zoom);
+        level.Host.AdvanceSeconds(1f);
+        Assert.False(level.Engine.FindComponent<FPSPlayer>()!.zoomed);
+        Assert.InRange(MainCamera(level).FieldOfView, standing - 0.5f, standing + 0.5f);
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(1f, false)]
+    public void ATapTogglesTheAimAndALongHoldAimsOnlyWhileHeld(float holdSeconds, bool aimedAfter)
+    {
+        using var level = new WeaponLevel();
+        level.Draw(5);
+        level.Host.Hold(InputActions.Zoom);
+        level.Host.AdvanceSeconds(holdSeconds);
+        level.Host.Release(InputActions.Zoom);
+        level.Host.AdvanceSeconds(0.3f);
+        Assert.Equal(aimedAfter, level.Engine.FindComponent<FPSPlayer>()!.zoomed);
+    }
+
+    [Fact]
+    public void AimingIsRefusedWithAWeaponThatCannotAim()
+    {
+        using var level = new WeaponLevel();
+        level.Draw(10);
+        level.Host.Hold(InputActions.Zoom);
+        level.Host.AdvanceSeconds(0.5f);
+        Assert.False(level.Engine.FindComponent<FPSPlayer>()!.zoomed);
+    }
+
+    [Fact]
+    public void AShotJoltsTheViewAndTheWeaponAndBothReturn()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior pistol = level.Draw(2);
+        Transform cam = MainCamera(level).Transform;
+        level.Host.Hold(InputActions.Fire);
+        level.Host.Step();
+        level.Host.Release(InputActions.Fire);
+        Assert.Equal(1, pistol.shotsFired);
+        float jolt = AngleFromRest(cam.LocalRotation);
+        Assert.True(jolt > 0.3f, $"the view kicked {jolt}°");
+        float deepest = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            level.Host.Step();
+            deepest = MathF.Min(deepest, level.Sights.zPosRec);
+        }
+        Assert.True(deepest < -0.001f, $"the weapon is pushed back toward the eye ({deepest} m)");
+
+        level.Host.AdvanceSeconds(1.5f);
+        Assert.True(AngleFromRest(cam.LocalRotation) < 0.05f);
+        Assert.InRange(level.Sights.zPosRec, -0.0005f, 0.0005f);
+    }
+
+    private static float AngleFromRest(Quaternion q)
+    {
+        float w = Math.Clamp(MathF.Abs(q.W), 0f, 1f);
+        return 2f * MathF.Acos(w) * 57.29578f;
+    }
+
+    [Fact]
+    public void HeldFireShowsFlashTracersCasesAndMarksFromThePoolWithoutGrowingIt()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior smg = level.Draw(3);
+        TamskObjectPool pool = TamskObjectPool.instance!;
+        int copies = CountCopies(pool);
+        WeaponEffects effects = level.Inventory.GetComponent<WeaponEffects>()!;
+
+        level.Host.Hold(InputActions.Fire);
+        level.Host.AdvanceSeconds(0.02f);
+        Assert.True(smg.muzzleRendererComponent!.Enabled, "the flash shows on the shot's frame");
+        Assert.True(smg.muzzleLightComponent!.Enabled);
+        level.Host.AdvanceSeconds(2f);
+        level.Host.Release(InputActions.Fire);
+        level.Host.AdvanceSeconds(0.3f);
+
+        Assert.False(smg.muzzleRendererComponent.Enabled, "the flash is gone a moment after the last shot");
+        Assert.False(smg.muzzleLightComponent.Enabled);
+        Assert.True(smg.shotsFired >= 15);
+        Assert.Equal(smg.shotsFired, effects.tracersShown);
+        Assert.Equal(smg.shotsFired, smg.shellsEjected);
+        Assert.True(effects.marksPlaced >= smg.shotsFired - 1, "each shot on the wall leaves a mark");
+        Assert.Equal(copies, CountCopies(pool));
+    }
+
+    [Fact]
+    public void CasesRideWithTheWeaponThenFallAndReturnToThePool()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior smg = level.Draw(3);
+        level.Host.Hold(InputActions.Fire);
+        level.Host.Step();
+        level.Host.Release(InputActions.Fire);
+        ShellEjection shell = smg.shell!.GetComponent<ShellEjection>()!;
+        Assert.True(shell.parentState);
+        Assert.Same(smg.Transform.Parent, shell.Transform.Parent);
+        level.Host.AdvanceSeconds(0.6f);
+        Assert.False(shell.parentState);
+        Assert.False(shell.GetComponent<Rigidbody>()!.IsKinematic);
+        level.Host.AdvanceSeconds(5f);
+        Assert.False(shell.Object.ActiveSelf);
+    }
+
+    private static int CountCopies(TamskObjectPool pool)
+    {
+        int n = 0;
+        for (int i = 0; i < pool.objRegistry.Count; i++) n += pool.objRegistry[i].pooledObjs.Count;
+        return n;
+    }
+
+    [Theory]
+    [InlineData(GameTags.Stone, "Stone Impact")]
+    [InlineData(GameTags.Metal, "Metal Impact")]
+    [InlineData(GameTags.Wood, "Wood Impact")]
+    [InlineData(GameTags.Sand, "Sand Impact")]
+    [InlineData(GameTags.Grass, "Grass Impact")]
+    [InlineData(GameTags.Gravel, "Gravel Impact")]
+    [InlineData(GameTags.Water, "Water Impact")]
+    [InlineData(GameTags.Glass, "Glass Impact")]
+    [InlineData(GameTags.Flesh, "Flesh Impact")]
+    [InlineData(GameTags.Dirt, "Dirt Impact")]
+    [InlineData("Marzipan", "Metal Impact")]
+    [InlineData("", "Metal Impact")]
+    public void EachSurfaceShowsItsOwnEffectAndAnUnknownTagTheDefault(string tag, string effectName)
+    {
+        using var level = new WeaponLevel(b => WeaponLevel.Box(b, "Sample", new Vector3(0f, 1f, 5f), Vector3.One, "Untagged", GameLayers.World));
+        SceneObject sample = level.Engine.FindObject("Sample")!;
+        sample.Tag = tag;
+        WeaponEffects effects = level.Inventory.GetComponent<WeaponEffects>()!;
+        int shown = effects.impactsShown;
+        effects.ImpactEffects(sample.GetComponent<Collider>()!, new Vector3(0f, 1f, 4.5f), false, false, -Vector3.UnitZ);
+        Assert.Equal(effectName, effects.impactObj!.Name);
+        Assert.Equal(shown + 1, effects.impactsShown);
+        Assert.True(Alive(effects.impactObj) > 0);
+        Assert.NotNull(effects.hitSound);
+    }
+
+    [Fact]
+    public void SeveralHitsOnOneSurfaceInOneFrameEachBurstAtItsOwnPoint()
+    {
+        using var level = new WeaponLevel();
+        SceneObject wall = level.Engine.FindObject("Wall")!;
+        WeaponEffects effects = level.Inventory.GetComponent<WeaponEffects>()!;
+        var a = new Vector3(-3f, 1f, WeaponLevel.WallZ);
+        var c = new Vector3(3f, 2f, WeaponLevel.WallZ);
+        effects.ImpactEffects(wall.GetComponent<Collider>()!, a, false, false, -Vector3.UnitZ);
+        effects.ImpactEffects(wall.GetComponent<Collider>()!, c, false, false, -Vector3.UnitZ);
+        ParticleSystem dust = effects.stoneImpact!.Transform.GetChild(0).Object.GetComponent<ParticleSystem>()!;
+        var buffer = new Particle[256];
+        int n = dust.GetParticles(buffer);
+        Assert.Equal(2 * (int)dust.EmissionRate, n);
+        int nearA = 0, nearC = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (Vector3.Distance(buffer[i].Position, a) < 0.2f) nearA++;
+            if (Vector3.Distance(buffer[i].Position, c) < 0.2f) nearC++;
+        }
+        Assert.Equal(n / 2, nearA);
+        Assert.Equal(n / 2, nearC);
+    }
+
+    private static int Alive(SceneObject effect)
+    {
+        int n = 0;
+        for (int i = 0; i < effect.Transform.ChildCount; i++)
+            if (effect.Transform.GetChild(i).Object.GetComponent<ParticleSystem>() is { } p) n += p.ParticleCount;
+        return n;
+    }
+}
