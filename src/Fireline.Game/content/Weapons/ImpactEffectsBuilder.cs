@@ -20,6 +20,9 @@ public static class ImpactEffectsBuilder
     public sealed record ImpactLayer(string Name, int Count, float Life, float Speed, float Size, Vector4 Color, float Gravity = 0.15f,
         float Grow = 1f, float Drag = 2f, float Cone = 35f, float Stretch = 0f, bool Additive = false);
 
+    /// <summary>Impacts are drawn larger than life so a hit reads at fighting distance.</summary>
+    public const float ChunkScale = 1.8f;
+
     private static readonly Vector4 Spark = new(1f, 0.85f, 0.45f, 1f);
 
     /// <summary>The layers of each surface's impact.</summary>
@@ -126,7 +129,7 @@ public static class ImpactEffectsBuilder
     {
         SceneObject effect = b.Object(surface + " Impact", holder.Transform);
         ImpactLayer[] layers = Layers[surface];
-        for (int i = 0; i < layers.Length; i++) Emitter(b, effect, layers[i], upward);
+        for (int i = 0; i < layers.Length; i++) Emitter(b, effect, layers[i] with { Size = layers[i].Size * ChunkScale }, upward);
         return effect;
     }
 

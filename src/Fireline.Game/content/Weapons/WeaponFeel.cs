@@ -90,10 +90,10 @@ public static class WeaponFeel
         shared.PistolCase = AddCase(pool, "Pistol Case", new Vector3(0.009f, 0.009f, 0.018f), new Vector4(0.86f, 0.66f, 0.28f, 1f), clinks);
         shared.RifleCase = AddCase(pool, "Rifle Case", new Vector3(0.01f, 0.01f, 0.04f), new Vector4(0.88f, 0.7f, 0.3f, 1f), clinks);
         shared.ShotgunCase = AddCase(pool, "Shotgun Shell", new Vector3(0.019f, 0.019f, 0.05f), new Vector4(0.75f, 0.12f, 0.1f, 1f), clinks);
-        effects.holeMarkIndex = AddMark(pool, "Hole Mark", new Vector4(0.08f, 0.07f, 0.06f, 0.9f), 0.07f);
-        effects.metalMarkIndex = AddMark(pool, "Metal Mark", new Vector4(0.16f, 0.16f, 0.17f, 0.95f), 0.05f);
-        effects.woodMarkIndex = AddMark(pool, "Wood Mark", new Vector4(0.2f, 0.12f, 0.06f, 0.95f), 0.06f);
-        effects.glassMarkIndex = AddMark(pool, "Glass Mark", new Vector4(0.92f, 0.96f, 1f, 0.8f), 0.12f);
+        effects.holeMarkIndex = AddMark(pool, "Hole Mark", new Vector4(0.08f, 0.07f, 0.06f, 0.9f), 0.1f);
+        effects.metalMarkIndex = AddMark(pool, "Metal Mark", new Vector4(0.16f, 0.16f, 0.17f, 0.95f), 0.08f);
+        effects.woodMarkIndex = AddMark(pool, "Wood Mark", new Vector4(0.2f, 0.12f, 0.06f, 0.95f), 0.09f);
+        effects.glassMarkIndex = AddMark(pool, "Glass Mark", new Vector4(0.92f, 0.96f, 1f, 0.8f), 0.16f);
         effects.bloodMarkIndex = AddMark(pool, "Blood Mark", new Vector4(0.42f, 0.02f, 0.02f, 0.95f), 0.22f);
         return shared;
     }
@@ -138,7 +138,9 @@ public static class WeaponFeel
         w.barrelSmokeOffset = w.muzzleSmokeOffset;
         w.tracerOffset = side + new Vector3(0f, 0f, row.ModelLength);
 
-        SceneObject flashObj = b.Object("Muzzle Flash", w.shotOrigin, new Vector3(0f, 0f, 0.04f));
+        // The flash stands just past the barrel's tip (the shot's origin lies inside the barrel).
+        float tip = w.weaponMesh?.GetComponent<MeshRenderer>()?.Mesh is { } mesh ? BarrelTip(mesh) : w.shotOrigin.LocalPosition.Z;
+        SceneObject flashObj = b.Object("Muzzle Flash", w.shotOrigin, new Vector3(0f, 0.01f, MathF.Max(0.02f, tip - w.shotOrigin.LocalPosition.Z + 0.03f)));
         flashObj.Layer = GameLayers.Player;
         BillboardRenderer flash = flashObj.AddComponent<BillboardRenderer>();
         flash.Texture = FlashTexture;
@@ -177,6 +179,17 @@ public static class WeaponFeel
         w.shellEjectDelay = row.Kind == WeaponKind.Shotgun && row.Trigger == TriggerMode.Semi ? 0.35f : 0f;
         w.shellForce = 0.2f;
         w.shellDuration = 5f;
+    }
+
+    /// <summary>The farthest point of the model along the bore (its front end near the centre line).</summary>
+    public static float BarrelTip(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        float tip = 0f;
+        Vector3[] v = mesh.Vertices;
+        for (int i = 0; i < v.Length; i++)
+            if (MathF.Abs(v[i].X) < 0.04f && v[i].Y > -0.02f && v[i].Y < 0.08f) tip = MathF.Max(tip, v[i].Z);
+        return tip;
     }
 
     private static ParticleSystem Tracer(SceneBuilder b, SceneObject holder, string name, Vector4 color)
