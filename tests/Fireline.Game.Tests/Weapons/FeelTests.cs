@@ -193,6 +193,50 @@ public sealed class FeelTests
         Assert.Equal(n / 2, nearC);
     }
 
+    [Fact]
+    public void FreeAimMovesTheWeaponInsideItsBoxAndTurnsTheViewOnlyAtTheEdge()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior rifle = level.Draw(5);
+        WeaponPivot pivot = level.Inventory.GetComponent<WeaponPivot>()!;
+        SmoothMouseLook look = level.Engine.FindComponent<SmoothMouseLook>()!;
+        level.Host.Tap(InputActions.ToggleDeadzoneAiming);
+        level.Host.Step();
+        Assert.True(pivot.deadzoneLooking);
+
+        float yaw = look.rotationX;
+        // A small turn moves only the weapon.
+        level.Host.SetAxis(InputActions.LookX, 1f);
+        level.Host.Step(5);
+        Assert.Equal(yaw, look.rotationX, 3);
+        Assert.True(pivot.sumX > 1f);
+        // Past the box's side the weapon stays at the edge and the view turns.
+        level.Host.Step(120);
+        Assert.Equal(rifle.horizontalDZ, pivot.sumX, 3);
+        Assert.True(look.rotationX > yaw + 5f);
+        // Up and down have their own limits.
+        level.Host.SetAxis(InputActions.LookX, 0f);
+        level.Host.SetAxis(InputActions.LookY, -1f);
+        level.Host.Step(120);
+        Assert.Equal(-rifle.verticalDZLower, pivot.sumY, 3);
+        level.Host.SetAxis(InputActions.LookY, 1f);
+        level.Host.Step(240);
+        Assert.Equal(rifle.verticalDZUpper, pivot.sumY, 3);
+        // The shots go where the weapon points.
+        Assert.True(Vector3.Dot(rifle.weaponLookDirection, Vector3.Normalize(level.Engine.FindComponent<CameraControl>()!.Transform.Forward)) < 0.95f);
+
+        // Off again, the weapon eases back to straight ahead, about a fifth of the way a frame.
+        level.Host.SetAxis(InputActions.LookY, 0f);
+        level.Host.Tap(InputActions.ToggleDeadzoneAiming);
+        level.Host.Step();
+        float before = pivot.sumX;
+        level.Host.Step();
+        Assert.InRange(pivot.sumX, before * 0.75f, before * 0.85f);
+        level.Host.Step(60);
+        Assert.InRange(pivot.sumX, -0.05f, 0.05f);
+        Assert.False(look.dzAiming);
+    }
+
     private static int Alive(SceneObject effect)
     {
         int n = 0;

@@ -82,6 +82,10 @@ public static class WeaponFeel
         effects.bubbleParticles = ImpactEffectsBuilder.Emitter(b, holder,
             new ImpactEffectsBuilder.ImpactLayer("Bubbles", 8, 0.9f, 4f, 0.03f, new Vector4(0.85f, 0.95f, 1f, 0.8f), Gravity: -0.2f, Grow: 1.4f, Drag: 2.5f, Cone: 6f));
 
+        root.AddComponent<WeaponPivot>();
+        root.AddComponent<GunSway>();
+        root.AddComponent<Engine.Animation.Animator>().Controller = Engine.Animation.StandardControllers.WeaponPivot();
+
         sights.sightsUpSnd = sounds.Get("DryClick");
         sights.sightsDownSnd = sounds.Get("DryClick");
 
@@ -121,6 +125,15 @@ public static class WeaponFeel
         w.zoomIdleSwayAmt = w.scoped ? 2f : 1f;
         if (row.FireOnRelease) w.pullBackAmt = row.Kind == WeaponKind.Bow ? -0.06f : -0.04f;
         w.offhandMeleeAttack = gun;
+        // The roll of the weapon per shot (its view kick stands in its table row).
+        w.kickRoll = row.Kind switch
+        {
+            WeaponKind.Pistol or WeaponKind.Revolver => 4f,
+            WeaponKind.Shotgun => 6f,
+            WeaponKind.Sniper => 5f,
+            WeaponKind.MachineGun => 2f,
+            _ => 3f,
+        };
 
         // Aimed: the sights on the line of the eye, a little nearer.
         Vector3 hold = WeaponModels.HoldOffset(row);
