@@ -237,6 +237,25 @@ public sealed class FeelTests
         Assert.False(look.dzAiming);
     }
 
+    [Fact]
+    public void AScopedWeaponShowsTheScopeOnceAimedAndItsModelAgainAfter()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior sniper = level.Draw(18);
+        ScopeView scope = level.Engine.FindComponent<ScopeView>()!;
+        Assert.True(sniper.scoped);
+        level.Host.Hold(InputActions.Zoom);
+        level.Host.AdvanceSeconds(0.6f);
+        Assert.True(scope.scoped);
+        Assert.True(scope.scopeOverlay!.ActiveSelf);
+        Assert.False(sniper.weaponMesh!.ActiveSelf);
+        level.Host.Release(InputActions.Zoom);
+        level.Host.Step(2);
+        Assert.False(scope.scoped);
+        Assert.True(sniper.weaponMesh.ActiveSelf);
+        Assert.False(scope.scopeOverlay.ActiveSelf);
+    }
+
     private static int Alive(SceneObject effect)
     {
         int n = 0;

@@ -5,6 +5,8 @@ using Fireline.Engine.Mathematics;
 using Fireline.Engine.Physics;
 using Fireline.Engine.Rendering;
 using Fireline.Engine.Scenes;
+using Fireline.Engine.UI;
+using Fireline.Game.Content.Player;
 using Fireline.Game.Content.Sounds;
 using Fireline.Game.Player;
 using Fireline.Game.Weapons;
@@ -101,6 +103,40 @@ public static class WeaponFeel
         effects.bloodMarkIndex = AddMark(pool, "Blood Mark", new Vector4(0.42f, 0.02f, 0.02f, 0.95f), 0.22f);
         return shared;
     }
+
+    /// <summary>The scope picture on the player's HUD, shown while a scoped weapon aims.</summary>
+    public static ScopeView BuildScope(SceneBuilder b, PlayerWeapons inventory, FPSPlayer player)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(inventory);
+        ArgumentNullException.ThrowIfNull(player);
+        UiCanvas canvas = player.canvasObj?.GetComponent<UiCanvas>() ?? UiFactory.Canvas(b.Scene, "Player HUD", PlayerRig.HudSortOrder);
+        SceneObject overlay = b.Object("Scope", canvas.Transform);
+        overlay.AddComponent<UiRect>().Stretch();
+        var black = new UiColor(0f, 0f, 0f, 1f);
+        UiFactory.Image(b.Scene, overlay.Transform, "Lens", new Vector2(0.5f, 0.5f), new Vector2(ScopeSize, ScopeSize), new UiColor(1f, 1f, 1f, 1f), ScopeView.ScopeSprite(256));
+        // Black beyond the lens on either side, however wide the window.
+        SidePanel(b, overlay, "Left", new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), black);
+        SidePanel(b, overlay, "Right", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), black);
+        ScopeView scope = canvas.Object.AddComponent<ScopeView>();
+        scope.inventory = inventory;
+        scope.scopeOverlay = overlay;
+        scope.crosshair = player.InputComponent?.crosshair?.Transform.Parent?.Object;
+        return scope;
+    }
+
+    private static void SidePanel(SceneBuilder b, SceneObject overlay, string name, Vector2 min, Vector2 max, Vector2 pivot, UiColor color)
+    {
+        UiRect r = UiFactory.Image(b.Scene, overlay.Transform, name, min, Vector2.One, color).Rect();
+        r.AnchorMin = min;
+        r.AnchorMax = max;
+        r.Pivot = pivot;
+        r.Size = new Vector2(-(ScopeSize / 2f - 2f), 0f);
+        r.Offset = Vector2.Zero;
+    }
+
+    /// <summary>Side of the scope's round picture, canvas units (the canvas is 720 high).</summary>
+    public const float ScopeSize = 724f;
 
     /// <summary>Sets the aim, flash, smoke and cases of one built weapon.</summary>
     public static void Apply(SceneBuilder b, WeaponBehavior w, WeaponTuning row, Shared shared)

@@ -85,6 +85,7 @@ public static class WeaponRig
         }
 
         WeaponHud.BuildAmmoAndCrosshair(b, player);
+        WeaponFeel.BuildScope(b, inventory, player);
         if (withPanel) WeaponHud.BuildPanel(b, inventory, WeaponTable.PanelSlots);
         return inventory;
     }
