@@ -44,29 +44,32 @@ public static class SurfaceSamples
     /// middle), facing along <paramref name="yawDegrees"/> (the side the player shoots from is
     /// behind the facing). <paramref name="withFlesh"/> adds the gel block at the end.
     /// </summary>
-    public static SceneObject Build(SceneBuilder b, Transform? parent, Vector3 centre, float yawDegrees, bool withFlesh)
+    /// <remarks><paramref name="scale"/> sizes the whole row (1: panels a metre wide and 1.6 m tall).</remarks>
+    public static SceneObject Build(SceneBuilder b, Transform? parent, Vector3 centre, float yawDegrees, bool withFlesh, float scale = 1f)
     {
         ArgumentNullException.ThrowIfNull(b);
         SceneObject row = b.Object("Surface Samples", parent, centre, GameMath.Euler(0f, yawDegrees, 0f));
         int count = withFlesh ? Surfaces.Count : Surfaces.Count - 1;
-        float width = count * PanelWidth + (count - 1) * Gap;
+        float w = PanelWidth * scale, h = PanelHeight * scale;
+        float width = count * w + (count - 1) * Gap * scale;
         for (int i = 0; i < count; i++)
         {
             string tag = Surfaces[i];
-            float x = -width / 2f + PanelWidth / 2f + i * (PanelWidth + Gap);
-            if (tag == GameTags.Water) Basin(b, row, x);
-            else if (tag == GameTags.Glass) Window(b, row, x);
-            else Panel(b, row, tag, new Vector3(x, PanelHeight / 2f, 0f), new Vector3(PanelWidth, PanelHeight, 0.3f), GameLayers.World);
+            float x = -width / 2f + w / 2f + i * (w + Gap * scale);
+            if (tag == GameTags.Water) Basin(b, row, x, scale);
+            else if (tag == GameTags.Glass) Window(b, row, x, w, h);
+            else Panel(b, row, tag, new Vector3(x, h / 2f, 0f), new Vector3(w, h, 0.3f * scale), GameLayers.World);
         }
         return row;
     }
 
     /// <summary>Where a shot at sample <paramref name="index"/> of a row strikes, in the row's space (the panel's face toward −Z).</summary>
-    public static Vector3 AimPoint(int index, int count)
+    public static Vector3 AimPoint(int index, int count, float scale = 1f)
     {
-        float width = count * PanelWidth + (count - 1) * Gap;
-        float x = -width / 2f + PanelWidth / 2f + index * (PanelWidth + Gap);
-        return Surfaces[index] == GameTags.Water ? new Vector3(x, 0.55f, -0.1f) : new Vector3(x, 0.9f, -0.15f);
+        float w = PanelWidth * scale;
+        float width = count * w + (count - 1) * Gap * scale;
+        float x = -width / 2f + w / 2f + index * (w + Gap * scale);
+        return Surfaces[index] == GameTags.Water ? new Vector3(x, 0.55f * scale, -0.1f * scale) : new Vector3(x, 0.9f * scale, -0.15f * scale);
     }
 
     private static SceneObject Panel(SceneBuilder b, SceneObject row, string tag, Vector3 at, Vector3 size, int layer)
@@ -85,25 +88,26 @@ public static class SurfaceSamples
     }
 
     // A wooden basin with water standing in it: the shot strikes the water's face.
-    private static void Basin(SceneBuilder b, SceneObject row, float x)
+    private static void Basin(SceneBuilder b, SceneObject row, float x, float s)
     {
-        Panel(b, row, GameTags.Wood, new Vector3(x, 0.25f, 0.45f), new Vector3(PanelWidth, 0.5f, 0.1f), GameLayers.World);
-        Panel(b, row, GameTags.Wood, new Vector3(x, 0.25f, -0.45f), new Vector3(PanelWidth, 0.5f, 0.1f), GameLayers.World);
-        Panel(b, row, GameTags.Wood, new Vector3(x, 0.05f, 0f), new Vector3(PanelWidth, 0.1f, 0.8f), GameLayers.World);
-        Panel(b, row, GameTags.Water, new Vector3(x, 0.3f, 0f), new Vector3(PanelWidth - 0.04f, 0.4f, 0.8f), GameLayers.Water);
+        float w = PanelWidth * s;
+        Panel(b, row, GameTags.Wood, new Vector3(x, 0.25f * s, 0.45f * s), new Vector3(w, 0.5f * s, 0.1f * s), GameLayers.World);
+        Panel(b, row, GameTags.Wood, new Vector3(x, 0.25f * s, -0.45f * s), new Vector3(w, 0.5f * s, 0.1f * s), GameLayers.World);
+        Panel(b, row, GameTags.Wood, new Vector3(x, 0.05f * s, 0f), new Vector3(w, 0.1f * s, 0.8f * s), GameLayers.World);
+        Panel(b, row, GameTags.Water, new Vector3(x, 0.3f * s, 0f), new Vector3(w - 0.04f, 0.4f * s, 0.8f * s), GameLayers.Water);
     }
 
     // A pane in a wooden frame.
-    private static void Window(SceneBuilder b, SceneObject row, float x)
+    private static void Window(SceneBuilder b, SceneObject row, float x, float width, float height)
     {
-        Panel(b, row, GameTags.Glass, new Vector3(x, PanelHeight / 2f, 0f), new Vector3(PanelWidth - 0.16f, PanelHeight - 0.16f, 0.03f), GameLayers.World);
+        Panel(b, row, GameTags.Glass, new Vector3(x, height / 2f, 0f), new Vector3(width - 0.16f, height - 0.16f, 0.03f), GameLayers.World);
         SceneObject frame = b.Object("Window Frame", row.Transform, new Vector3(x, 0f, 0f));
         (Vector3 At, Vector3 Size)[] bars =
         {
-            (new Vector3(0f, 0.04f, 0f), new Vector3(PanelWidth, 0.08f, 0.1f)),
-            (new Vector3(0f, PanelHeight - 0.04f, 0f), new Vector3(PanelWidth, 0.08f, 0.1f)),
-            (new Vector3(-PanelWidth / 2f + 0.04f, PanelHeight / 2f, 0f), new Vector3(0.08f, PanelHeight, 0.1f)),
-            (new Vector3(PanelWidth / 2f - 0.04f, PanelHeight / 2f, 0f), new Vector3(0.08f, PanelHeight, 0.1f)),
+            (new Vector3(0f, 0.04f, 0f), new Vector3(width, 0.08f, 0.1f)),
+            (new Vector3(0f, height - 0.04f, 0f), new Vector3(width, 0.08f, 0.1f)),
+            (new Vector3(-width / 2f + 0.04f, height / 2f, 0f), new Vector3(0.08f, height, 0.1f)),
+            (new Vector3(width / 2f - 0.04f, height / 2f, 0f), new Vector3(0.08f, height, 0.1f)),
         };
         for (int i = 0; i < bars.Length; i++)
         {
