@@ -15,14 +15,24 @@ namespace Fireline.Bench;
 /// doors, a two-storey house with stairs, crates), path queries across it, a crowd of agents
 /// walking at once, and the bake of the game's own environment-1 scene.
 /// </summary>
-public sealed class NavSuite : IBenchSuite
+public sealed class NavSuite : ISizedBenchSuite
 {
-    private const int Agents = 200;
-
     public string Name => "nav";
 
-    public string Description => "navigation mesh bake, path queries, 200 agents per frame and their allocation";
+    public string Description => "navigation mesh bake, path queries, crowds walking (sizes: agents, default 50 200 800)";
 
+    public IReadOnlyList<int> DefaultSizes { get; } = new[] { 50, 200, 800 };
+
+    private double emptyFrameMs = -1;
+
+    /// <summary>One crowd size alone (sizes on the command line).</summary>
+    public void Run(BenchReport report, int agents)
+    {
+        if (emptyFrameMs < 0) emptyFrameMs = EmptyFrameMs();
+        RunCrowd(report, OutpostLevel(1), agents, emptyFrameMs);
+    }
+
+    /// <summary>Everything: the bake, queries, the default crowd sizes and the environment-1 bake.</summary>
     public void Run(BenchReport report)
     {
         NavGeometry level = OutpostLevel(1);
@@ -45,7 +55,7 @@ public sealed class NavSuite : IBenchSuite
         report.Add("mesh_islands", mesh.IslandCount);
 
         RunQueries(report, mesh);
-        RunCrowd(report, level, settings);
+        foreach (int agents in DefaultSizes) Run(report, agents);
         RunGameLevel(report, settings);
     }
 
@@ -119,49 +129,66 @@ public sealed class NavSuite : IBenchSuite
         report.Add("raycast_us_median", hitSamples[queries / 2]);
     }
 
-    private static void RunCrowd(BenchReport report, NavGeometry level, NavBakeSettings settings)
+    private static SceneCatalog CrowdCatalog(NavGeometry level, int agents) => new(new[]
     {
-        var catalog = new SceneCatalog(new[]
+        new SceneDefinition("Empty", _ => { }),
+        new SceneDefinition("Crowd", b =>
         {
-            new SceneDefinition("Empty", _ => { }),
-            new SceneDefinition("Crowd", b =>
+            b.Object("Level").AddComponent<NavMeshBaker>().Geometry = level;
+            var random = new GameRandom(11);
+            for (int i = 0; i < agents; i++)
             {
-                b.Object("Level").AddComponent<NavMeshBaker>().Geometry = level;
-                var random = new GameRandom(11);
-                for (int i = 0; i < Agents; i++)
-                {
-                    Vector2 p = random.InsideUnitCircle() * 70f;
-                    b.Object("Agent" + i, position: new Vector3(p.X, 3f, p.Y)).AddComponent<Walker>();
-                }
-            }),
-        }, "Empty");
-        using var host = new HeadlessHost(catalog, new EngineOptions { Seed = 3, DeterministicLoads = true });
+                Vector2 p = random.InsideUnitCircle() * 70f;
+                b.Object("Agent" + i, position: new Vector3(p.X, 3f, p.Y)).AddComponent<Walker>().seed = 1000 + i;
+            }
+        }),
+    }, "Empty");
+
+    /// <summary>The median frame of an empty scene, warmed up by wall time: the baseline a crowd's cost is measured against.</summary>
+    private static double EmptyFrameMs()
+    {
+        using var host = new HeadlessHost(CrowdCatalog(new NavGeometry(), 0), new EngineOptions { Seed = 3, DeterministicLoads = true });
         host.Start("Empty");
-        host.Step(60);
-        double empty = MedianFrameMs(host, 300);
+        FrameTimer.WarmUp(host);
+        return MeanFrameMs(host, 600);
+    }
+
+    /// <summary>
+    /// One crowd size: the mean cost of its frame over the empty one (the mean, since the path
+    /// searches of walkers setting off come on some frames only, more often in a bigger crowd),
+    /// and the bytes it allocates per frame.
+    /// </summary>
+    private static void RunCrowd(BenchReport report, NavGeometry level, int agents, double empty)
+    {
+        using var host = new HeadlessHost(CrowdCatalog(level, agents), new EngineOptions { Seed = 3, DeterministicLoads = true });
         host.Start("Crowd");
-        host.Step(120);
+        // Warm by wall time: the agents' code is compiled again at its optimised tier after a while.
+        FrameTimer.WarmUp(host);
         int walking = 0;
-        for (int i = 0; i < Agents; i++)
+        for (int i = 0; i < agents; i++)
             if (host.Engine.FindObject("Agent" + i)?.GetComponent<NavAgent>() is { HasPath: true }) walking++;
-        double crowd = MedianFrameMs(host, 300);
+        double crowd = MeanFrameMs(host, 1200);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(300);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        report.Add("agents_walking", walking);
-        report.Add("agents_200_frame_us_median", (crowd - empty) * 1000.0);
-        report.Add("agent_us_per_frame", (crowd - empty) * 1000.0 / Agents);
-        report.Add("alloc_bytes_per_frame", bytes / 300.0);
+        report.Add("crowd_frame_us_mean", agents, (crowd - empty) * 1000.0);
+        report.Add("crowd_alloc_bytes_per_frame", agents, bytes / 300.0);
+        report.Add("crowd_walking", agents, walking);
     }
 
-    private static double MedianFrameMs(HeadlessHost host, int frames)
+    private static double MeanFrameMs(HeadlessHost host, int frames)
     {
-        return FrameTimer.Measure(host, frames).MedianUs / 1000.0;
+        long start = Stopwatch.GetTimestamp();
+        host.Step(frames);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
     }
 
     /// <summary>Sends its agent to a far point of the level and, on arrival, to another (about every 20 s).</summary>
     private sealed class Walker : Component
     {
+        /// <summary>Seeds this walker's choice of destinations (a fixed number, so every run walks the same ways).</summary>
+        public int seed;
+
         private NavAgent agent = null!;
         private GameRandom random = null!;
 
@@ -169,12 +196,13 @@ public sealed class NavSuite : IBenchSuite
         {
             agent = Object.AddComponent<NavAgent>();
             agent.Speed = 3.5f;
-            agent.PlacementRange = 4f;
+            // Agents appear 3 m up over dunes that fall to 1.6 m below zero: they are put onto the ground.
+            agent.PlacementRange = 8f;
         }
 
         protected override void OnStarted()
         {
-            random = new GameRandom(Object.Name.GetHashCode(StringComparison.Ordinal));
+            random = new GameRandom(seed);
             Pick();
         }
 
@@ -187,7 +215,10 @@ public sealed class NavSuite : IBenchSuite
         {
             Vector3 p = agent.Position;
             Vector2 d = random.OnUnitCircle() * 60f;
-            agent.SetDestination(new Vector3(Math.Clamp(p.X + d.X, -72f, 72f), p.Y, Math.Clamp(p.Z + d.Y, -72f, 72f)));
+            var aim = new Vector3(Math.Clamp(p.X + d.X, -72f, 72f), p.Y, Math.Clamp(p.Z + d.Y, -72f, 72f));
+            // The dunes rise and fall a few metres: the goal is the ground under (or over) the aim.
+            if (NavigationSystem.Of(Engine).Mesh is { } mesh && mesh.SamplePosition(aim, 8f, out NavHit hit)) aim = hit.Position;
+            agent.SetDestination(aim);
         }
     }
 

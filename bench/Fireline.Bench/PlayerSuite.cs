@@ -22,7 +22,7 @@ public sealed class PlayerSuite : IBenchSuite
 {
     public string Name => "player";
 
-    public string Description => "player rig frame cost (input, walker step, stance, vitals, view) and bytes allocated per frame while walking, sprinting, jumping, crouching and leaning";
+    public string Description => "player rig frame cost (input, walker step, stance, vitals, view, the animated body) and bytes allocated per frame while walking, sprinting, jumping, crouching and leaning, in first and third person";
 
     /// <summary>A player who walks a circle and, in turns, sprints, jumps, crouches and leans.</summary>
     private sealed class Circling : IInputSource
@@ -62,6 +62,19 @@ public sealed class PlayerSuite : IBenchSuite
         FrameTimes times = FrameTimer.Measure(host, 1200);
         report.Add("player_frame_us_median", times.MedianUs);
         report.Add("player_frame_us_p99", times.P99Us);
+
+        // The same circuit seen from behind: the whole humanoid body drawn with its weapon.
+        host.Hold(InputActions.ToggleCamera);
+        host.Step(40);
+        host.Release(InputActions.ToggleCamera);
+        host.Step(600);
+        if (host.Engine.FindComponent<CameraControl>() is not { thirdPersonActive: true }) throw new InvalidOperationException("the view did not go to third person");
+        FrameTimer.WarmUp(host);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        report.Add("third_person_alloc_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
+        times = FrameTimer.Measure(host, 1200);
+        report.Add("third_person_frame_us_median", times.MedianUs);
     }
 
     private static void Build(SceneBuilder b)

@@ -16,7 +16,10 @@ public static class FirelineGame
 {
     public static GameEngine CreateEngine(EngineOptions options)
     {
-        var engine = new GameEngine(GameScenes.CreateCatalog(), options);
+        // The advert settings sit in the front end's configuration file beside the executable,
+        // overridden name by name by one in the data directory.
+        AdvertConfig adverts = MenuLinks.Load(AppContext.BaseDirectory, options.DataDirectory ?? AppContext.BaseDirectory).Adverts;
+        var engine = new GameEngine(GameScenes.CreateCatalog(adverts), options);
         // The sounds manager is found in a scene or made from this template and kept alive.
         SoundsManagerTemplate.Register(engine.Templates, SoundLibrary.Shared);
         // Every menu button, toggle and slider step clicks, through the sound manager (so muting silences it).
@@ -25,7 +28,7 @@ public static class FirelineGame
         ui.DefaultBackSound = SoundLibrary.Shared["UiBack"];
         ui.SoundPlayer = clip => SoundsManager.Instance(engine)?.Play(clip);
         LookSettings.Load(engine);
-        InstallHouseAdverts(engine, new AdvertConfig(), options.Seed);
+        InstallHouseAdverts(engine, adverts, options.Seed);
         return engine;
     }
 

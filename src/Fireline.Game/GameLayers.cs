@@ -24,6 +24,9 @@ public static class GameLayers
     /// <summary>Character body parts (head, torso, limbs), the hit zones of characters.</summary>
     public const int CharacterParts = 13;
 
+    /// <summary>Objects that stay where they are when the world is recentred under the player.</summary>
+    public const int Fixed = 14;
+
     /// <summary>Water volumes and surfaces that shots pass through.</summary>
     public const int Water = 18;
 

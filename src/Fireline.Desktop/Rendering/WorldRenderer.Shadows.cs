@@ -123,10 +123,11 @@ public sealed partial class WorldRenderer
         shadowNormalOffset = pendingNormalOffset;
     }
 
-    // Back to where the view is drawn: the scaled world image, or the window.
+    // Back to where the view is drawn: a snapshot's target, the scaled world image, or the window.
     private void ReturnToView()
     {
-        if (worldTarget is { } target && drawingToTarget) Rlgl.EnableFramebuffer(target.Id);
+        if (targetFramebuffer != 0) Rlgl.EnableFramebuffer(targetFramebuffer);
+        else if (worldTarget is { } target && drawingToTarget) Rlgl.EnableFramebuffer(target.Id);
         else Rlgl.DisableFramebuffer();
     }
 }

@@ -87,12 +87,14 @@ public sealed partial class WorldRenderer : IFrameRenderer
         height = Math.Max(1, height);
         cache.BeginFrame();
         ApplyQuality(engine.QualityLevel);
+        RenderWorld world = RenderWorld.Of(engine);
+        // Pictures asked for since the last frame are taken first; the frame's figures leave them out.
+        TakeSnapshots(world);
         MeshDrawCalls = 0;
         MeshTriangles = 0;
         CulledCount = 0;
         quads.ResetStats();
 
-        RenderWorld world = RenderWorld.Of(engine);
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedView = Rlgl.GetMatrixModelview();

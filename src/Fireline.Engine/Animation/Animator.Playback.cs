@@ -91,7 +91,7 @@ public sealed partial class Animator
             WarnOnce("state", stateName);
             return;
         }
-        Enter(ref layers[layer], target.Index, normalizedTime, duration);
+        Enter(layer, target.Index, normalizedTime, duration);
     }
 
     /// <summary>Advances and poses the animator by <paramref name="delta"/> seconds of game time (the animation system calls this every frame).</summary>
@@ -106,7 +106,7 @@ public sealed partial class Animator
             Advance(layer, l, dt);
             // An event may have swapped or removed the controller.
             if (controller is null || l >= layers.Length || controller.GetLayer(l) != layer) return;
-            CheckTransitions(layer, ref layers[l]);
+            CheckTransitions(layer, l);
             SampleLayer(layer, l);
         }
         ApplyBones();
@@ -124,7 +124,11 @@ public sealed partial class Animator
             AnimatorState previous = layer.GetState(p.Previous);
             p.PreviousTime += dt * previous.Speed / previous.Length;
             p.BlendElapsed += MathF.Abs(dt);
-            if (p.BlendElapsed >= p.BlendDuration) p.Previous = -1;
+            if (p.BlendElapsed >= p.BlendDuration)
+            {
+                p.Previous = -1;
+                p.FromFrozen = false;
+            }
         }
         if (step <= 0f || state.Clip is null) return;
         p.JustEntered = false;
@@ -152,15 +156,16 @@ public sealed partial class Animator
         }
     }
 
-    private void CheckTransitions(AnimatorLayer layer, ref LayerPlayback p)
+    private void CheckTransitions(AnimatorLayer layer, int l)
     {
+        ref LayerPlayback p = ref layers[l];
         List<AnimatorTransition> any = layer.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
             AnimatorTransition t = any[i];
             if (t.Target.Index == p.Current && !t.CanTransitionToSelf) continue;
             if (!IsReady(t, p.Time)) continue;
-            Fire(t, ref p);
+            Fire(t, l);
             return;
         }
         List<AnimatorTransition> own = layer.GetState(p.Current).Transitions;
@@ -168,7 +173,7 @@ public sealed partial class Animator
         {
             AnimatorTransition t = own[i];
             if (!IsReady(t, p.Time)) continue;
-            Fire(t, ref p);
+            Fire(t, l);
             return;
         }
     }
@@ -185,29 +190,58 @@ public sealed partial class Animator
         return true;
     }
 
-    private void Fire(AnimatorTransition t, ref LayerPlayback p)
+    private void Fire(AnimatorTransition t, int l)
     {
         List<TransitionCondition> conditions = t.Conditions;
         for (int c = 0; c < conditions.Count; c++)
         {
             if (conditions[c].Parameter.Kind == AnimatorParameterKind.Trigger) values[conditions[c].Parameter.Index] = 0f;
         }
-        Enter(ref p, t.Target.Index, t.Offset, t.Duration);
+        Enter(l, t.Target.Index, t.Offset, t.Duration);
     }
 
-    private static void Enter(ref LayerPlayback p, int state, float normalizedTime, float duration)
+    private void Enter(int l, int state, float normalizedTime, float duration)
     {
+        ref LayerPlayback p = ref layers[l];
         if (duration > 0f)
         {
+            // Cutting into a fade still running: the new fade starts from the pose as it is shown
+            // now (both states mixed), frozen, instead of snapping back to the outgoing clip.
+            bool interrupted = p.Previous >= 0;
+            if (interrupted) FreezeShownPose(l);
+            p.FromFrozen = interrupted;
             p.Previous = p.Current;
             p.PreviousTime = p.Time;
             p.BlendElapsed = 0f;
             p.BlendDuration = duration;
         }
-        else p.Previous = -1;
+        else
+        {
+            p.Previous = -1;
+            p.FromFrozen = false;
+        }
         p.Current = state;
         p.Time = normalizedTime;
         p.JustEntered = true;
+    }
+
+    /// <summary>Stores the layer's cross-fade pose at its current times in its frozen pose.</summary>
+    private void FreezeShownPose(int l)
+    {
+        ref LayerPlayback p = ref layers[l];
+        AnimatorLayer layer = controller!.GetLayer(l);
+        AnimationPose incoming = currentPoses[l];
+        incoming.Clear();
+        AnimatorState state = layer.GetState(p.Current);
+        state.Clip?.Sample(PhaseOf(state, p.Time), incoming);
+        AnimationPose from = frozenPoses[l];
+        if (!p.FromFrozen)
+        {
+            from.Clear();
+            AnimatorState previous = layer.GetState(p.Previous);
+            previous.Clip?.Sample(PhaseOf(previous, p.PreviousTime), from);
+        }
+        from.CrossFade(incoming, p.BlendDuration > 0f ? p.BlendElapsed / p.BlendDuration : 1f);
     }
 
     private void SampleLayer(AnimatorLayer layer, int l)
@@ -220,9 +254,13 @@ public sealed partial class Animator
         if (p.Previous >= 0)
         {
             AnimationPose from = previousPoses[l];
-            from.Clear();
-            AnimatorState previous = layer.GetState(p.Previous);
-            previous.Clip?.Sample(PhaseOf(previous, p.PreviousTime), from);
+            if (p.FromFrozen) from.CopyFrom(frozenPoses[l]);
+            else
+            {
+                from.Clear();
+                AnimatorState previous = layer.GetState(p.Previous);
+                previous.Clip?.Sample(PhaseOf(previous, p.PreviousTime), from);
+            }
             from.CrossFade(pose, p.BlendDuration > 0f ? p.BlendElapsed / p.BlendDuration : 1f);
             pose = from;
         }

@@ -21,6 +21,8 @@ public sealed partial class Animator : Component
     private LayerPlayback[] layers = Array.Empty<LayerPlayback>();
     private AnimationPose[] currentPoses = Array.Empty<AnimationPose>();
     private AnimationPose[] previousPoses = Array.Empty<AnimationPose>();
+    // Per layer: the pose shown when a switch cut into a cross-fade; the new fade starts from it.
+    private AnimationPose[] frozenPoses = Array.Empty<AnimationPose>();
     private AnimationPose finalPose = new();
     private HashSet<string>? warned;
     private bool registered;
@@ -40,7 +42,7 @@ public sealed partial class Animator : Component
                 values = Array.Empty<float>();
                 dampVelocities = Array.Empty<float>();
                 layers = Array.Empty<LayerPlayback>();
-                currentPoses = previousPoses = Array.Empty<AnimationPose>();
+                currentPoses = previousPoses = frozenPoses = Array.Empty<AnimationPose>();
                 return;
             }
             values = new float[value.ParameterCount];
@@ -116,10 +118,12 @@ public sealed partial class Animator : Component
         int count = controller?.LayerCount ?? 0;
         currentPoses = new AnimationPose[count];
         previousPoses = new AnimationPose[count];
+        frozenPoses = new AnimationPose[count];
         for (int i = 0; i < count; i++)
         {
             currentPoses[i] = new AnimationPose();
             previousPoses[i] = new AnimationPose();
+            frozenPoses[i] = new AnimationPose();
         }
     }
 

@@ -11,6 +11,8 @@ internal struct LayerPlayback
     /// <summary>The state fading out, or -1.</summary>
     public int Previous;
     public float PreviousTime;
+    /// <summary>The fade runs from the layer's frozen pose (a switch interrupted a fade) rather than from the previous state's clip.</summary>
+    public bool FromFrozen;
     public float BlendElapsed;
     public float BlendDuration;
     public float Weight;

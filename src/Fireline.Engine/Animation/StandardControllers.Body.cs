@@ -5,7 +5,7 @@ public static partial class StandardControllers
     /// <summary>
     /// The player's full body (and its first-person copy). Base layer "Locomotion" by int
     /// "MoveState" (0 standing, 1 sprinting, 2 crouched, 3 in the air, 4 and 5 swimming, 6 prone,
-    /// 7 dead) and int "MoveDir" (0 still, 1 forward, 2 left, 3 right, 4 back). Layer 1 "Arms" by
+    /// 7 dead, 8 climbing) and int "MoveDir" (0 still, 1 forward, 2 left, 3 right, 4 back). Layer 1 "Arms" by
     /// int "ArmsState" (0 lowered, 1 ready, 2 just fired, 5 blocking) with one-shot triggers
     /// "Fire", "SwingRight", "SwingLeft", "ReloadLast", "ReloadSingle", "Throw", "Pull" and the
     /// held "BowPull" (released by "Fire"). Layer 2 "Offhand" (weight 0 until the game raises it)
@@ -48,6 +48,7 @@ public static partial class StandardControllers
         AnimatorState crawl = move.AddState("ProneCrawl", ClipLibrary.ProneCrawl);
         move.AddAnyStateTransition(crawl, 0.3f).WhenEquals("MoveState", 6).When("MoveDir", ConditionMode.NotEqual, 0);
         Moving(move, move.AddState("Dead", ClipLibrary.DeathBackward), 7, -1);
+        Moving(move, move.AddState("Climb", ClipLibrary.Climb), 8, -1);
 
         AnimatorLayer arms = c.AddLayer("Arms", 1f);
         AnimatorState lowered = arms.AddState("Lowered", ClipLibrary.CarryRifle);

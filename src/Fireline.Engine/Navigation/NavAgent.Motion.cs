@@ -140,17 +140,24 @@ public sealed partial class NavAgent
 
         // Pushed out of the corridor, or held against an edge on the way to a corner that has gone
         // out of sight: find the way again from here (at most every quarter second).
+        // Pushed aside out of the corridor by neighbours but still in plain sight of the corner it
+        // makes for, it simply walks on: a fresh search would find the same way.
         bool lost = walled || path.IndexOfPolygon(mesh.cellPoly[cell], 0) < 0;
         walled = false;
-        if (lost && Time.Now >= nextReplan && !Plan(mesh)) return;
+        if (lost && Time.Now >= nextReplan && !mesh.IsClearLine(cell, position, path.corners[cornerIndex]))
+        {
+            if (!Plan(mesh)) return;
+        }
+        else if (lost && Time.Now >= nextReplan) nextReplan = Time.Now + ReplanInterval;
         int last = path.cornerCount - 1;
-        float reach = MathF.Max(0.1f, velocity.Length() * dt);
         while (cornerIndex < last)
         {
-            // Move on when the corner is reached, or when, near it (or pushed past it by
-            // neighbours), the corner after it is already in plain sight: never walk back to it.
+            // Move on when, near the corner (or pushed past it by neighbours), the corner after it
+            // is already in plain sight: never walk back to it. Close to a corner that does not
+            // show the next one yet (a wall's end a centimetre aside), keep making for the corner
+            // itself: the step carries the walker round it.
             float d = HorizontalDistance(position, path.corners[cornerIndex]);
-            if (d > reach && (d > LookAheadRange || !mesh.IsClearLine(cell, position, path.corners[cornerIndex + 1]))) break;
+            if (d > 1e-3f && (d > LookAheadRange || !mesh.IsClearLine(cell, position, path.corners[cornerIndex + 1]))) break;
             cornerIndex++;
         }
         remaining = RemainingFrom(position);
@@ -197,10 +204,13 @@ public sealed partial class NavAgent
         }
         Vector3 before = position;
         int blocked = MoveBy(step.X, step.Z);
-        if (blocked < 0) return;
-        if (blocked is 0 or 2) velocity.X = 0f;
-        else velocity.Z = 0f;
-        walled = HorizontalDistance(before, position) < 0.5f * step.Length();
+        if (blocked < 0 || dt <= 0f) return;
+        // Held by an edge: the velocity is what the slide along it really achieved, never more,
+        // and an agent that got nowhere looks for its way again.
+        Vector3 moved = position - before;
+        moved.Y = 0f;
+        velocity = moved / dt;
+        walled = moved.Length() < 0.5f * step.Length();
     }
 
     /// <summary>Slides the agent across the mesh; returns the side of the first edge it met, or -1.</summary>

@@ -74,7 +74,12 @@ public sealed partial class NavAgent : Component
     public float PlacementRange
     {
         get => placementRange;
-        set => placementRange = NonNegative(value, nameof(PlacementRange));
+        set
+        {
+            placementRange = NonNegative(value, nameof(PlacementRange));
+            // An agent left off the mesh by a shorter range tries again with this one.
+            if (cell < 0) placedOn = -1;
+        }
     }
 
     /// <summary>

@@ -16,13 +16,16 @@ public sealed partial class NavMesh
     /// Finds a path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/>:
     /// both ends are snapped onto the mesh within <paramref name="endpointDistance"/>; the search runs
     /// over the polygons (A*), then the corridor is pulled tight so the path turns only at corners.
-    /// When the end is on ground not connected to the start (or far from the mesh), the path leads
-    /// towards the closest point that can be reached (<see cref="NavPathStatus.Partial"/>).
+    /// When the end is on ground not connected to the start, the path leads towards the closest
+    /// point that can be reached (<see cref="NavPathStatus.Partial"/>). A start or an end farther
+    /// than <paramref name="endpointDistance"/> from the mesh, or not a finite point, gives
+    /// <see cref="NavPathStatus.Invalid"/> and an empty path.
     /// </summary>
     public NavPathStatus FindPath(Vector3 from, Vector3 to, NavPath path, float endpointDistance = DefaultEndpointDistance)
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
+        if (!IsFinite(from)) return NavPathStatus.Invalid;
         int startCell = NearestCell(from, endpointDistance, -1, out Vector3 start, out _);
         if (startCell < 0) return NavPathStatus.Invalid;
         return FindPath(startCell, start, to, path, endpointDistance);
@@ -33,9 +36,11 @@ public sealed partial class NavMesh
     {
         path.Clear();
         int island = cellIsland[startCell];
-        int endCell = NearestCell(to, endpointDistance, -1, out Vector3 end, out _);
+        Vector3 end = default;
+        int endCell = IsFinite(to) ? NearestCell(to, endpointDistance, -1, out end, out _) : -1;
+        if (endCell < 0) return NavPathStatus.Invalid;
         NavPathStatus status = NavPathStatus.Complete;
-        if (endCell >= 0 && cellIsland[endCell] != island)
+        if (cellIsland[endCell] != island)
         {
             // The end stands on ground the start cannot reach (a crate top, a walled yard): make
             // for the closest reachable spot near it, or failing that the spot the search gets closest to.
@@ -47,10 +52,137 @@ public sealed partial class NavMesh
             status = NavPathStatus.Partial;
             end = to;
         }
+        bool complete = status == NavPathStatus.Complete && endCell >= 0;
+        if (endCell >= 0 && TryStraight(startCell, start, endCell, end, path))
+        {
+            path.Status = status;
+            return status;
+        }
+        NavPath other = pathScratch.other;
+        if (complete && TryStraight(endCell, end, startCell, start, other))
+        {
+            path.CopyReversed(other);
+            path.Status = status;
+            return status;
+        }
         FindCorridor(start, cellPoly[startCell], endCell < 0 ? -1 : cellPoly[endCell], end, path, ref status, ref end);
         PullTight(start, end, path);
+        CutCorners(startCell, path);
+        if (complete && status == NavPathStatus.Complete)
+        {
+            // The search prices each polygon by where it is crossed, which is close to the truth
+            // but not exact, so it can settle on a way round an obstacle that is a little longer
+            // than the other. The search from the far end is the second opinion: the shorter
+            // of the two is the path, so a route and its reverse are always the same length.
+            other.Clear();
+            NavPathStatus back = NavPathStatus.Complete;
+            Vector3 from = start;
+            FindCorridor(end, cellPoly[endCell], cellPoly[startCell], start, other, ref back, ref from);
+            if (back == NavPathStatus.Complete)
+            {
+                PullTight(end, start, other);
+                CutCorners(endCell, other);
+                if (other.Length < path.Length && LegsOpenBackwards(other)) path.CopyReversed(other);
+            }
+        }
         path.Status = status;
         return status;
+    }
+
+    /// <summary>
+    /// The straight line from start to end when it is open across the mesh and ends on the end's
+    /// own floor: two corners, and the polygons the line crosses as the corridor.
+    /// </summary>
+    private bool TryStraight(int startCell, Vector3 start, int endCell, Vector3 end, NavPath path)
+    {
+        path.Clear();
+        float x = start.X, z = start.Z;
+        path.AddPolygon(cellPoly[startCell]);
+        int cell = Walk(startCell, ref x, ref z, end.X - start.X, end.Z - start.Z, false, out int blocked, path);
+        if (blocked >= 0 || cell != endCell || !Arrived(x, z, end))
+        {
+            path.Clear();
+            return false;
+        }
+        path.AddCorner(start);
+        path.AddCorner(end);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes out the corners a straight open line can skip (a corridor pulled tight is the
+    /// shortest way through its own polygons, but a neighbouring corridor can be shorter still),
+    /// then walks the legs again to find the polygons they cross.
+    /// </summary>
+    private void CutCorners(int startCell, NavPath path)
+    {
+        int n = path.cornerCount;
+        if (n <= 2) return;
+        Vector3[] c = path.corners;
+        PathScratch s = pathScratch;
+        s.EnsureCorners(n);
+        int[] legCell = s.legCell;
+        int kept = 1, cell = startCell;
+        legCell[0] = startCell;
+        for (int i = 0; i < n - 1;)
+        {
+            // The farthest corner in plain sight of this one, on its own floor.
+            int reach = i + 1, reachCell = -1;
+            for (int j = Math.Min(n - 1, i + 8); j > i + 1; j--)
+            {
+                int at = LineTo(cell, c[i], c[j]);
+                if (at < 0) continue;
+                reach = j;
+                reachCell = at;
+                break;
+            }
+            if (reachCell < 0) reachCell = Math.Max(0, LineTo(cell, c[i], c[reach]));
+            c[kept] = c[reach];
+            // A corner on a line between cells is taken to be in the cell a ray from it starts in.
+            int located = LocateCell(c[reach], DefaultVerticalTolerance);
+            if (located >= 0 && cellIsland[located] == cellIsland[reachCell]) reachCell = located;
+            legCell[kept] = reachCell;
+            kept++;
+            cell = reachCell;
+            i = reach;
+        }
+        path.cornerCount = kept;
+        path.polygonCount = 0;
+        path.AddPolygon(cellPoly[startCell]);
+        for (int i = 0; i + 1 < kept; i++)
+        {
+            AddToCorridor(path, legCell[i]);
+            float x = c[i].X, z = c[i].Z;
+            Walk(legCell[i], ref x, ref z, c[i + 1].X - c[i].X, c[i + 1].Z - c[i].Z, false, out _, path);
+        }
+    }
+
+    /// <summary>True when every leg of the path is also an open line walked from its far end (a line through a grid corner may be open one way only).</summary>
+    private bool LegsOpenBackwards(NavPath path)
+    {
+        for (int i = path.cornerCount - 1; i > 0; i--)
+        {
+            Vector3 from = path.corners[i], to = path.corners[i - 1];
+            int cell = LocateCell(from, DefaultVerticalTolerance);
+            if (cell < 0 || LineTo(cell, from, to) < 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The cell a clear straight walk from <paramref name="from"/> to <paramref name="to"/> ends in on the end's floor, or -1.</summary>
+    private int LineTo(int cell, Vector3 from, Vector3 to)
+    {
+        float x = from.X, z = from.Z;
+        int end = Walk(cell, ref x, ref z, to.X - from.X, to.Z - from.Z, false, out int blocked);
+        if (blocked >= 0 || !Arrived(x, z, to) || MathF.Abs(HeightAt(end, x, z) - to.Y) > 0.25f) return -1;
+        return end;
+    }
+
+    /// <summary>True when a walk ended on the point it made for, within the 2 mm a walk may stop short at a cell's edge (a walk running almost along a grid line may be held on it).</summary>
+    private static bool Arrived(float x, float z, Vector3 to)
+    {
+        float dx = x - to.X, dz = z - to.Z;
+        return dx * dx + dz * dz < 9e-6f;
     }
 
     /// <summary>
@@ -139,6 +271,7 @@ public sealed partial class NavMesh
         for (int p = found; p >= 0; p = s.parent[p]) path.polygons[k--] = p;
     }
 
+
     /// <summary>String-pulls the corridor: the shortest line through its portals, as corners.</summary>
     private void PullTight(Vector3 start, Vector3 end, NavPath path)
     {
@@ -150,6 +283,12 @@ public sealed partial class NavMesh
         for (int k = 0; k + 1 < n; k++)
         {
             int portal = PortalBetween(path.polygons[k], path.polygons[k + 1]);
+            if (portal < 0)
+            {
+                // Two polygons of the chain that do not touch (it should not happen): pass through the far one's middle.
+                s.left[k + 1] = s.right[k + 1] = polyCenter[path.polygons[k + 1]];
+                continue;
+            }
             Vector3 a = portalA[portal], b = portalB[portal];
             // Seen from above with +X right and +Z up the page, the left of a move towards +X is +Z.
             bool bIsLeft = portalDir[portal] is 0 or 3;
@@ -228,11 +367,12 @@ public sealed partial class NavMesh
 
     private static bool SameXZ(Vector3 a, Vector3 b) => a.X == b.X && a.Z == b.Z;
 
+    /// <summary>The portal from one polygon into another, or -1 when they do not touch.</summary>
     private int PortalBetween(int from, int to)
     {
         for (int i = polyPortalStart[from]; i < polyPortalStart[from + 1]; i++)
             if (portalTo[i] == to) return i;
-        throw new InvalidOperationException($"polygons {from} and {to} do not touch");
+        return -1;
     }
 
     /// <summary>Horizontal distance from a point to a polygon's rectangle, plus the height gap at the nearest spot.</summary>
@@ -257,10 +397,12 @@ public sealed partial class NavMesh
         public readonly Vector3[] entry;
         public readonly int[] seen;
         public readonly int[] closed;
-        private readonly int[] heap;
-        private readonly float[] heapKey;
+        private int[] heap;
+        private float[] heapKey;
         public Vector3[] left = new Vector3[64];
         public Vector3[] right = new Vector3[64];
+        public int[] legCell = new int[64];
+        public readonly NavPath other = new();
         private int search;
 
         public PathScratch(int polygons, int portals)
@@ -295,6 +437,11 @@ public sealed partial class NavMesh
             cost[p] = g;
             entry[p] = at;
             parent[p] = from;
+            if (HeapCount == heap.Length)
+            {
+                Array.Resize(ref heap, heap.Length * 2);
+                Array.Resize(ref heapKey, heap.Length);
+            }
             int i = HeapCount++;
             while (i > 0)
             {
@@ -331,6 +478,11 @@ public sealed partial class NavMesh
                 heapKey[i] = key;
             }
             return top;
+        }
+
+        public void EnsureCorners(int count)
+        {
+            if (legCell.Length < count) legCell = new int[Math.Max(count, legCell.Length * 2)];
         }
 
         public void EnsurePortals(int count)

@@ -8,29 +8,62 @@ public sealed partial class NavMesh
     /// <summary>How far above or below a floor a point still counts as standing on it, world units.</summary>
     public const float DefaultVerticalTolerance = 0.5f;
 
+    /// <summary>How far outside the mesh's edge a point still counts as on it for <see cref="IsOnMesh"/> and <see cref="GetHeight"/>, world units (a walker hugging a wall).</summary>
+    public const float EdgeTolerance = 0.02f;
+
     /// <summary>
     /// Finds the closest point on the mesh within <paramref name="maxDistance"/> (straight-line
-    /// distance) of <paramref name="point"/>. Returns false, with a default hit, when there is none.
+    /// distance, honoured exactly; an infinite distance searches the whole mesh) of
+    /// <paramref name="point"/>. Returns false, with a default hit, when there is none or the point
+    /// is not finite.
     /// </summary>
     public bool SamplePosition(Vector3 point, float maxDistance, out NavHit hit)
     {
         if (!(maxDistance >= 0f)) throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "distance must be zero or more");
-        int cell = NearestCell(point, maxDistance, -1, out Vector3 at, out float dist);
+        Vector3 at = default;
+        float dist = 0f;
+        int cell = IsFinite(point) ? NearestCell(point, maxDistance, -1, out at, out dist) : -1;
         hit = cell < 0 ? default : new NavHit(at, Vector3.Zero, dist, true) { Cell = cell };
         return cell >= 0;
     }
 
-    /// <summary>True when a floor of the mesh lies under or over the point within <paramref name="verticalTolerance"/>.</summary>
-    public bool IsOnMesh(Vector3 point, float verticalTolerance = DefaultVerticalTolerance) => LocateCell(point, verticalTolerance) >= 0;
+    /// <summary>
+    /// True when a floor of the mesh lies under or over the point within
+    /// <paramref name="verticalTolerance"/>, or within <see cref="EdgeTolerance"/> beside the
+    /// mesh's edge. False for a point that is not finite.
+    /// </summary>
+    public bool IsOnMesh(Vector3 point, float verticalTolerance = DefaultVerticalTolerance) => CellNear(point, verticalTolerance) >= 0;
+
+    /// <summary>The cell under the point, or, just beside the mesh's edge, the nearest within <see cref="EdgeTolerance"/>; -1 when there is none.</summary>
+    private int CellNear(Vector3 p, float verticalTolerance)
+    {
+        if (!IsFinite(p) || !(verticalTolerance >= 0f)) return -1;
+        int cell = LocateCell(p, verticalTolerance);
+        if (cell >= 0) return cell;
+        float reach = MathF.Sqrt(EdgeTolerance * EdgeTolerance + verticalTolerance * verticalTolerance);
+        int near = NearestCell(p, reach, -1, out Vector3 at, out _);
+        if (near < 0) return -1;
+        float dx = at.X - p.X, dz = at.Z - p.Z;
+        bool close = dx * dx + dz * dz <= EdgeTolerance * EdgeTolerance && MathF.Abs(floor[near] - p.Y) <= verticalTolerance;
+        return close ? near : -1;
+    }
+
+    internal static bool IsFinite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
 
     /// <summary>
     /// Walks a straight line across the ground from <paramref name="from"/> towards
     /// <paramref name="to"/>, following the floor up and down (the end's height is ignored).
     /// Returns true when an edge of the mesh stops it; the hit then tells where. A start off the
-    /// mesh counts as stopped at once.
+    /// mesh, or an end or start that is not a finite point, counts as stopped at once.
     /// </summary>
     public bool Raycast(Vector3 from, Vector3 to, out NavHit hit)
     {
+        if (!IsFinite(from) || !IsFinite(to))
+        {
+            // Not a line at all: stopped where it starts (or nowhere when the start is not a point).
+            hit = new NavHit(IsFinite(from) ? from : Vector3.Zero, Vector3.Zero, 0f, true);
+            return true;
+        }
         int cell = LocateCell(from, DefaultVerticalTolerance);
         if (cell < 0)
         {
@@ -57,7 +90,10 @@ public sealed partial class NavMesh
         ArgumentNullException.ThrowIfNull(random);
         if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "radius must be zero or more");
         point = default;
+        if (!IsFinite(center)) return false;
         int start = NearestCell(center, Math.Max(radius, cellSize), -1, out Vector3 snapped, out _);
+        // A radius beyond the whole mesh (an infinite one) draws from all of it.
+        radius = MathF.Min(radius, MeshExtent(center));
         if (start < 0) return false;
         int island = cellIsland[start];
         for (int attempt = 0; attempt < 32; attempt++)
@@ -83,18 +119,33 @@ public sealed partial class NavMesh
         return true;
     }
 
-    /// <summary>Height of the floor at (x, z) on the level of <paramref name="near"/>'s y, or NaN off the mesh.</summary>
+    /// <summary>
+    /// Height of the floor at (x, z) on the level of <paramref name="near"/>'s y; just beside the
+    /// mesh's edge (within <see cref="EdgeTolerance"/>), the height at the nearest point of the
+    /// mesh; NaN off the mesh or for a point that is not finite.
+    /// </summary>
     public float GetHeight(Vector3 near, float verticalTolerance = DefaultVerticalTolerance)
     {
-        int cell = LocateCell(near, verticalTolerance);
-        return cell < 0 ? float.NaN : HeightAt(cell, near.X, near.Z);
+        int cell = CellNear(near, verticalTolerance);
+        if (cell < 0) return float.NaN;
+        float minX = CellMinX(cell), minZ = CellMinZ(cell);
+        return HeightAt(cell, Math.Clamp(near.X, minX, minX + cellSize), Math.Clamp(near.Z, minZ, minZ + cellSize));
     }
 
     /// <summary>True when both points lie on the mesh on ground connected by walking.</summary>
     public bool AreConnected(Vector3 a, Vector3 b, float maxDistance = 1f)
     {
+        if (!IsFinite(a) || !IsFinite(b)) return false;
         int ca = NearestCell(a, maxDistance, -1, out _, out _), cb = NearestCell(b, maxDistance, -1, out _, out _);
         return ca >= 0 && cb >= 0 && cellIsland[ca] == cellIsland[cb];
+    }
+
+    /// <summary>The greatest horizontal distance from <paramref name="p"/> to any corner of the mesh's grid.</summary>
+    private float MeshExtent(Vector3 p)
+    {
+        float dx = MathF.Max(MathF.Abs(p.X - originX), MathF.Abs(p.X - (originX + width * cellSize)));
+        float dz = MathF.Max(MathF.Abs(p.Z - originZ), MathF.Abs(p.Z - (originZ + depth * cellSize)));
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     // ----- cells -----
@@ -141,12 +192,19 @@ public sealed partial class NavMesh
         closest = default;
         distance = float.PositiveInfinity;
         if (IsEmpty) return -1;
-        int cx = (int)MathF.Floor((p.X - originX) / cellSize), cz = (int)MathF.Floor((p.Z - originZ) / cellSize);
-        int rings = (int)MathF.Ceiling(maxDistance / cellSize) + 1;
+        if (!IsFinite(p) || !(maxDistance >= 0f)) return -1;
+        // A point far off the grid is searched from the nearest column on it; no search needs more
+        // rings than it takes to cover the grid from there (an infinite range searches it all).
+        float gx = Math.Clamp((p.X - originX) / cellSize, -1f, width), gz = Math.Clamp((p.Z - originZ) / cellSize, -1f, depth);
+        int cx = (int)MathF.Floor(gx), cz = (int)MathF.Floor(gz);
+        float ringsWanted = MathF.Ceiling(maxDistance / cellSize) + 1f;
+        int rings = ringsWanted >= width + depth + 2 ? width + depth + 2 : (int)ringsWanted;
         float best2 = maxDistance * maxDistance;
         int best = -1;
+        float e = cellSize * 1e-3f;
         for (int r = 0; r <= rings; r++)
         {
+            // Ring r lies at least r - 1 whole columns from the point (further when the point is off the grid).
             float near = (r - 1) * cellSize;
             if (r > 1 && near * near > best2) break;
             int zlo = Math.Max(0, cz - r), zhi = Math.Min(depth - 1, cz + r);
@@ -158,30 +216,30 @@ public sealed partial class NavMesh
                 {
                     if (x < 0 || x >= width) continue;
                     int col = z * width + x;
+                    // The point a hair inside the cell (so that it locates back to the same cell),
+                    // at the floor's height there: the distance is the one reported.
                     float minX = originX + x * cellSize, minZ = originZ + z * cellSize;
-                    float qx = Math.Clamp(p.X, minX, minX + cellSize), qz = Math.Clamp(p.Z, minZ, minZ + cellSize);
+                    float qx = Math.Clamp(p.X, minX + e, minX + cellSize - e), qz = Math.Clamp(p.Z, minZ + e, minZ + cellSize - e);
+                    float h2 = (qx - p.X) * (qx - p.X) + (qz - p.Z) * (qz - p.Z);
+                    if (h2 > best2) continue;
                     for (int c = columnStart[col]; c < columnStart[col + 1]; c++)
                     {
                         if (island >= 0 && cellIsland[c] != island) continue;
                         float dy = floor[c] - p.Y;
-                        float d2 = (qx - p.X) * (qx - p.X) + (qz - p.Z) * (qz - p.Z) + dy * dy;
+                        // The blended floor lies within a step of the cell's own: skip only what cannot be nearer.
+                        float slack = MathF.Max(0f, MathF.Abs(dy) - Settings.StepHeight);
+                        if (h2 + slack * slack > best2) continue;
+                        float qy = HeightAt(c, qx, qz);
+                        float d2 = h2 + (qy - p.Y) * (qy - p.Y);
                         if (d2 > best2) continue;
                         best2 = d2;
                         best = c;
-                        closest = new Vector3(qx, floor[c], qz);
+                        closest = new Vector3(qx, qy, qz);
                     }
                 }
             }
         }
-        if (best >= 0)
-        {
-            // Keep the point a hair inside its cell so that it locates back to the same cell.
-            float minX = CellMinX(best), minZ = CellMinZ(best), e = cellSize * 1e-3f;
-            closest.X = Math.Clamp(closest.X, minX + e, minX + cellSize - e);
-            closest.Z = Math.Clamp(closest.Z, minZ + e, minZ + cellSize - e);
-            closest.Y = HeightAt(best, closest.X, closest.Z);
-            distance = Vector3.Distance(p, closest);
-        }
+        if (best >= 0) distance = MathF.Sqrt(best2);
         return best;
     }
 
@@ -202,21 +260,58 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
-    /// For a walk running exactly along the line between two columns (a path leg hugging the edge
-    /// of the walkable ground), the line belongs to both: when this cell has no way on across
-    /// <paramref name="side"/>, the cell across the line may. Returns that cell's onward neighbour, or -1.
+    /// For a walk running along the line between two columns (a path leg hugging the edge of the
+    /// walkable ground, or a sliding walker within a centimetre of it), the line belongs to both: when
+    /// this cell has no way on across <paramref name="side"/>, the cell across the line may.
+    /// Returns that cell's onward neighbour, or -1; <paramref name="line"/> is the shared line's
+    /// coordinate (x when crossing along z, z otherwise).
     /// </summary>
-    private int AlongEdge(int cell, int side, float x, float z)
+    private int AlongEdge(int cell, int side, float x, float z, float dx, float dz, bool slide, out float line, out int beside)
     {
-        const float OnLine = 1e-4f;
+        // Rays keep to their line within a tenth of a millimetre; walkers may be put onto it.
+        float onLine = slide ? 1e-2f : 1e-4f;
         bool crossingZ = side is 1 or 3;
-        float along = crossingZ ? x - CellMinX(cell) : z - CellMinZ(cell);
+        float min = crossingZ ? CellMinX(cell) : CellMinZ(cell);
+        float along = (crossingZ ? x : z) - min;
+        // The motion across the line it runs along: a walk that clearly leaves that line for this
+        // cell's side (it only passes a corner) belongs to this cell alone, and is stopped here.
+        float sideways = crossingZ ? dx : dz, forwards = crossingZ ? dz : dx;
+        float drift = 1e-3f * MathF.Abs(forwards);
         int across;
-        if (along < OnLine) across = crossingZ ? 2 : 3;
-        else if (along > cellSize - OnLine) across = crossingZ ? 0 : 1;
+        line = min;
+        beside = -1;
+        if (along < onLine && sideways <= drift) across = crossingZ ? 2 : 3;
+        else if (along > cellSize - onLine && sideways >= -drift)
+        {
+            across = crossingZ ? 0 : 1;
+            line = (crossingZ ? originX + (cellX[cell] + 1) * cellSize : originZ + (cellZ[cell] + 1) * cellSize);
+        }
         else return -1;
-        int beside = links[cell * 4 + across];
+        beside = links[cell * 4 + across];
         return beside < 0 ? -1 : links[beside * 4 + side];
+    }
+
+    /// <summary>Adds a cell's polygon to a corridor being collected, unless the corridor already ends in it.</summary>
+    internal void AddToCorridor(NavPath corridor, int cell)
+    {
+        int p = cellPoly[cell];
+        if (corridor.polygonCount > 0)
+        {
+            int last = corridor.polygons[corridor.polygonCount - 1];
+            if (last == p) return;
+            // A step across a grid corner can pass from one polygon to one that only meets it at
+            // that corner: put in a polygon that touches both, so the chain stays joined by portals.
+            if (PortalBetween(last, p) < 0)
+            {
+                for (int i = polyPortalStart[last]; i < polyPortalStart[last + 1]; i++)
+                {
+                    if (PortalBetween(portalTo[i], p) < 0) continue;
+                    corridor.AddPolygon(portalTo[i]);
+                    break;
+                }
+            }
+        }
+        corridor.AddPolygon(p);
     }
 
     /// <summary>True when a straight walk from <paramref name="from"/> (in <paramref name="cell"/>) to <paramref name="to"/> meets no edge.</summary>
@@ -233,7 +328,7 @@ public sealed partial class NavMesh
     /// the edge (true). Returns the cell it ends in; <paramref name="blockedSide"/> is the first side
     /// that stopped it, or -1.
     /// </summary>
-    internal int Walk(int cell, ref float x, ref float z, float dx, float dz, bool slide, out int blockedSide)
+    internal int Walk(int cell, ref float x, ref float z, float dx, float dz, bool slide, out int blockedSide, NavPath? corridor = null)
     {
         blockedSide = -1;
         float cs = cellSize, eps = cs * 1e-4f;
@@ -241,9 +336,15 @@ public sealed partial class NavMesh
         // The walk is a line from (sx, sz) along (dx, dz), at parameter t from 0 to 1. Crossings are
         // found from the line's start, never from the last crossing, so rounding does not pile up.
         float sx = x, sz = z, t = 0f;
+        bool done = false;
+        int lastSide = 0;
         for (int iter = 0; iter < limit; iter++)
         {
-            if (MathF.Abs(dx) < 1e-9f && MathF.Abs(dz) < 1e-9f) break;
+            if (MathF.Abs(dx) < 1e-9f && MathF.Abs(dz) < 1e-9f)
+            {
+                done = true;
+                break;
+            }
             // Bounds from the grid lines themselves, so that neighbours share the very same edge value.
             float minX = CellMinX(cell), minZ = CellMinZ(cell);
             float maxX = originX + (cellX[cell] + 1) * cs, maxZ = originZ + (cellZ[cell] + 1) * cs;
@@ -253,9 +354,11 @@ public sealed partial class NavMesh
             float reached = 1f - 2e-3f / MathF.Max(2e-3f, MathF.Sqrt(dx * dx + dz * dz));
             if (tx >= reached && tz >= reached)
             {
+                // An end a hair past the edge stays on the edge: the point never leaves its cell.
                 t = 1f;
-                x = sx + dx;
-                z = sz + dz;
+                x = Math.Clamp(sx + dx, minX, maxX);
+                z = Math.Clamp(sz + dz, minZ, maxZ);
+                done = true;
                 break;
             }
             int side;
@@ -270,14 +373,40 @@ public sealed partial class NavMesh
                 side = dz > 0f ? 1 : 3;
                 tc = tz;
             }
+            lastSide = side;
             if (tc > t) t = tc;
             x = sx + dx * t;
             z = sz + dz * t;
             int next = links[cell * 4 + side];
             bool drift = side is 0 or 2 ? MathF.Abs(dx) <= 1e-3f * MathF.Abs(dz) : MathF.Abs(dz) <= 1e-3f * MathF.Abs(dx);
-            if (next < 0 && !drift) next = AlongEdge(cell, side, x, z);
+            if (next < 0 && MathF.Abs(tx - tz) <= 1e-5f)
+            {
+                // Through a grid corner: it may be passed by the other of the two cells beside it,
+                // so the same line is open whichever end it is walked from.
+                next = links[cell * 4 + (side is 0 or 2 ? (dz > 0f ? 1 : 3) : (dx > 0f ? 0 : 2))];
+            }
             if (next >= 0)
             {
+                cell = next;
+                if (corridor is not null) AddToCorridor(corridor, next);
+                continue;
+            }
+            if (!drift && (next = AlongEdge(cell, side, x, z, dx, dz, slide, out float line, out int beside)) >= 0)
+            {
+                if (corridor is not null)
+                {
+                    AddToCorridor(corridor, beside);
+                    AddToCorridor(corridor, next);
+                }
+                // Carry on from the shared line, so the point lies in the cell it has moved into.
+                float left = 1f - t;
+                if (side is 1 or 3) x = line;
+                else z = line;
+                dx *= left;
+                dz *= left;
+                sx = x;
+                sz = z;
+                t = 0f;
                 cell = next;
                 continue;
             }
@@ -288,7 +417,11 @@ public sealed partial class NavMesh
                 else if (side == 2) x = minX + eps;
                 else if (side == 1) z = maxZ - eps;
                 else z = minZ + eps;
-                if (!slide) break;
+                if (!slide)
+                {
+                    done = true;
+                    break;
+                }
             }
             // Carry on along the edge with what is left of the motion, less its part across the edge
             // (a walk drifting a part in a thousand across an edge it runs along has not really left it).
@@ -299,6 +432,8 @@ public sealed partial class NavMesh
             sz = z;
             t = 0f;
         }
+        // A walk that went round in circles at a corner without getting anywhere counts as stopped there.
+        if (!done && blockedSide < 0) blockedSide = lastSide;
         return cell;
     }
 }

@@ -81,6 +81,15 @@ public sealed class NavPath : IRebindable
         polygons[polygonCount++] = p;
     }
 
+    /// <summary>Makes this path the other one walked backwards (corners and polygons in reverse order).</summary>
+    internal void CopyReversed(NavPath other)
+    {
+        cornerCount = 0;
+        polygonCount = 0;
+        for (int i = other.cornerCount - 1; i >= 0; i--) AddCorner(other.corners[i]);
+        for (int i = other.polygonCount - 1; i >= 0; i--) AddPolygon(other.polygons[i]);
+    }
+
     /// <summary>Index of a polygon in the chain at or after <paramref name="from"/>, or -1.</summary>
     internal int IndexOfPolygon(int polygon, int from)
     {

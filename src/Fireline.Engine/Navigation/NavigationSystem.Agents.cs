@@ -4,18 +4,24 @@ namespace Fireline.Engine.Navigation;
 
 public sealed partial class NavigationSystem
 {
-    /// <summary>Side of one bucket of the neighbour grid, world units (larger than any two agents' reach).</summary>
-    private const float BucketSize = 2f;
+    /// <summary>Least side of one cell of the neighbour grid, world units (it grows to the widest reach of two agents).</summary>
+    private const float MinBucketSize = 2f;
 
-    private const int BucketCount = 1024;
+    /// <summary>Most cells along one side of the neighbour grid; a crowd spread wider shares edge cells.</summary>
+    private const int MaxGridSide = 512;
 
     /// <summary>Extra gap agents on the move try to keep from each other, world units.</summary>
     private const float Comfort = 0.5f;
 
-    private readonly int[] bucketHead = new int[BucketCount];
+    // The neighbour grid: a dense grid of square cells over the agents' bounds, each cell the head
+    // of a list of agents through bucketNext. Built twice a frame; only the cells used are cleared.
+    private int[] bucketHead = CreateHeads(64);
     private int[] bucketNext = new int[64];
-    private int[] visited = new int[64];
-    private int visitStamp;
+    private int[] agentBucket = new int[64];
+    private int[] usedBuckets = new int[64];
+    private int usedCount;
+    private float gridX, gridZ, bucketSize = MinBucketSize;
+    private int gridW = 1, gridH = 1;
 
     /// <summary>
     /// Moves every agent one frame: each steers along its path; agents on the move are pushed
@@ -45,39 +51,72 @@ public sealed partial class NavigationSystem
         int n = agents.Count;
         if (bucketNext.Length < n)
         {
-            bucketNext = new int[Math.Max(n, bucketNext.Length * 2)];
-            visited = new int[bucketNext.Length];
+            int size = Math.Max(n, bucketNext.Length * 2);
+            bucketNext = new int[size];
+            agentBucket = new int[size];
+            usedBuckets = new int[size];
         }
-        Array.Fill(bucketHead, -1);
+        for (int i = 0; i < usedCount; i++) bucketHead[usedBuckets[i]] = -1;
+        usedCount = 0;
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity, widest = 0f;
         for (int i = 0; i < n; i++)
         {
             NavAgent a = agents[i];
             if (!a.OnMesh) continue;
-            int b = Bucket(a.MeshPosition.X, a.MeshPosition.Z);
+            Vector3 p = a.MeshPosition;
+            minX = MathF.Min(minX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxX = MathF.Max(maxX, p.X);
+            maxZ = MathF.Max(maxZ, p.Z);
+            widest = MathF.Max(widest, a.Radius);
+        }
+        if (minX > maxX) return;
+        // A cell is at least as wide as the reach of the two widest agents, so the 3 × 3 cells
+        // round an agent hold every neighbour it can touch.
+        bucketSize = MathF.Max(MinBucketSize, 2f * widest + Comfort);
+        gridX = minX;
+        gridZ = minZ;
+        gridW = Math.Min(MaxGridSide, (int)((maxX - minX) / bucketSize) + 1);
+        gridH = Math.Min(MaxGridSide, (int)((maxZ - minZ) / bucketSize) + 1);
+        if (bucketHead.Length < gridW * gridH) bucketHead = CreateHeads(Math.Max(gridW * gridH, bucketHead.Length * 2));
+        for (int i = 0; i < n; i++)
+        {
+            NavAgent a = agents[i];
+            if (!a.OnMesh) continue;
+            int b = BucketAt(a.MeshPosition);
+            if (bucketHead[b] < 0) usedBuckets[usedCount++] = b;
+            agentBucket[i] = b;
             bucketNext[i] = bucketHead[b];
             bucketHead[b] = i;
         }
     }
 
-    private static int Bucket(float x, float z) => BucketOf((int)MathF.Floor(x / BucketSize), (int)MathF.Floor(z / BucketSize));
+    private static int[] CreateHeads(int count)
+    {
+        var heads = new int[count];
+        Array.Fill(heads, -1);
+        return heads;
+    }
 
-    private static int BucketOf(int bx, int bz) => (int)(((uint)(bx * 73856093) ^ (uint)(bz * 19349663)) & (BucketCount - 1));
+    private int BucketX(float x) => Math.Clamp((int)((x - gridX) / bucketSize), 0, gridW - 1);
+
+    private int BucketZ(float z) => Math.Clamp((int)((z - gridZ) / bucketSize), 0, gridH - 1);
+
+    private int BucketAt(Vector3 p) => BucketZ(p.Z) * gridW + BucketX(p.X);
 
     /// <summary>The sum of pushes away from neighbours within reach, scaled by how deep they are inside it.</summary>
     private Vector3 Separation(int i)
     {
         NavAgent a = agents[i];
         Vector3 p = a.MeshPosition, push = Vector3.Zero;
-        int stamp = NextStamp();
-        int bx = (int)MathF.Floor(p.X / BucketSize), bz = (int)MathF.Floor(p.Z / BucketSize);
-        for (int dz = -1; dz <= 1; dz++)
+        int bx = BucketX(p.X), bz = BucketZ(p.Z);
+        for (int z = Math.Max(0, bz - 1); z <= Math.Min(gridH - 1, bz + 1); z++)
         {
-            for (int dx = -1; dx <= 1; dx++)
+            for (int x = Math.Max(0, bx - 1); x <= Math.Min(gridW - 1, bx + 1); x++)
             {
-                for (int j = bucketHead[BucketOf(bx + dx, bz + dz)]; j >= 0; j = bucketNext[j])
+                for (int j = bucketHead[z * gridW + x]; j >= 0; j = bucketNext[j])
                 {
-                    if (j == i || visited[j] == stamp) continue;
-                    visited[j] = stamp;
+                    if (j == i) continue;
                     NavAgent b = agents[j];
                     // Walkers give way to those ahead of them on their way, not to those behind.
                     if (b.IsSeeking && b.RemainingDistance > a.RemainingDistance) continue;
@@ -101,17 +140,15 @@ public sealed partial class NavigationSystem
         NavAgent a = agents[i];
         if (!a.OnMesh) return;
         Vector3 p = a.MeshPosition;
-        int stamp = NextStamp();
-        int bx = (int)MathF.Floor(p.X / BucketSize), bz = (int)MathF.Floor(p.Z / BucketSize);
-        for (int dz = -1; dz <= 1; dz++)
+        int bx = agentBucket[i] % gridW, bz = agentBucket[i] / gridW;
+        for (int z = Math.Max(0, bz - 1); z <= Math.Min(gridH - 1, bz + 1); z++)
         {
-            for (int dx = -1; dx <= 1; dx++)
+            for (int x = Math.Max(0, bx - 1); x <= Math.Min(gridW - 1, bx + 1); x++)
             {
-                for (int j = bucketHead[BucketOf(bx + dx, bz + dz)]; j >= 0; j = bucketNext[j])
+                for (int j = bucketHead[z * gridW + x]; j >= 0; j = bucketNext[j])
                 {
                     // Each pair once: the lower index resolves it.
-                    if (j <= i || visited[j] == stamp) continue;
-                    visited[j] = stamp;
+                    if (j <= i) continue;
                     NavAgent b = agents[j];
                     if (!b.OnMesh) continue;
                     p = a.MeshPosition;
@@ -139,15 +176,5 @@ public sealed partial class NavigationSystem
     {
         float angle = (i * 0.618034f + j * 0.381966f) * MathF.Tau;
         return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-    }
-
-    private int NextStamp()
-    {
-        if (++visitStamp == int.MaxValue)
-        {
-            Array.Clear(visited);
-            visitStamp = 1;
-        }
-        return visitStamp;
     }
 }

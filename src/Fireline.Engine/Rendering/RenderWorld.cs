@@ -23,6 +23,28 @@ public sealed class RenderWorld : EngineSystem
     private readonly RenderRegistry<ScreenEffects> effects = new();
     private readonly List<Camera> sortedCameras = new();
     private readonly RenderSettings defaultSettings = new();
+    private readonly Queue<RenderSnapshot> snapshots = new();
+
+    /// <summary>True while the host's renderer takes snapshots (it sets this when it draws); false headless.</summary>
+    public bool SnapshotsSupported { get; set; }
+
+    /// <summary>Snapshot requests waiting for the renderer.</summary>
+    public int PendingSnapshots => snapshots.Count;
+
+    /// <summary>
+    /// Asks the renderer for a picture of <paramref name="source"/> (this world or another
+    /// engine's), taken when it next draws. Fails at once when no renderer takes snapshots.
+    /// </summary>
+    public RenderSnapshot RequestSnapshot(RenderWorld source, int width, int height)
+    {
+        var shot = new RenderSnapshot(source, width, height);
+        if (!SnapshotsSupported) shot.Fail("no renderer takes snapshots here");
+        else snapshots.Enqueue(shot);
+        return shot;
+    }
+
+    /// <summary>The oldest waiting request, for the renderer to serve; false when none waits.</summary>
+    public bool TryTakeSnapshotRequest(out RenderSnapshot? shot) => snapshots.TryDequeue(out shot);
 
     /// <summary>The engine's render world, added on first use.</summary>
     public static RenderWorld Of(GameEngine engine)
@@ -117,6 +139,12 @@ public sealed class RenderWorld : EngineSystem
     internal void Remove(ScreenEffects e) => effects.Remove(e);
 
     /// <summary>Advances particles, trails and screen effects; runs after the after-frame hooks.</summary>
+    /// <summary>Requests nobody will serve any more end as failed, so nothing waits on them.</summary>
+    protected internal override void Shutdown()
+    {
+        while (snapshots.TryDequeue(out RenderSnapshot? shot)) shot.Fail("the engine shut down");
+    }
+
     protected internal override void LateFrame()
     {
         float delta = Engine.Time.Delta;

@@ -23,6 +23,12 @@ public abstract class UiSelectable : UiInteractive
     /// <summary>The element a screen focuses first when nothing is focused (the latest shown wins).</summary>
     public bool DefaultFocus;
 
+    /// <summary>
+    /// While shown, everything painted under it is out of the keyboard and gamepad focus's reach
+    /// (a full-screen panel over a menu): only what lies over it can be focused or pressed by keys.
+    /// </summary>
+    public bool Modal;
+
     /// <summary>Played when the player presses the element (click, Enter, pad); null plays the interface's default unless <see cref="PlaysDefaultSound"/> is off.</summary>
     public Audio.AudioClip? ClickSound;
 

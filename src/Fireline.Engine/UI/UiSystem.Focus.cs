@@ -24,6 +24,9 @@ public sealed partial class UiSystem
     private long backFrame = -1;
     private UiSelectable? lastTopDefault;
 
+    // Index in the hit list of the top-most shown modal element; what lies at or under it is out of reach.
+    private int modalFloor = -1;
+
     /// <summary>The element holding the keyboard and gamepad focus; null when no screen has a navigable element.</summary>
     public UiSelectable? Focused => focused is { IsDestroyed: false } ? focused : null;
 
@@ -59,7 +62,14 @@ public sealed partial class UiSystem
             cancelId = state.ButtonId(InputBindings.UiCancel);
         }
 
-        if (focused is not null && (focused.IsDestroyed || !IsNavigableNow(focused))) Focus(null);
+        modalFloor = -1;
+        for (int i = hitCount - 1; i >= 0; i--)
+            if (hits[i].Target is UiSelectable { Modal: true } m && m.CanTakePointers && m.laidOutIn == layoutSerial)
+            {
+                modalFloor = i;
+                break;
+            }
+        if (focused is not null && (focused.IsDestroyed || !IsNavigableNow(focused) || HitIndex(focused) <= modalFloor)) Focus(null);
         // A screen that opens with a default element (a panel over the game) takes the focus.
         UiSelectable? topDefault = TopDefault();
         if (topDefault is not null && !ReferenceEquals(topDefault, lastTopDefault)) Focus(topDefault);
@@ -117,7 +127,7 @@ public sealed partial class UiSystem
         Vector2 at = from.Rect.Bounds.Center;
         UiSelectable? best = null;
         float bestScore = float.MaxValue;
-        for (int i = 0; i < hitCount; i++)
+        for (int i = modalFloor + 1; i < hitCount; i++)
         {
             if (hits[i].Target is not UiSelectable s || ReferenceEquals(s, from) || !IsNavigableNow(s)) continue;
             Vector2 delta = hits[i].Rect.Center - at;
@@ -141,7 +151,7 @@ public sealed partial class UiSystem
         float rowTolerance = MathF.Max(1f, from.Rect.Bounds.Height * 0.5f);
         UiSelectable? best = null, wrap = null;
         Vector2 bestAt = default, wrapAt = default;
-        for (int i = 0; i < hitCount; i++)
+        for (int i = modalFloor + 1; i < hitCount; i++)
         {
             if (hits[i].Target is not UiSelectable s || ReferenceEquals(s, from) || !IsNavigableNow(s)) continue;
             Vector2 c = hits[i].Rect.Center;
@@ -168,14 +178,14 @@ public sealed partial class UiSystem
 
     private UiSelectable? TopDefault()
     {
-        for (int i = hitCount - 1; i >= 0; i--)
+        for (int i = hitCount - 1; i > modalFloor; i--)
             if (hits[i].Target is UiSelectable { DefaultFocus: true } s && IsNavigableNow(s)) return s;
         return null;
     }
 
     private UiSelectable? FirstNavigable()
     {
-        for (int i = 0; i < hitCount; i++)
+        for (int i = modalFloor + 1; i < hitCount; i++)
             if (hits[i].Target is UiSelectable s && IsNavigableNow(s)) return s;
         return null;
     }
@@ -194,7 +204,7 @@ public sealed partial class UiSystem
 
     private bool ClickBackButton(InputState state)
     {
-        for (int i = hitCount - 1; i >= 0; i--)
+        for (int i = hitCount - 1; i > modalFloor; i--)
         {
             if (hits[i].Target is not UiButton { IsBackButton: true } b || !b.CanTakePointers || b.laidOutIn != layoutSerial) continue;
             // The frame being sampled counts once sampling ends.
@@ -203,6 +213,13 @@ public sealed partial class UiSystem
             return true;
         }
         return false;
+    }
+
+    private int HitIndex(UiSelectable s)
+    {
+        for (int i = hitCount - 1; i >= 0; i--)
+            if (ReferenceEquals(hits[i].Target, s)) return i;
+        return -1;
     }
 
     private bool IsNavigableNow(UiSelectable s) => s.Navigable && s.laidOutIn == layoutSerial && s.CanTakePointers;

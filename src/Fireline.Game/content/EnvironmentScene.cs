@@ -39,6 +39,8 @@ public static class EnvironmentScene
 
     public static void Build(SceneBuilder b, int environment)
     {
+        // Progress marks for the loading screen's bar: the level is most of the work.
+        b.Progress = 0.05f;
         SceneObject level = environment switch
         {
             1 => DesertOutpost.Build(b),
@@ -47,6 +49,7 @@ public static class EnvironmentScene
             _ => throw new ArgumentOutOfRangeException(nameof(environment), environment, "environments run from 1 to 3"),
         };
 
+        b.Progress = 0.7f;
         // The walkable ground for characters, baked from the level's solids once the scene runs;
         // the player, shells and characters themselves are left out.
         b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << GameLayers.PlayerBody) | (1 << GameLayers.Shells) | (1 << GameLayers.CharacterParts) | (1 << GameLayers.Player));
@@ -54,6 +57,8 @@ public static class EnvironmentScene
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
         pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = SoundEmitterPoolSize });
         EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
+        // Barrels, mines, breakables, water, lifts, hazards and pickups of this environment.
+        World.WorldContent.Build(b, environment, level);
         // The characters: the "NPC Manager", patrols and watch posts of this environment.
         Npc.NpcEnvironments.Build(b, environment, level, finder);
 
@@ -62,6 +67,9 @@ public static class EnvironmentScene
             ?? throw new SceneBuildException($"{level.Path}: the level has no Markers/Mission Start 1");
         SceneObject rig = PlayerRig.Build(b, start.Transform.Position, start.Transform.EulerAngles.Y);
         SceneObject body = rig.Transform.FindChild(PlayerRig.BodyName)!.Object;
+        WaysAround.Build(b, level, environment);
+        Footsteps steps = rig.GetComponentInChildren<Footsteps>(includeInactive: true)!;
+        FootstepSurfaces.ForEnvironment(environment).Apply(steps, metalLadders: environment == 3);
         WeaponRig.Build(b, rig, pool: pool);
         // A firing corner to the left of the first start, its plates ahead along the start's view.
         float startYaw = start.Transform.EulerAngles.Y;
@@ -74,6 +82,7 @@ public static class EnvironmentScene
         pool.FPSWalkerCapsule = body.GetComponent<Fireline.Engine.Physics.CapsuleCollider>();
         finder.Player = camera.Transform;
 
+        b.Progress = 0.85f;
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
         MissionHud.Build(b, Statements[environment], listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
         AmbienceBeds.Build(b, environment, SoundLibrary.Shared);

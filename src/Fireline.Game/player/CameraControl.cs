@@ -14,7 +14,7 @@ namespace Fireline.Game.Player;
 /// <see cref="weaponObj"/>. Sits on the main camera, whose parent is the camera object.
 /// </summary>
 [RunOrder(-40)]
-public sealed partial class CameraControl : Component
+public sealed partial class CameraControl : Component, IWorldShiftListener
 {
     private static readonly PlayerTuning Tune = PlayerTuning.Standard;
 
@@ -67,6 +67,10 @@ public sealed partial class CameraControl : Component
     public bool viewUnderwater;
 
     // ----- state -----
+    /// <summary>The player's humanoid body, published by it at start; optional.</summary>
+    public PlayerCharacter? PlayerCharacterComponent;
+    public SceneObject? PlayerCharacterObj;
+
     public Vector3 targetPos, tempLerpPos, camPos;
     public float lerpSpeedAmt;
 
@@ -196,6 +200,17 @@ public sealed partial class CameraControl : Component
         }
         gunDown = landValue * (FPSPlayerComponent is { zoomed: true } ? 0.1f : 0.3f);
         jumpAmt = now - movingTime < 0.75f ? 0f : gunDown;
+    }
+
+    /// <summary>
+    /// The world was recentred: the followed and smoothed positions move with it, so the view
+    /// keeps its lag behind a moving player instead of snapping onto it across the move.
+    /// </summary>
+    public void OnWorldShifted(Vector3 offset)
+    {
+        targetPos += offset;
+        tempLerpPos += offset;
+        camPos += offset;
     }
 
     /// <summary>Places the view at <paramref name="position"/> at once (no glide), with the eye height reset to standing.</summary>

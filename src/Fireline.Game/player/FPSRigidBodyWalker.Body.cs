@@ -269,6 +269,13 @@ public sealed partial class FPSRigidBodyWalker
         }
     }
 
+    /// <summary>The world was recentred: heights measured in world units move with it, so a fall under way keeps its length.</summary>
+    public void OnWorldShifted(Vector3 offset)
+    {
+        fallStartLevel += offset.Y;
+        lowpos += offset.Y;
+    }
+
     /// <summary>The vertical speed a climbing player moves at this step.</summary>
     private float ClimbVerticalChange(InputControl input)
     {

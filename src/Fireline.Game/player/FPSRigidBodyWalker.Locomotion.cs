@@ -286,13 +286,20 @@ public sealed partial class FPSRigidBodyWalker
             if (climbing) SetLandFx(dirtLand);
             else if (!inWater && !swimming)
             {
-                SetLandFx(capHit.Object?.Tag switch
+                // Terrain sounds as the texture under the feet; anything else by its tag.
+                string? surface = capHit.IsTerrain && FootstepsComponent is not null
+                    ? FootstepsComponent.TerrainSurfaceAt(capHit.Point)
+                    : capHit.Object?.Tag;
+                SetLandFx(surface switch
                 {
                     "Water" => waterLand,
                     "Dirt" => dirtLand,
                     "Wood" => woodLand,
                     "Metal" => metalLand,
                     "Stone" => stoneLand,
+                    "Sand" => sandLand ?? dirtLand,
+                    "Grass" => grassLand ?? dirtLand,
+                    "Gravel" => gravelLand ?? dirtLand,
                     _ => dirtLand,
                 });
             }

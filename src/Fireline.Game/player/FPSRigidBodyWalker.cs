@@ -16,7 +16,7 @@ namespace Fireline.Game.Player;
 /// the body's vertical life (falls, leaning, water, climbing) sit in the partial files beside it.
 /// </summary>
 [RunOrder(-50)]
-public sealed partial class FPSRigidBodyWalker : Component
+public sealed partial class FPSRigidBodyWalker : Component, IWorldShiftListener
 {
     private static readonly PlayerTuning Tune = PlayerTuning.Standard;
 
@@ -92,6 +92,16 @@ public sealed partial class FPSRigidBodyWalker : Component
 
     // ----- landing sounds and the footstep surface -----
     public AudioClip? dirtLand, woodLand, metalLand, stoneLand, waterLand;
+
+    /// <summary>Landings on the softer surfaces; none falls back to <see cref="dirtLand"/>.</summary>
+    public AudioClip? sandLand, grassLand, gravelLand;
+
+    /// <summary>The player's humanoid body, published by it at start; optional.</summary>
+    public PlayerCharacter? PlayerCharacterComponent;
+    public SceneObject? PlayerCharacterObj;
+
+    /// <summary>The footstep player on the camera object; tells which surface a terrain texture is. Optional.</summary>
+    public Footsteps? FootstepsComponent;
 
     /// <summary>The landing sound chosen by the last grounding test.</summary>
     public AudioClip? landfx;

@@ -25,8 +25,17 @@ public sealed class FoliageRustle : Component
     /// <summary>Volume of the rustle source, 0 … 1, shared with the player's footsteps.</summary>
     public float foliageRustleVol = 1f;
 
+    /// <summary>The player's footsteps, whose foliage set this bush plays; found at start when not set.</summary>
+    public Fireline.Game.Player.Footsteps? FootstepsComponent;
+
     protected override void OnStarted()
     {
+        FootstepsComponent ??= Engine.FindComponent<Fireline.Game.Player.Footsteps>();
+        if (FootstepsComponent is not null && foliageRustles.Count == 0)
+        {
+            foliageRustles = FootstepsComponent.foliageRustles;
+            foliageRustleVol = FootstepsComponent.foliageRustleVol;
+        }
         rustleFx = AddComponent<AudioSource>();
         rustleFx.SpatialBlend = 1f;
         rustleFx.Volume = foliageRustleVol;

@@ -41,7 +41,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void Headless_RunsTheFramesAndPrintsTheProbe()
     {
-        (int code, string output, string err) = Run("--headless", "--frames", "300", "--probe", "--seed", "3", "--data-dir", dataDir);
+        (int code, string output, string err) = Run("--headless", "--frames", "300", "--probe", "--seed", "3", "--scene", "Main Menu", "--data-dir", dataDir);
         Assert.True(code == 0, err);
         using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
         Assert.Equal(300, probe.RootElement.GetProperty("frames").GetInt32());
@@ -61,7 +61,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void Bench_PrintsFrameFigures()
     {
-        (int code, string output, string err) = Run("--headless", "--frames", "420", "--bench", "--data-dir", dataDir);
+        (int code, string output, string err) = Run("--headless", "--frames", "420", "--bench", "--scene", "Main Menu", "--data-dir", dataDir);
         Assert.True(code == 0, err);
         using JsonDocument bench = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
         JsonElement figures = bench.RootElement;
@@ -75,7 +75,7 @@ public sealed class ExecutableTests : IDisposable
         double max = figures.GetProperty("frame_ms_max").GetDouble();
         Assert.True(median > 0 && median <= p99 && p99 <= max, $"median {median}, p99 {p99}, max {max}");
         Assert.True(figures.TryGetProperty("gc", out _));
-        // Steady play on the launch screens allocates nothing per frame.
+        // Steady frames on the main menu allocate nothing.
         Assert.Equal(0, steady.GetProperty("alloc_bytes_per_frame").GetDouble());
     }
 

@@ -86,7 +86,7 @@ public sealed class LaunchFailureTests : IDisposable
         Assert.True(code == 0, err);
         string first = File.ReadAllText(Path.Combine(dataDir, "fireline.log"));
         Assert.NotEmpty(first);
-        (code, _, err) = Run([], "--headless", "--frames", "2", "--scene", "Splash", "--data-dir", dataDir);
+        (code, _, err) = Run([], "--headless", "--frames", "2", "--scene", "Main Menu", "--data-dir", dataDir);
         Assert.True(code == 0, err);
         Assert.Equal(first, File.ReadAllText(Path.Combine(dataDir, "fireline.previous.log")));
         Assert.NotEqual(first, File.ReadAllText(Path.Combine(dataDir, "fireline.log")));

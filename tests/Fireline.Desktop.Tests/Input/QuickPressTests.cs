@@ -26,6 +26,8 @@ public sealed class QuickPressTests
         Assert.NotEqual(IntPtr.Zero, x);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(320, 240, "quick press test");
+        // Window flags outlive a closed window: one hidden by an earlier test would hide this one.
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         using var device = new RaylibDevice();
         try
         {

@@ -49,6 +49,43 @@ public class AnimatorTests
         }
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(15)]
+    [InlineData(28)]
+    public void SwitchDuringACrossFade_BlendsOnFromThePoseAsShown(int framesIntoFade)
+    {
+        // Idle (0) fades to Walk (40) over 0.5 s; a switch to Dead (-40) cuts in part-way.
+        var c = new AnimatorController("Interrupted");
+        c.AddInt("AnimState");
+        AnimatorLayer l = c.AddLayer("Base");
+        AnimatorState idle = l.AddState("Idle", Constant("Zero", 0f));
+        AnimatorState walk = l.AddState("Walk", Constant("Forty", 40f));
+        AnimatorState dead = l.AddState("Dead", Constant("Minus", -40f));
+        idle.AddTransition(walk, 0.5f).WhenEquals("AnimState", 1);
+        walk.AddTransition(dead, 0.5f).WhenEquals("AnimState", 2);
+        var (host, animator) = Animated(c);
+        using (host)
+        {
+            host.Step(2);
+            animator.SetInt("AnimState", 1);
+            host.Step(framesIntoFade);
+            float shown = animator.GetVector(Value).X;
+            Assert.InRange(shown, 1f, 39f);
+            animator.SetInt("AnimState", 2);
+            // Every frame from here moves at most one frame's share of the 80-unit swing (80 / 30).
+            for (int i = 0; i < 40; i++)
+            {
+                host.Step();
+                float now = animator.GetVector(Value).X;
+                Assert.True(MathF.Abs(now - shown) < 3f, $"frame {i}: {shown} -> {now}");
+                shown = now;
+            }
+            Assert.Equal(-40f, shown, 3);
+            Assert.False(animator.IsInTransition());
+        }
+    }
+
     private static float GameMathAngle(Quaternion q) => Fireline.Engine.Mathematics.GameMath.Angle(Quaternion.Identity, q);
 
     [Fact]

@@ -149,4 +149,111 @@ public class RagdollTests
             Assert.InRange(copy.GetBone(HumanBone.Hips).Position.Y, 0.03f, 0.45f);
         }
     }
+    /// <summary>
+    /// Ways a body comes down: the animation it was in, how it is held (turned, raised), and the
+    /// push of the killing hit on the chest.
+    /// </summary>
+    public static TheoryData<string, int, int, float, float, Vector3> Drops => new()
+    {
+        { "standing, legs give way", 0, 10, 0f, 0f, Vector3.Zero },
+        { "shot from the front", 1, 30, 0f, 0f, new Vector3(0f, 0f, -120f) },
+        { "shot from the side mid-run", 2, 17, 0f, 0f, new Vector3(150f, 0f, 0f) },
+        { "mid-run, pushed on", 2, 40, 0f, 0f, new Vector3(0f, 0f, 160f) },
+        { "head first from 1.2 m", 0, 10, 180f, 1.2f, Vector3.Zero },
+        { "head first from 3 m", 0, 10, 180f, 3f, Vector3.Zero },
+        { "face down from 1 m", 0, 10, 90f, 1f, new Vector3(0f, -40f, 0f) },
+        { "on its back from 0.6 m", 1, 20, -90f, 0.6f, Vector3.Zero },
+        { "tipped over backwards", 2, 25, 0f, 0f, new Vector3(0f, 40f, -260f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void Ragdoll_InAnyPose_SettlesWithinThreeSeconds_AndStaysStill(string drop, int animState, int frames, float pitch, float lift, Vector3 push)
+    {
+        var (host, rig, ragdoll) = Standing();
+        using (host)
+        {
+            Animator animator = rig.GetComponent<Animator>()!;
+            animator.SetInt("AnimState", animState);
+            host.Step(frames);
+            if (pitch != 0f || lift != 0f)
+            {
+                rig.Transform.SetPositionAndRotation(new Vector3(0f, lift + (MathF.Abs(pitch) > 100f ? 1.9f : 0.3f), 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * GameMath.Deg2Rad));
+                host.Step(2);
+            }
+            ragdoll.Activate(push, ragdoll.GetBody(HumanBone.Chest));
+            float settled = RagdollSettle.Measure(host, rig, 8f, out float sleptAt);
+            Assert.True(settled <= 3f, $"{drop}: still moving {settled:0.00} s after the drop");
+            Assert.True(sleptAt <= 3.5f, $"{drop}: its bodies slept only {sleptAt:0.00} s after the drop");
+            Assert.True(ragdoll.IsAsleep, $"{drop}: awake at 8 s");
+        }
+    }
+
+    [Fact]
+    public void Pile_OfBodiesDroppedOnEachOther_AllSleep()
+    {
+        using HeadlessHost host = TestHosts.Single(b =>
+        {
+            SceneObject ground = b.Object("Ground", null, new Vector3(0f, -0.5f, 0f));
+            ground.AddComponent<BoxCollider>().Size = new Vector3(30f, 1f, 30f);
+            for (int i = 0; i < 6; i++)
+            {
+                // Lying crosswise, each 0.5 m above the last.
+                Quaternion lie = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 1.1f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+                SceneObject body = b.Object("Body " + i, null, new Vector3(0.2f * (i % 2), 0.3f + 0.5f * i, 0.8f - 0.2f * i), lie);
+                RagdollBuilder.Build(HumanoidRig.Build(body)).activateOnStart = true;
+            }
+        });
+        var ragdolls = new List<Ragdoll>();
+        host.Engine.FindComponents(ragdolls);
+        Assert.Equal(6, ragdolls.Count);
+        host.AdvanceSeconds(5f);
+        for (int i = 0; i < ragdolls.Count; i++) Assert.True(ragdolls[i].IsAsleep, $"{ragdolls[i].Object.Name} is awake");
+    }
+}
+
+/// <summary>How long a dropped body keeps moving, read from its bones frame by frame.</summary>
+internal static class RagdollSettle
+{
+    /// <summary>Bones turning less than this per frame, degrees, count as still.</summary>
+    public const float StillDegrees = 0.15f;
+
+    /// <summary>Bones moving less than this per frame, world units, count as still.</summary>
+    public const float StillDistance = 0.001f;
+
+    /// <summary>
+    /// Steps <paramref name="seconds"/> of game time; returns the time after which no bone moved
+    /// any more, and in <paramref name="sleptAt"/> the first time every body slept (infinity if never).
+    /// </summary>
+    public static float Measure(HeadlessHost host, HumanoidRig rig, float seconds, out float sleptAt)
+    {
+        Ragdoll ragdoll = rig.GetComponent<Ragdoll>()!;
+        var rotations = new Quaternion[HumanBones.Count];
+        var positions = new Vector3[HumanBones.Count];
+        for (int i = 0; i < HumanBones.Count; i++)
+        {
+            rotations[i] = rig.bones[i].Rotation;
+            positions[i] = rig.bones[i].Position;
+        }
+        float lastMove = 0f, t = 0f;
+        sleptAt = float.PositiveInfinity;
+        int steps = (int)(seconds / host.FixedDelta);
+        for (int f = 0; f < steps; f++)
+        {
+            host.Step();
+            t += host.FixedDelta;
+            bool moved = false;
+            for (int i = 0; i < HumanBones.Count; i++)
+            {
+                Quaternion r = rig.bones[i].Rotation;
+                Vector3 p = rig.bones[i].Position;
+                if (GameMath.Angle(rotations[i], r) > StillDegrees || Vector3.Distance(positions[i], p) > StillDistance) moved = true;
+                rotations[i] = r;
+                positions[i] = p;
+            }
+            if (moved) lastMove = t;
+            if (ragdoll.IsAsleep && float.IsPositiveInfinity(sleptAt)) sleptAt = t;
+        }
+        return lastMove;
+    }
 }

@@ -50,6 +50,65 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void Agents_StartingOnGridLinesBesidePillars_NeverStandStillWithAPath_AndStayOnTheMesh()
+    {
+        // Nine pillars 12 m apart; beside each, agents start a hair off the grid lines at its
+        // corners and walk round it to the far side, where the legs hug its edges.
+        var level = NavLevels.Field(60f);
+        var starts = new List<Vector3>();
+        var goals = new List<Vector3>();
+        float[] off = { 5e-5f, -5e-5f, 1.5e-3f, -1.5e-3f };
+        for (int p = 0; p < 9; p++)
+        {
+            var c = new Vector3(-12f + p % 3 * 12f, 0f, -12f + p / 3 * 12f);
+            level.AddBox(c - new Vector3(1f, 0f, 1f), c + new Vector3(1f, 2f, 1f));
+            for (int k = 0; k < 4; k++)
+            {
+                float sx = k % 2 == 0 ? -1f : 1f, sz = k < 2 ? -1f : 1f;
+                starts.Add(c + new Vector3(sx * 1.4f + off[(p + k) % 4], 0f, sz * (1.4f + 0.2f * k) + off[(p + 2 * k) % 4]));
+                goals.Add(c + new Vector3(-sx * 1.6f, 0f, -sz * 3.5f));
+            }
+        }
+        using HeadlessHost host = Scene(level, starts.ToArray());
+        NavMesh mesh = NavigationSystem.Of(host.Engine).Mesh!;
+        var last = new Vector3[starts.Count];
+        var still = new int[starts.Count];
+        for (int i = 0; i < starts.Count; i++)
+        {
+            Assert.True(Agent(host, i).SetDestination(goals[i]));
+            last[i] = Agent(host, i).Position;
+        }
+        for (int f = 0; f < 600; f++)
+        {
+            host.Step();
+            for (int i = 0; i < starts.Count; i++)
+            {
+                NavAgent a = Agent(host, i);
+                bool moved = Vector3.Distance(a.Position, last[i]) > 1e-3f;
+                still[i] = a.HasPath && !moved ? still[i] + 1 : 0;
+                Assert.True(still[i] < 20, $"agent {i} stands at {a.Position} with a path, velocity {a.Velocity}");
+                // Hugging the pillars' edges, every walker stays on its cells (a ray can start from it).
+                Assert.False(mesh.Raycast(a.Position, a.Position, out _), $"agent {i} at {a.Position} is off the mesh");
+                last[i] = a.Position;
+            }
+        }
+        for (int i = 0; i < starts.Count; i++) Assert.False(Agent(host, i).HasPath, $"agent {i} still on its way at {Agent(host, i).Position}");
+    }
+
+    [Fact]
+    public void Agent_OffTheMesh_IsPlacedWhenItsPlacementRangeGrows()
+    {
+        // Enabled 3 m over the floor with the default range of 1.5 m, it stands nowhere; a wider range puts it down.
+        using HeadlessHost host = Scene(NavLevels.Field(), new Vector3(2f, 3f, 1f));
+        NavAgent agent = Agent(host, 0);
+        Assert.False(agent.IsOnNavMesh);
+        agent.PlacementRange = 4f;
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(0f, agent.Position.Y, 3);
+        Assert.True(agent.SetDestination(new Vector3(8f, 0f, 1f)));
+    }
+
+    [Fact]
     public void Agent_ThroughADoor_StaysOnTheMeshEveryFrame()
     {
         NavGeometry level = NavLevels.WallWithDoor(-6f);

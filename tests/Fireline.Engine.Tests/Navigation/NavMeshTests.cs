@@ -48,13 +48,7 @@ public sealed class NavMeshTests
     public void FindPath_AmongScatteredCrates_EveryLegIsWalkable(int seed)
     {
         var random = new GameRandom(seed);
-        NavGeometry g = NavLevels.Field();
-        for (int i = 0; i < 40; i++)
-        {
-            var at = new Vector3(random.Range(-17f, 17f), 0f, random.Range(-17f, 17f));
-            g.AddBox(at, new Vector3(random.Range(0.3f, 2f), 1.5f, random.Range(0.3f, 2f)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, 3f)));
-        }
-        NavMesh mesh = NavMesh.Bake(g, NavLevels.Settings);
+        NavMesh mesh = NavMesh.Bake(Crates(random), NavLevels.Settings);
         var path = new NavPath();
         int complete = 0;
         for (int i = 0; i < 1500; i++)
@@ -68,6 +62,78 @@ public sealed class NavMeshTests
             Assert.True(path.Length >= Vector3.Distance(path.GetCorner(0), path.End) - 1e-3f);
         }
         Assert.True(complete > 1000, $"only {complete} of 1500 pairs were connected");
+    }
+
+    /// <summary>A field with forty crates of random sizes and turns.</summary>
+    private static NavGeometry Crates(GameRandom random)
+    {
+        NavGeometry g = NavLevels.Field();
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(random.Range(-17f, 17f), 0f, random.Range(-17f, 17f));
+            g.AddBox(at, new Vector3(random.Range(0.3f, 2f), 1.5f, random.Range(0.3f, 2f)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, 3f)));
+        }
+        return g;
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(19)]
+    public void FindPath_IsNoLongerThanAnOpenLine_AndTheSameLengthBothWays(int seed)
+    {
+        var random = new GameRandom(seed);
+        NavMesh mesh = NavMesh.Bake(Crates(random), NavLevels.Settings);
+        var path = new NavPath();
+        int open = 0;
+        for (int i = 0; i < 800; i++)
+        {
+            mesh.RandomPoint(Vector3.Zero, 19f, random, out Vector3 a);
+            mesh.RandomPoint(Vector3.Zero, 19f, random, out Vector3 b);
+            if (mesh.FindPath(a, b, path) != NavPathStatus.Complete) continue;
+            float forward = path.Length;
+            Vector3 start = path.GetCorner(0), end = path.End;
+            Assert.Equal(NavPathStatus.Complete, mesh.FindPath(b, a, path));
+            Assert.True(MathF.Abs(forward - path.Length) < 1e-3f, $"{a} -> {b}: {forward} m, back {path.Length} m");
+            if (mesh.Raycast(start, end, out NavHit hit) || Vector2.Distance(new Vector2(hit.Position.X, hit.Position.Z), new Vector2(end.X, end.Z)) > 1e-3f) continue;
+            open++;
+            Assert.True(forward <= Vector3.Distance(start, end) + 1e-3f, $"{a} -> {b}: the line is open ({Vector3.Distance(start, end)} m) but the path is {forward} m");
+        }
+        Assert.True(open > 100, $"only {open} open lines");
+    }
+
+    [Theory]
+    [InlineData(5e-5f)]
+    [InlineData(-5e-5f)]
+    [InlineData(2e-3f)]
+    [InlineData(-2e-3f)]
+    public void Raycast_PastThePillarsCorners_EitherArrivesOrReportsTheEdge(float offGrid)
+    {
+        // Rays from points a hair off the grid lines next to a pillar's corners, in many
+        // directions: a walk may never go round in circles at a corner and call itself clear
+        // (it may stop up to 2 mm short of an end just past a cell's edge).
+        var g = NavLevels.Field();
+        g.AddBox(new Vector3(-1f, 0f, -1f), new Vector3(1f, 2f, 1f));
+        NavMesh mesh = NavMesh.Bake(g, NavLevels.Settings);
+        int rays = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float cx = corner % 2 == 0 ? -1.4f : 1.4f, cz = corner < 2 ? -1.4f : 1.4f;
+            for (int k = -3; k <= 3; k++)
+            {
+                var from = new Vector3(cx + offGrid, 0f, cz + k * 0.2f + offGrid);
+                if (!mesh.IsOnMesh(from)) continue;
+                for (int d = 0; d < 16; d++)
+                {
+                    float angle = d * MathF.Tau / 16f + 0.02f;
+                    Vector3 to = from + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 3f;
+                    bool stopped = mesh.Raycast(from, to, out NavHit hit);
+                    float short_ = Vector2.Distance(new Vector2(hit.Position.X, hit.Position.Z), new Vector2(to.X, to.Z));
+                    Assert.True(stopped || short_ < 2.5e-3f, $"ray {from} -> {to} reports no edge but ends at {hit.Position}");
+                    rays++;
+                }
+            }
+        }
+        Assert.True(rays > 100);
     }
 
     [Fact]
@@ -152,6 +218,91 @@ public sealed class NavMeshTests
         float maxZ = float.NegativeInfinity;
         for (int i = 0; i < path.CornerCount; i++) maxZ = MathF.Max(maxZ, path.GetCorner(i).Z);
         Assert.True(maxZ > 0f, "the path detours over the gentle slope");
+    }
+
+    public static TheoryData<string, Vector3, Vector3> NotAPoint => new()
+    {
+        { "NaN start", new Vector3(float.NaN, 0f, 0f), new Vector3(5f, 0f, 5f) },
+        { "NaN end", new Vector3(-5f, 0f, -5f), new Vector3(5f, float.NaN, 5f) },
+        { "infinite end", new Vector3(-5f, 0f, -5f), new Vector3(float.PositiveInfinity, 0f, 5f) },
+        { "end 6 m above the floor", new Vector3(-5f, 0f, -5f), new Vector3(5f, 6f, 5f) },
+        { "end 400 m off the level", new Vector3(-5f, 0f, -5f), new Vector3(400f, 0f, 5f) },
+        { "start 400 m off the level", new Vector3(-400f, 0f, -5f), new Vector3(5f, 0f, 5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAPoint))]
+    public void Queries_WithEndsThatAreNotOnTheMesh_FailClearly(string what, Vector3 from, Vector3 to)
+    {
+        NavMesh mesh = NavMesh.Bake(NavLevels.Field(), NavLevels.Settings);
+        var path = new NavPath();
+        Assert.True(NavPathStatus.Invalid == mesh.FindPath(from, to, path), what);
+        Assert.Equal(0, path.CornerCount);
+        if (float.IsFinite(to.X + to.Y + to.Z) && float.IsFinite(from.X + from.Y + from.Z)) return;
+        // Not a point at all: the ray is stopped at once, sampling finds nothing, no height.
+        Assert.True(mesh.Raycast(from, to, out NavHit hit), what);
+        Assert.True(float.IsFinite(hit.Position.X + hit.Position.Y + hit.Position.Z), what);
+        Vector3 bad = float.IsFinite(from.X + from.Y + from.Z) ? to : from;
+        Assert.False(mesh.SamplePosition(bad, 10f, out _), what);
+        Assert.False(mesh.IsOnMesh(bad), what);
+        Assert.True(float.IsNaN(mesh.GetHeight(bad)), what);
+        Assert.False(mesh.RandomPoint(bad, 5f, new GameRandom(1), out _), what);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.MaxValue)]
+    [InlineData(9.5f)]
+    public void SamplePosition_AnyRangeAtLeastTheDistance_FindsTheMesh(float range)
+    {
+        NavMesh mesh = NavMesh.Bake(NavLevels.Field(), NavLevels.Settings);
+        Assert.True(mesh.SamplePosition(new Vector3(0f, 9f, 0f), range, out NavHit hit));
+        Assert.Equal(9f, hit.Distance, 2);
+        Assert.True(mesh.RandomPoint(new Vector3(0f, 0f, 0f), range, new GameRandom(3), out Vector3 p));
+        Assert.True(mesh.IsOnMesh(p));
+    }
+
+    [Fact]
+    public void SamplePosition_OnASlope_NeverReachesBeyondTheRangeAsked()
+    {
+        // A 30-degree ramp: the floor blended between cells lies off each cell's own height.
+        const int n = 21;
+        var heights = new float[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++) heights[z * n + x] = x * 0.577f;
+        var g = new NavGeometry();
+        g.AddHeightGrid(new Vector3(-10f, 0f, -10f), n, n, 1f, 1f, heights);
+        NavMesh mesh = NavMesh.Bake(g, NavLevels.Settings);
+        var random = new GameRandom(9);
+        int found = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            float x = random.Range(-8f, 8f);
+            var p = new Vector3(x, (x + 10f) * 0.577f + random.Range(-1.5f, 2.5f), random.Range(-8f, 8f));
+            float range = random.Range(0.2f, 3f);
+            if (!mesh.SamplePosition(p, range, out NavHit hit)) continue;
+            found++;
+            Assert.True(hit.Distance <= range, $"{p}: {hit.Distance} m for {range} m");
+            Assert.Equal(Vector3.Distance(p, hit.Position), hit.Distance, 4);
+        }
+        Assert.True(found > 100);
+    }
+
+    [Fact]
+    public void HeightAndOnMesh_JustBesideTheEdge_ReadTheNearestFloor()
+    {
+        NavMesh mesh = NavMesh.Bake(NavLevels.WallWithDoor(), NavLevels.Settings);
+        // The mesh stops at the radius (0.4 m) plus half the wall's thickness from x = 0.
+        var edge = new Vector3(-0.6f, 0f, -4f);
+        Assert.True(mesh.IsOnMesh(edge + new Vector3(-0.01f, 0f, 0f)));
+        foreach (float outside in new[] { 0.001f, 0.015f })
+        {
+            Vector3 p = edge + new Vector3(outside, 0f, 0f);
+            Assert.True(mesh.IsOnMesh(p), $"{outside} m outside");
+            Assert.Equal(0f, mesh.GetHeight(p), 3);
+        }
+        Assert.False(mesh.IsOnMesh(edge + new Vector3(0.05f, 0f, 0f)));
+        Assert.True(float.IsNaN(mesh.GetHeight(edge + new Vector3(0.05f, 0f, 0f))));
     }
 
     [Fact]

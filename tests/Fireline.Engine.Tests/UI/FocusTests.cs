@@ -142,6 +142,37 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void AModalCover_KeepsTheFocusAndKeysOffWhatLiesUnderIt_UntilItCloses()
+    {
+        var board = new Board();
+        Scene scene = board.Host.Engine.Scenes.Active;
+        UiCanvas top = UiFactory.Canvas(scene, "Cover Canvas", 10);
+        UiImage cover = UiFactory.Image(scene, top.Transform, "Cover", Vector2.Zero, Vector2.One, UiColor.Black);
+        cover.Rect().Stretch();
+        UiButton backdrop = cover.Object.AddComponent<UiButton>();
+        backdrop.Navigable = false;
+        backdrop.Modal = true;
+        board.Host.Step();
+        // Nothing over the cover can take the focus: none is held, and the keys reach nothing under it.
+        Assert.Null(board.Focused);
+        board.Press(InputBindings.UiDown);
+        board.Press(InputBindings.UiCancel);
+        Assert.Empty(board.Clicks);
+
+        UiButton close = UiFactory.Button(scene, cover.Transform, "Close", "Close", Vector2.Zero, new Vector2(200f, 80f), new Vector2(1500f, 900f));
+        close.IsBackButton = true;
+        close.Clicked.AddListener(() => board.Clicks.Add("Close"));
+        board.Host.Step();
+        Assert.Equal("Close", board.Focused);
+        board.Press(InputBindings.UiCancel);
+        Assert.Equal(new[] { "Close" }, board.Clicks);
+
+        top.Object.SetActive(false);
+        board.Host.Step();
+        Assert.Equal("A", board.Focused);
+    }
+
+    [Fact]
     public void PressesByThePlayer_Click_WithTheBackSoundForBack_AndCodeClicksStaySilent()
     {
         var board = new Board();

@@ -40,7 +40,8 @@ public sealed class AdvertsTests : IDisposable
         host.Start("Scene 0");
         host.Step();
         host.AdvanceSeconds(settleSeconds);
-        return AdsManager.instance!;
+        // This engine's own manager: scenes of other tests running meanwhile hold managers too.
+        return host.Engine.FindComponent<AdsManager>()!;
     }
 
     [Fact]
@@ -156,7 +157,37 @@ public sealed class AdvertsTests : IDisposable
         Assert.Equal(1, Count<PrimaryAdsController>());
         Assert.Equal(1, Count<VideoAdsManager>());
         Assert.Equal(1, Count<HouseAdvertOverlay>());
-        Assert.Same(AdsManager.instance, MissionLinks.Adverts);
+    }
+
+    [Theory]
+    [InlineData("Free Coins", 100, false)]
+    [InlineData("Reward Box", 0, true)]
+    public void WatchButtons_OnTheMenu_PayOnceAShowcaseRunsToItsEnd(string button, int coins, bool panel)
+    {
+        using var rig = new Fireline.Game.Tests.Frontend.FrontendRig();
+        HouseAdvertServices menuHouse = FirelineGame.InstallHouseAdverts(rig.Engine, new AdvertConfig(), 1);
+        menuHouse.Settings = Quick;
+        rig.Host.Start(Fireline.Game.Content.GameScenes.MainMenu);
+        rig.Host.AdvanceSeconds(1f);
+        rig.Tap(button);
+        Assert.Equal(HouseAdvertKind.Rewarded, menuHouse.Showing?.Kind);
+
+        rig.Host.AdvanceSeconds((float)menuHouse.Settings.RewardedSeconds + 0.5f);
+        Assert.Null(menuHouse.Showing);
+        Assert.Equal(coins, rig.Int(ProgressKeys.TotalCoins, 0));
+        Assert.Equal(panel, rig.Shown("Reward Panel"));
+    }
+
+    [Fact]
+    public void AdvertSettings_ComeFromTheLinksFile_BadValuesKeepTheirDefaults()
+    {
+        var links = new Fireline.Game.Frontend.MenuLinks();
+        links.Read("advert-interstitial-id = unit-a\nvideo-game-id = game-7\nvideo-test-mode = false\nhouse-adverts = no-fill\n", "test");
+        Assert.Equal(new AdvertConfig { InterstitialId = "unit-a", VideoGameId = "game-7", VideoTestMode = false, HouseMode = "no-fill" }, links.Adverts);
+
+        links.Read("video-test-mode = maybe\nhouse-adverts = sometimes\n", "test");
+        Assert.False(links.Adverts.VideoTestMode);
+        Assert.Equal("no-fill", links.Adverts.HouseMode);
     }
 
     private int Count<T>() where T : Fireline.Engine.Core.Component

@@ -76,5 +76,17 @@ internal sealed class MenuFixture : IDisposable
         menu.MuteOffBtn = Toggle("Sound on", nameof(MyMainMenu.SoundsChange));
         menu.SettingLoading = b.Object("Applying", settings.Transform);
         menu.SettingLoading.SetActive(false);
+        AddScreens(b, menu);
+    }
+
+    /// <summary>The menu's other screens, as bare objects: only the settings matter here.</summary>
+    public static void AddScreens(SceneBuilder b, MyMainMenu menu)
+    {
+        menu.MainMenuPanel = b.Object("Main");
+        menu.LevelSelectionPanel = b.Object("Levels");
+        menu.Shop = b.Object("Shop");
+        menu.Loading = b.Object("Loading");
+        menu.MainMenuCoinsTxt = b.Object("Coins").AddComponent<UiText>();
+        menu.LoadingImg = b.Object("Bar").AddComponent<UiImage>();
     }
 }

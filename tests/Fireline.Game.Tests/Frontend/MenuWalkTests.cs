@@ -40,9 +40,11 @@ public sealed class MenuWalkTests
             host.Step(2);
         }
 
-        // The menu opens with PLAY focused: press it.
+        // The menu opens with START focused, the level selection with PLAY: press both.
         Press(KeyCode.Enter, GamepadButton.A);
-        host.StepUntil(() => GameManager.instance is { Missionpanel.ActiveSelf: true }, 600);
+        Assert.True(host.Engine.FindObject("Level Selection")!.ActiveSelf);
+        Press(KeyCode.Enter, GamepadButton.A);
+        host.StepUntil(() => GameManager.instance is { Missionpanel.ActiveSelf: true }, 900);
         GameManager mission = GameManager.instance!;
         host.Step(10);
 

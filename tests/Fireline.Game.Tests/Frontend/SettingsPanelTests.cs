@@ -22,7 +22,9 @@ public sealed class SettingsPanelTests
                 SceneObject canvas = b.Object("Canvas");
                 canvas.AddComponent<UiRect>().Stretch();
                 canvas.AddComponent<UiCanvas>();
-                SettingsPanel.Build(b, canvas.Transform, b.Object<MyMainMenu>("MyMainMenu"));
+                MyMainMenu menu = b.Object<MyMainMenu>("MyMainMenu");
+                SettingsPanel.Build(b, canvas.Transform, menu);
+                MenuFixture.AddScreens(b, menu);
             }),
         }, "Main Menu");
         using var host = new HeadlessHost(catalog);

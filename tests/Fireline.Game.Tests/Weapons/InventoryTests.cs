@@ -133,6 +133,7 @@ public sealed class InventoryTests
     {
         using var level = new WeaponLevel();
         GunInventoryUIManager panel = level.Engine.FindComponent<GunInventoryUIManager>()!;
+        Assert.Null(Fireline.Engine.UI.UiSystem.Of(level.Engine).Focused);
         panel.SelectWeapon(2);
         level.Host.AdvanceSeconds(1f);
         Assert.Equal(4, level.Inventory.currentWeapon);

@@ -17,15 +17,20 @@ public sealed class HouseAdvertOverlay : Component
     /// <summary>Sort order of the adverts' canvas: over every screen of the game.</summary>
     public const int CanvasOrder = 900;
 
+    /// <summary>Seconds each environment's picture stays up in a showcase.</summary>
+    public const double ShowcaseSecondsPerPicture = 1.7;
+
     /// <summary>The services it shows and ticks; set by the scene.</summary>
     public HouseAdvertServices? services;
 
     /// <summary>What the adverts promote, cycled from one advert to the next.</summary>
     public List<HousePromotion> promotions = new();
 
-    private UiImage? banner, medium, card;
+    private UiImage? banner, medium, card, picture;
+    private int shownPicture = -1;
     private UiText? bannerText, mediumText, cardTitle, cardBody, countdown;
     private UiButton? cardClose;
+    private UiText? closeLabel;
     private HouseAdvert? shownBanner, shownMedium, shownCard;
     private int shownSeconds = -1;
 
@@ -44,6 +49,10 @@ public sealed class HouseAdvertOverlay : Component
         services.Tick(Time.RealNow);
         ShowBanners();
         ShowCard();
+        // A full-screen advert covers the banners too.
+        bool covered = services.Showing is not null;
+        if (shownBanner is not null && banner!.Object.ActiveSelf == covered) banner.Object.SetActive(!covered);
+        if (shownMedium is not null && medium!.Object.ActiveSelf == covered) medium.Object.SetActive(!covered);
     }
 
     private void Build()
@@ -62,17 +71,25 @@ public sealed class HouseAdvertOverlay : Component
         CloseMark(scene, medium.Transform, () => Close(shownMedium));
 
         // The full-screen card: its backdrop takes every pointer, so nothing under it is pressed.
-        card = UiFactory.Image(scene, canvas.Transform, "Full Screen Advert", new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), new UiColor(0.03f, 0.04f, 0.06f, 0.97f));
+        card = UiFactory.Image(scene, canvas.Transform, "Full Screen Advert", new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), new UiColor(0.03f, 0.04f, 0.06f, 1f));
         card.Rect().Stretch();
-        card.Object.AddComponent<UiButton>();
-        UiText badge = UiFactory.Text(scene, card.Transform, "Badge", "ADVERT", 28f, TextAlignment.Left, new Vector2(0f, 0f), new Vector2(300f, 50f), new Vector2(180f, 50f));
+        UiButton backdrop = card.Object.AddComponent<UiButton>();
+        backdrop.Navigable = false;
+        backdrop.Modal = true;
+        backdrop.PlaysDefaultSound = false;
+        UiText badge = UiFactory.Text(scene, card.Transform, "Badge", "ADVERT", 28f, TextAlignment.Left, new Vector2(0f, 0f), new Vector2(300f, 50f), new Vector2(180f, 90f));
         badge.Color = UiColor.Grey;
-        cardTitle = UiFactory.Text(scene, card.Transform, "Title", "", 96f, TextAlignment.Center, new Vector2(0.5f, 0.38f), new Vector2(1700f, 140f));
+        picture = UiFactory.Image(scene, card.Transform, "Picture", new Vector2(0.5f, 0.4f), new Vector2(864f, 486f), UiColor.White);
+        picture.CornerRadius = 18f;
+        cardTitle = UiFactory.Text(scene, card.Transform, "Title", "", 84f, TextAlignment.Center, new Vector2(0.5f, 0.76f), new Vector2(1700f, 120f));
         cardTitle.Bold = true;
         cardTitle.Color = UiColor.Amber;
-        cardBody = UiFactory.Text(scene, card.Transform, "Body", "", 48f, TextAlignment.Center, new Vector2(0.5f, 0.52f), new Vector2(1600f, 100f));
-        countdown = UiFactory.Text(scene, card.Transform, "Countdown", "", 40f, TextAlignment.Center, new Vector2(0.5f, 0.7f), new Vector2(900f, 70f));
+        cardBody = UiFactory.Text(scene, card.Transform, "Body", "", 44f, TextAlignment.Center, new Vector2(0.5f, 0.85f), new Vector2(1600f, 80f));
+        countdown = UiFactory.Text(scene, card.Transform, "Countdown", "", 38f, TextAlignment.Center, new Vector2(0.5f, 0.93f), new Vector2(900f, 60f));
         cardClose = UiFactory.Button(scene, card.Transform, "Close", "CLOSE", new Vector2(1f, 0f), new Vector2(220f, 80f), new Vector2(-150f, 70f));
+        cardClose.DefaultFocus = true;
+        closeLabel = cardClose.GetComponentInChildren<UiText>();
+        cardClose.IsBackButton = true;
         cardClose.Clicked.AddListener(() => services?.CloseShowing());
 
         banner.Object.SetActive(false);
@@ -133,17 +150,30 @@ public sealed class HouseAdvertOverlay : Component
         {
             shownCard = showing;
             shownSeconds = -1;
+            shownPicture = -1;
             card!.Object.SetActive(showing is not null);
             if (showing is not null)
             {
                 HousePromotion p = Promotion(showing);
                 cardTitle!.Text = p.Title;
                 cardBody!.Text = p.Body;
+                // Closing a paid showcase early is a skip, and says so.
+                closeLabel!.Text = showing.Kind == HouseAdvertKind.Rewarded ? "SKIP" : "CLOSE";
             }
         }
         if (showing is null) return;
         double open = s.Now - s.ShowingSince;
         bool paid = showing.Kind == HouseAdvertKind.Rewarded;
+        // A showcase runs through the three environments; an interstitial shows the one it promotes.
+        int environment = paid || showing.Kind == HouseAdvertKind.Video
+            ? (int)(open / ShowcaseSecondsPerPicture) % Frontend.EnvironmentThumbnails.Shared.Count + 1
+            : Promotion(showing).Environment;
+        if (environment != shownPicture)
+        {
+            shownPicture = environment;
+            picture!.Object.SetActive(environment > 0);
+            if (environment > 0) picture.Sprite = Frontend.EnvironmentThumbnails.Shared.Sprite(environment);
+        }
         // An interstitial can be closed after a moment; a video or showcase at any time (early is a skip).
         bool closable = paid || showing.Kind == HouseAdvertKind.Video || open >= s.Settings.InterstitialCloseAfterSeconds;
         if (cardClose!.Object.ActiveSelf != closable) cardClose.Object.SetActive(closable);

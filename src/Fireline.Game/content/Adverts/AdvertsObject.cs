@@ -21,11 +21,11 @@ public static class AdvertsObject
     /// <summary>The game's promotions the house adverts cycle through.</summary>
     public static readonly IReadOnlyList<HousePromotion> Promotions = new[]
     {
-        new HousePromotion("ZOMBIE MODE", "Can you survive the night?"),
-        new HousePromotion("FOREST CAMP AT DUSK", "Clear the cabins before the light goes"),
-        new HousePromotion("INDUSTRIAL YARD", "Containers, catwalks and nowhere to hide"),
+        new HousePromotion("ZOMBIE MODE", "Can you survive the night?", 2),
+        new HousePromotion("FOREST CAMP AT DUSK", "Clear the cabins before the light goes", 2),
+        new HousePromotion("INDUSTRIAL YARD", "Containers, catwalks and nowhere to hide", 3),
         new HousePromotion("THE GUN SHOP", "Spend your coins on a better gun"),
-        new HousePromotion("DESERT OUTPOST", "Hold the compound at high noon"),
+        new HousePromotion("DESERT OUTPOST", "Hold the compound at high noon", 1),
     };
 
     public static SceneObject Build(SceneBuilder b, AdvertConfig config)

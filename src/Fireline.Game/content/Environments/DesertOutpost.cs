@@ -125,7 +125,7 @@ public static class DesertOutpost
         kit.Block(c + new Vector3(size / 2f, wallH / 2f, 9f), new Vector3(t, wallH, 12f), m.Adobe, Adobe, GameTags.Stone);
         kit.Block(c + new Vector3(size / 2f, wallH / 2f, -9f), new Vector3(t, wallH, 12f), m.Adobe, Adobe, GameTags.Stone);
         kit.Block(c + new Vector3(size / 2f, wallH + 0.4f, 0f), new Vector3(t + 0.4f, 0.8f, 7f), m.Wood, WoodBrown, GameTags.Wood);
-        House(kit, m, c + new Vector3(-6f, 0f, 6f), 10f, 8f, 6.4f, 0f, ladder: true);
+        House(kit, m, "Compound House", c + new Vector3(-6f, 0f, 6f), 10f, 8f, 6.4f, 0f, ladder: true);
         Watchtower(kit, m, c + new Vector3(11f, 0f, -11f));
         for (int i = 0; i < 6; i++)
             Crate(kit, m, c + new Vector3(kit.Random.Range(-12f, 4f), 0f, kit.Random.Range(-12f, -4f)), kit.Random.Range(0.9f, 1.4f));
@@ -146,16 +146,21 @@ public static class DesertOutpost
             (new Vector3(52f, 0f, -44f), 8f, 7f, 3.6f, 45f, true),
             (new Vector3(-6f, 0f, 58f), 10f, 6f, 3.5f, 180f, false),
         };
-        foreach (var h in houses) House(kit, m, h.At, h.W, h.D, h.H, h.Yaw, h.Ladder);
+        for (int i = 0; i < houses.Length; i++) House(kit, m, "House " + (i + 1), houses[i].At, houses[i].W, houses[i].D, houses[i].H, houses[i].Yaw, houses[i].Ladder);
     }
 
-    /// <summary>An adobe house: four walls with a door, windows, a flat roof with a parapet, and maybe a ladder up.</summary>
-    private static void House(LevelKit kit, EnvironmentMaterials m, Vector3 at, float w, float d, float h, float yaw, bool ladder)
+    /// <summary>An adobe house: four walls with a door, windows, a flat roof with a parapet, maybe a ladder up, and its interior marker.</summary>
+    private static void House(LevelKit kit, EnvironmentMaterials m, string name, Vector3 at, float w, float d, float h, float yaw, bool ladder)
     {
-        const float t = 0.35f, door = 1.6f, doorH = 2.3f;
+        const float t = 0.35f, door = 1.6f, headroom = 2.25f;
         Quaternion turn = Fireline.Engine.Mathematics.GameMath.Euler(0f, yaw, 0f);
         Vector3 P(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), turn);
         Rgba32 tint = Rgba32.Lerp(Adobe, AdobeLight, kit.Random.Value);
+        // The floor lies a little above the highest ground under the house, so no sand pokes
+        // through it, and the doorway leaves a full standing height above that floor.
+        float floorTop = FloorAbove(P, w, d) + 0.05f;
+        float doorH = floorTop + headroom;
+        h = MathF.Max(h, doorH + 0.3f);
         float bottom = -0.5f, wallH = h - bottom;
         float mid = bottom + wallH / 2f;
         // Back and side walls.
@@ -169,7 +174,9 @@ public static class DesertOutpost
         float lintel = h - doorH;
         kit.Block(P(0f, doorH + lintel / 2f, d / 2f), new Vector3(door, lintel, t), m.Adobe, tint, GameTags.Stone, yaw);
         // Floors: a second storey on tall houses.
-        kit.Block(P(0f, 0.9f, 0f), new Vector3(w - t, 0.2f, d - t), m.Wood, WoodBrown.Scaled(0.9f), GameTags.Wood, yaw);
+        kit.Block(P(0f, (floorTop + bottom) / 2f, 0f), new Vector3(w - t, floorTop - bottom, d - t), m.Wood, WoodBrown.Scaled(0.9f), GameTags.Wood, yaw);
+        // A sill inside the doorway, level with the floor, so the way in has no gap under the wall.
+        kit.Block(P(0f, (floorTop + bottom) / 2f, d / 2f), new Vector3(door, floorTop - bottom, t), m.Wood, WoodBrown.Scaled(0.8f), GameTags.Wood, yaw);
         if (h > 5f) kit.Block(P(0f, h / 2f + 0.4f, -d / 4f), new Vector3(w - t, 0.2f, d / 2f), m.Wood, WoodBrown, GameTags.Wood, yaw);
         // Roof and parapet.
         kit.Block(P(0f, h + 0.15f, 0f), new Vector3(w + 0.3f, 0.3f, d + 0.3f), m.Adobe, tint.Scaled(0.95f), GameTags.Stone, yaw);
@@ -180,12 +187,29 @@ public static class DesertOutpost
         // Dark window recesses and a wooden door frame.
         for (float wx = -w / 2f + 1.5f; wx < w / 2f - 1f; wx += 2.6f)
         {
-            kit.Decor(P(wx, 2.2f, -d / 2f - t / 2f - 0.01f), new Vector3(0.8f, 0.9f, 0.05f), m.Plain, Shadowed, yaw);
+            kit.Decor(P(wx, floorTop + 1.2f, -d / 2f - t / 2f - 0.01f), new Vector3(0.8f, 0.9f, 0.05f), m.Plain, Shadowed, yaw);
             if (h > 5f) kit.Decor(P(wx, h - 1.4f, -d / 2f - t / 2f - 0.01f), new Vector3(0.8f, 0.9f, 0.05f), m.Plain, Shadowed, yaw);
         }
         kit.Decor(P(0f, doorH + 0.1f, d / 2f + t / 2f + 0.02f), new Vector3(door + 0.3f, 0.2f, 0.08f), m.Wood, WoodBrown, yaw);
-        kit.Decor(P(-w / 2f - 0.05f, 2.2f, 0f), new Vector3(0.05f, 0.9f, 0.8f), m.Plain, Shadowed, yaw);
+        kit.Decor(P(-w / 2f - 0.05f, floorTop + 1.2f, 0f), new Vector3(0.05f, 0.9f, 0.8f), m.Plain, Shadowed, yaw);
         if (ladder) Ladder(kit, m, P(w / 2f + 0.35f, 0f, d / 4f), h + 0.9f, yaw + 90f);
+        // Where characters go inside: the middle of the ground floor, clear of the upper storey.
+        kit.Marker("Interior " + name, P(0f, floorTop, d / 8f), yaw);
+    }
+
+    /// <summary>The highest ground under a footprint of <paramref name="w"/> × <paramref name="d"/> placed by <paramref name="place"/>.</summary>
+    private static float FloorAbove(Func<float, float, float, Vector3> place, float w, float d)
+    {
+        float top = float.NegativeInfinity;
+        for (int i = 0; i <= 4; i++)
+        {
+            for (int j = 0; j <= 4; j++)
+            {
+                Vector3 p = place(-w / 2f + w * i / 4f, 0f, -d / 2f + d * j / 4f);
+                top = MathF.Max(top, Height(p.X, p.Z));
+            }
+        }
+        return top;
     }
 
     /// <summary>A wooden ladder leaning on a wall; the climbing volume belongs to the ladder logic.</summary>

@@ -84,16 +84,49 @@ public static class ForestCamp
             (new(0f, 0f, 0f), 9f, 7f, 0f), (new(-12f, 0f, 14f), 7f, 6f, 70f), (new(14f, 0f, -10f), 8f, 6f, 200f),
             (new(-30f, 0f, -26f), 10f, 7f, 30f), (new(40f, 0f, -34f), 7f, 6f, 120f), (new(-44f, 0f, 36f), 8f, 7f, 250f),
         };
-        foreach (var c in cabins) Cabin(kit, m, c.At with { Y = Ground(c.At.X, c.At.Z) }, c.W, c.D, c.Yaw);
+        for (int i = 0; i < cabins.Length; i++) Cabin(kit, m, "Cabin " + (i + 1), cabins[i].At, cabins[i].W, cabins[i].D, cabins[i].Yaw);
     }
 
-    /// <summary>A log cabin: stacked log walls with a door and windows, a pitched plank roof, a chimney.</summary>
-    private static void Cabin(LevelKit kit, EnvironmentMaterials m, Vector3 at, float w, float d, float yaw)
+    /// <summary>The lowest and highest ground over a footprint of <paramref name="w"/> × <paramref name="d"/> turned by <paramref name="turn"/>.</summary>
+    private static (float Low, float High) GroundUnder(Vector3 at, float w, float d, Quaternion turn)
+    {
+        float low = float.PositiveInfinity, high = float.NegativeInfinity;
+        for (int i = 0; i <= 6; i++)
+        {
+            for (int j = 0; j <= 6; j++)
+            {
+                Vector3 p = at + Vector3.Transform(new Vector3(-w / 2f + w * i / 6f, 0f, -d / 2f + d * j / 6f), turn);
+                float g = Ground(p.X, p.Z);
+                low = MathF.Min(low, g);
+                high = MathF.Max(high, g);
+            }
+        }
+        return (low, high);
+    }
+
+    /// <summary>A log cabin: stacked log walls with a door and windows, a pitched plank roof, a chimney, steps up to the door and its interior marker.</summary>
+    private static void Cabin(LevelKit kit, EnvironmentMaterials m, string name, Vector3 at, float w, float d, float yaw)
     {
         Quaternion turn = GameMath.Euler(0f, yaw, 0f);
+        const float wallH = 2.8f, t = 0.4f, door = 1.7f, rise = 0.3f;
+        // The floor sits just above the highest ground under the cabin (so no slope rises through
+        // it or into the doorway); the stone footing reaches below the lowest; steps of at most
+        // 0.3 m lead from the ground in front of the door up to the floor.
+        (float low, float high) = GroundUnder(at, w + 0.6f, d + 0.6f, turn);
+        at.Y = high + 0.05f - 0.6f;
         Vector3 P(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), turn);
-        const float wallH = 2.8f, t = 0.4f, door = 1.4f;
-        kit.Block(P(0f, 0.1f, 0f), new Vector3(w + 0.6f, 0.8f, d + 0.6f), m.Stone, Gravel, GameTags.Stone, yaw);
+        float footing = low - 0.3f - at.Y;
+        kit.Block(P(0f, (footing + 0.5f) / 2f, 0f), new Vector3(w + 0.6f, 0.5f - footing, d + 0.6f), m.Stone, Gravel, GameTags.Stone, yaw);
+        // Steps down from the footing's edge (0.5 m up) to the ground in front of the door.
+        const float tread = 0.35f;
+        Vector3 doorstep = P(0f, 0f, d / 2f + 0.3f + tread);
+        float drop = 0.5f - (Ground(doorstep.X, doorstep.Z) - at.Y);
+        int steps = (int)MathF.Ceiling(drop / rise) - 1;
+        for (int k = 1; k <= steps; k++)
+        {
+            float top = 0.5f - k * drop / (steps + 1);
+            kit.Block(P(0f, (top + footing) / 2f, d / 2f + 0.3f + (k - 0.5f) * tread), new Vector3(door + 0.8f, top - footing, tread), m.Stone, Gravel.Scaled(0.92f), GameTags.Stone, yaw);
+        }
         float y0 = 0.5f;
         kit.Collide(P(0f, y0 + wallH / 2f, -d / 2f), new Vector3(w, wallH, t), GameTags.Wood, yaw);
         kit.Collide(P(-w / 2f, y0 + wallH / 2f, 0f), new Vector3(t, wallH, d), GameTags.Wood, yaw);
@@ -101,7 +134,8 @@ public static class ForestCamp
         float side = (w - door) / 2f;
         kit.Collide(P(-(door + side) / 2f, y0 + wallH / 2f, d / 2f), new Vector3(side, wallH, t), GameTags.Wood, yaw);
         kit.Collide(P((door + side) / 2f, y0 + wallH / 2f, d / 2f), new Vector3(side, wallH, t), GameTags.Wood, yaw);
-        kit.Collide(P(0f, y0 + 2.4f, d / 2f), new Vector3(door, 0.8f, t), GameTags.Wood, yaw);
+        // The lintel leaves 2.25 m of head room over the floor.
+        kit.Collide(P(0f, y0 + 2.575f, d / 2f), new Vector3(door, 0.45f, t), GameTags.Wood, yaw);
         // Logs: horizontal cylinders, every other course a shade lighter.
         for (int course = 0; course < 8; course++)
         {
@@ -110,7 +144,7 @@ public static class ForestCamp
             LogAlong(kit, m, P(-w / 2f - 0.3f, y, -d / 2f), P(w / 2f + 0.3f, y, -d / 2f), tint);
             LogAlong(kit, m, P(-w / 2f, y, -d / 2f - 0.3f), P(-w / 2f, y, d / 2f + 0.3f), tint);
             LogAlong(kit, m, P(w / 2f, y, -d / 2f - 0.3f), P(w / 2f, y, d / 2f + 0.3f), tint);
-            if (y > y0 + 2.2f) LogAlong(kit, m, P(-w / 2f - 0.3f, y, d / 2f), P(w / 2f + 0.3f, y, d / 2f), tint);
+            if (y > y0 + 2.4f) LogAlong(kit, m, P(-w / 2f - 0.3f, y, d / 2f), P(w / 2f + 0.3f, y, d / 2f), tint);
             else
             {
                 LogAlong(kit, m, P(-w / 2f - 0.3f, y, d / 2f), P(-door / 2f, y, d / 2f), tint);
@@ -126,6 +160,7 @@ public static class ForestCamp
         kit.Decor(P(w / 2f - 1.2f, roofY + 0.8f, -d / 4f), new Vector3(0.8f, 2f, 0.8f), m.Stone, Gravel);
         kit.Decor(P(-w / 4f, y0 + 1.6f, -d / 2f - 0.25f), new Vector3(0.9f, 0.8f, 0.06f), m.Plain, Rgba32.FromHex(0xF2C46B), yaw, shadows: false);
         kit.Decor(P(w / 4f, y0 + 1.6f, -d / 2f - 0.25f), new Vector3(0.9f, 0.8f, 0.06f), m.Plain, Rgba32.FromHex(0xF2C46B), yaw, shadows: false);
+        kit.Marker("Interior " + name, P(0f, 0.6f, 0f), yaw);
     }
 
     private static void LogAlong(LevelKit kit, EnvironmentMaterials m, Vector3 from, Vector3 to, Rgba32 tint)
@@ -230,6 +265,7 @@ public static class ForestCamp
         kit.Decor(at + along * 1.5f + new Vector3(0f, 0.95f, 0f), new Vector3(3f, 0.1f, 0.08f), m.Wood, LogLight, yaw, shadows: false);
         kit.Decor(at + along * 1.5f + new Vector3(0f, 0.5f, 0f), new Vector3(3f, 0.1f, 0.08f), m.Wood, LogLight, yaw, shadows: false);
         kit.Collide(at + along * 1.5f + new Vector3(0f, 0.7f, 0f), new Vector3(3f, 1.2f, 0.15f), GameTags.Wood, yaw);
+        WaysAround.Fence(kit, at + along * 1.5f + new Vector3(0f, 0.7f, 0f), new Vector3(3f, 1.2f, 0.15f), yaw, wire: false);
     }
 
     private static void Trees(LevelKit kit, EnvironmentMaterials m)
@@ -245,7 +281,12 @@ public static class ForestCamp
             if (MathF.Abs(new Vector2(x, z).Length() - 34f) < 3f) continue;
             Vector3 at = new(x, Ground(x, z) - 0.2f, z);
             if (kit.Random.Value < 0.7f) PineTree(kit, m, at, kit.Random.Range(0.8f, 1.35f));
-            else kit.Blob(at + new Vector3(0f, 0.6f, 0f), new Vector3(kit.Random.Range(1.4f, 2.4f), 1.2f, kit.Random.Range(1.4f, 2.4f)), m.Foliage, Rgba32.Lerp(PineLight, GrassDark, kit.Random.Value), null);
+            else
+            {
+                var size = new Vector3(kit.Random.Range(1.4f, 2.4f), 1.2f, kit.Random.Range(1.4f, 2.4f));
+                kit.Blob(at + new Vector3(0f, 0.6f, 0f), size, m.Foliage, Rgba32.Lerp(PineLight, GrassDark, kit.Random.Value), null);
+                WaysAround.Bush(kit, at + new Vector3(0f, 0.6f, 0f), size);
+            }
             placed++;
         }
     }

@@ -36,8 +36,8 @@ public static class IndustrialYard
         var kit = new LevelKit(b, "Industrial Yard");
 
         Wall(kit, m);
-        Warehouse(kit, m, new Vector3(-36f, 0f, -30f), 34f, 22f, 10f, 0f);
-        Warehouse(kit, m, new Vector3(38f, 0f, 34f), 26f, 18f, 9f, 90f);
+        Warehouse(kit, m, "Warehouse West", new Vector3(-36f, 0f, -30f), 34f, 22f, 10f, 0f);
+        Warehouse(kit, m, "Warehouse East", new Vector3(38f, 0f, 34f), 26f, 18f, 9f, 90f);
         Containers(kit, m);
         Catwalk(kit, m);
         ElevatorAndPlatform(kit, m);
@@ -80,7 +80,7 @@ public static class IndustrialYard
     }
 
     /// <summary>A steel-clad warehouse with two big doorways, roof lights and a gantry inside.</summary>
-    private static void Warehouse(LevelKit kit, EnvironmentMaterials m, Vector3 at, float w, float d, float h, float yaw)
+    private static void Warehouse(LevelKit kit, EnvironmentMaterials m, string name, Vector3 at, float w, float d, float h, float yaw)
     {
         Quaternion turn = GameMath.Euler(0f, yaw, 0f);
         Vector3 P(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), turn);
@@ -106,6 +106,7 @@ public static class IndustrialYard
             kit.Block(rack + new Vector3(0f, 2.1f, 0f), new Vector3(3f, 2.4f, 1.4f), m.Crate, Rgba32.FromHex(0xA07850), GameTags.Wood, yaw);
             kit.Cylinder(P(-w / 2f + 6f + i * (w - 10f) / 3f, 1.05f, d / 4f), 0.4f, 1.2f, m.Metal, i % 2 == 0 ? Rgba32.FromHex(0x2F5F8C) : Rust, GameTags.Metal);
         }
+        kit.Marker("Interior " + name, P(0f, 1.05f, 0f), yaw);
     }
 
     private static void Containers(LevelKit kit, EnvironmentMaterials m)
@@ -142,24 +143,33 @@ public static class IndustrialYard
         kit.Collide(new Vector3((from.X + to.X) / 2f, y + 0.6f, from.Z + 1.1f), new Vector3(length, 1f, 0.1f), GameTags.Metal, 0f);
         for (float x = from.X; x <= to.X; x += 5f)
         {
-            kit.Cylinder(new Vector3(x, 0.8f, from.Z + 0.9f), 0.12f, y - 0.8f, m.Metal, Steel, GameTags.Metal);
-            kit.Cylinder(new Vector3(x, 0.8f, from.Z - 0.9f), 0.12f, y - 0.8f, m.Metal, Steel, GameTags.Metal);
+            // The end posts stand a little in from the deck's ends, clear of the stairs' top treads.
+            float px = Math.Clamp(x, from.X + 0.4f, to.X - 0.4f);
+            kit.Cylinder(new Vector3(px, 0.8f, from.Z + 0.9f), 0.12f, y - 0.8f, m.Metal, Steel, GameTags.Metal);
+            kit.Cylinder(new Vector3(px, 0.8f, from.Z - 0.9f), 0.12f, y - 0.8f, m.Metal, Steel, GameTags.Metal);
             kit.Decor(new Vector3(x, y + 0.5f, from.Z + 1.05f), new Vector3(0.06f, 1f, 0.06f), m.Plain, SafetyYellow);
             kit.Decor(new Vector3(x, y + 0.5f, from.Z - 1.05f), new Vector3(0.06f, 1f, 0.06f), m.Plain, SafetyYellow);
         }
-        Stairs(kit, m, new Vector3(from.X - 1f, 1f, from.Z - 0.1f), y - 1f, -1f);
-        Stairs(kit, m, new Vector3(to.X + 1f, 1f, to.Z - 0.1f), y - 1f, 1f);
+        kit.Marker("Interior Catwalk Deck", new Vector3((from.X + to.X) / 2f, y + 0.1f, from.Z));
+        // The stairs start right at the deck's ends and come down to the yard's floor.
+        float deckTop = y + 0.1f;
+        Stairs(kit, m, new Vector3(from.X, deckTop, from.Z), deckTop - Height(from.X - 5f, from.Z), -1f);
+        Stairs(kit, m, new Vector3(to.X, deckTop, to.Z), deckTop - Height(to.X + 5f, to.Z), 1f);
     }
 
-    /// <summary>A straight steel stair rising <paramref name="rise"/> metres going along ±X from its top.</summary>
+    /// <summary>
+    /// A straight steel stair as wide as the deck, going down <paramref name="rise"/> metres along
+    /// ±X from <paramref name="top"/> (the deck's edge at its walking height), in equal steps of at most 0.25 m.
+    /// </summary>
     private static void Stairs(LevelKit kit, EnvironmentMaterials m, Vector3 top, float rise, float direction)
     {
         int steps = (int)MathF.Ceiling(rise / 0.25f);
-        for (int i = 0; i < steps; i++)
+        float step = rise / steps;
+        for (int i = 1; i < steps; i++)
         {
-            float y = top.Y + rise - (i + 1) * 0.25f;
-            Vector3 c = new(top.X + direction * (i * 0.3f + 0.15f), y + 0.125f, top.Z);
-            kit.Block(c, new Vector3(0.32f, 0.25f, 1.6f), m.Metal, Steel.Scaled(i % 2 == 0 ? 1f : 1.1f), GameTags.Metal);
+            float y = top.Y - i * step;
+            Vector3 c = new(top.X + direction * ((i - 0.5f) * 0.3f), y - step / 2f, top.Z);
+            kit.Block(c, new Vector3(0.31f, step, 2.2f), m.Metal, Steel.Scaled(i % 2 == 0 ? 1f : 1.1f), GameTags.Metal);
         }
     }
 
@@ -172,7 +182,7 @@ public static class IndustrialYard
             float x = i % 2 == 0 ? -1.6f : 1.6f, z = i < 2 ? -1.6f : 1.6f;
             kit.Cylinder(shaft + new Vector3(x, 0f, z), 0.14f, 11f, m.Metal, SafetyYellow, GameTags.Metal);
         }
-        kit.Block(shaft + new Vector3(0f, 10.2f, 0f), new Vector3(6f, 0.25f, 4f), m.Metal, Steel, GameTags.Metal);
+        kit.Block(shaft + new Vector3(4.6f, 10.2f, 0f), new Vector3(6f, 0.25f, 4f), m.Metal, Steel, GameTags.Metal);
         kit.Marker("Elevator", shaft + new Vector3(0f, 0.15f, 0f)).Transform.LocalScale = new Vector3(3f, 9.2f, 3f);
         // A moving platform's route across the yard's drainage ditch.
         kit.Marker("Moving Platform", new Vector3(14f, 1.4f, -4f)).Transform.LocalScale = new Vector3(3f, 0.3f, 3f);
@@ -213,6 +223,7 @@ public static class IndustrialYard
             kit.Decor(mid + new Vector3(0f, 1.2f, 0f), new Vector3(0.04f, 2.4f, length), m.Glass, Rgba32.FromHex(0xB8C0C8), yaw, shadows: false);
             kit.Decor(mid + new Vector3(0f, 2.4f, 0f), new Vector3(0.08f, 0.08f, length), m.Metal, Steel, yaw);
             kit.Collide(mid + new Vector3(0f, 1.2f, 0f), new Vector3(0.1f, 2.4f, length), GameTags.Metal, yaw);
+            WaysAround.Fence(kit, mid + new Vector3(0f, 1.2f, 0f), new Vector3(0.1f, 2.4f, length), yaw, wire: true);
             int posts = (int)(length / 3f);
             for (int i = 0; i <= posts; i++) kit.Cylinder(from + d * (i / (float)posts), 0.06f, 2.5f, m.Metal, Steel, null);
         }

@@ -33,6 +33,9 @@ public sealed class LevelKit
         Markers = builder.Object("Markers", Root.Transform).Transform;
     }
 
+    /// <summary>The scene builder the kit builds with.</summary>
+    public SceneBuilder Builder => b;
+
     /// <summary>The level's root object; merged meshes hang below it.</summary>
     public SceneObject Root { get; }
 

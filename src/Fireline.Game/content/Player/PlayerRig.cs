@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Engine.Animation;
+using Fireline.Engine.Animation.Bodies;
 using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
 using Fireline.Engine.Mathematics;
@@ -133,9 +134,38 @@ public static class PlayerRig
         cameras.mainCamera = camera;
         cameras.FPSPlayerComponent = player;
 
+        lean.AddComponent<LeanColliderDamage>().FPSPlayerComponent = player;
+        Footsteps steps = cameraObj.AddComponent<Footsteps>();
+        steps.playerObj = bodyObj;
+        walker.FootstepsComponent = steps;
+        FootstepSurfaces.Plain.Apply(steps, metalLadders: false);
+        bodyObj.AddComponent<WorldRecenter>();
+
         AssignSounds(walker, player);
         BuildHealthDisplay(b, player);
+        BuildBody(b, bodyObj, position, facing, view);
         return root;
+    }
+
+    /// <summary>Name of the player's third-person body and of its first-person copy.</summary>
+    public const string ThirdPersonBodyName = "Player Body", FirstPersonBodyName = "Player Body Copy";
+
+    // The humanoid body seen in third person (with the weapons' models in its right hand) and
+    // the copy seen below the first-person view. Both stand at the root of the scene; the body
+    // places them under the player every frame.
+    private static void BuildBody(SceneBuilder b, SceneObject bodyObj, Vector3 feet, Quaternion facing, CameraControl view)
+    {
+        BodyLook look = BodyLooks.Player[0];
+        AnimatorController controller = StandardControllers.PlayerBody();
+        SceneObject body = HumanoidBody.Create(b.Scene, ThirdPersonBodyName, look, controller, feet, facing, null, GameLayers.Player);
+        SceneObject copy = HumanoidBody.Create(b.Scene, FirstPersonBodyName, look, controller, feet, facing, null, GameLayers.Player);
+        HumanoidRig rig = body.GetComponent<HumanoidRig>()!;
+        if (rig.weaponHold is not null)
+            ThirdPersonWeapons.Build(rig.weaponHold.Object, RosterWeaponModels.Shared, HumanoidBody.BodyMaterial);
+        PlayerCharacter character = body.AddComponent<PlayerCharacter>();
+        character.fpBodyObj = copy;
+        character.CameraControlComponent = view;
+        character.playerObj = bodyObj;
     }
 
     /// <summary>Canvas order of the player's own HUD (under the on-screen controls and mission screens).</summary>
@@ -162,6 +192,9 @@ public static class PlayerRig
         walker.metalLand = sounds.Get("LandMetal");
         walker.stoneLand = sounds.Get("LandStone");
         walker.waterLand = sounds.Get("LandWater");
+        walker.sandLand = sounds.Get("LandSand");
+        walker.grassLand = sounds.Get("LandGrass");
+        walker.gravelLand = sounds.Get("LandGravel");
         walker.landfx = walker.dirtLand;
         player.painLittle = sounds.Get("PainLittle0");
         player.painBig = sounds.Get("PainBig0");

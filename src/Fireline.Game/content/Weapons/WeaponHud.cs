@@ -60,6 +60,8 @@ public static class WeaponHud
         {
             float x = (i - (slots.Count - 1) * 0.5f) * (slotW + gap);
             UiButton button = UiFactory.Button(b.Scene, canvas.Transform, $"Slot {i + 1}", "", new Vector2(0.5f, 0f), new Vector2(slotW, slotH), new Vector2(x, 16f));
+            // A HUD button: the keys and the pad that drive menus must not reach it in play (Space jumps).
+            button.Navigable = false;
             UiImage back = button.GetComponent<UiImage>()!;
             back.Color = new UiColor(0.08f, 0.09f, 0.1f, 0.55f);
             UiImage highlight = UiFactory.Image(b.Scene, button.Transform, "Highlight", new Vector2(0.5f, 0.5f), new Vector2(slotW, slotH), new UiColor(0.95f, 0.62f, 0.15f, 0.35f));

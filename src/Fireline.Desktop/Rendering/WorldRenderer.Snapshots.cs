@@ -1,0 +1,106 @@
+using System.Numerics;
+using Fireline.Engine.Diagnostics;
+using Fireline.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Fireline.Engine.Rendering.Camera;
+
+namespace Fireline.Desktop.Rendering;
+
+public sealed partial class WorldRenderer
+{
+    // The framebuffer being drawn into: 0 for the window, else a snapshot's off-screen target.
+    private uint targetFramebuffer;
+
+    /// <summary>
+    /// Serves the engine's snapshot requests: each source world is drawn into an off-screen
+    /// target of the requested size (with its own shadows, which the window's next frame then
+    /// draws afresh) and the pixels are read back, rows from the top.
+    /// </summary>
+    private void TakeSnapshots(RenderWorld world)
+    {
+        world.SnapshotsSupported = true;
+        while (world.TryTakeSnapshotRequest(out RenderSnapshot? shot)) Take(shot!);
+    }
+
+    private void Take(RenderSnapshot shot)
+    {
+        RenderTexture2D target = Raylib.LoadRenderTexture(shot.Width, shot.Height);
+        if (target.Id == 0)
+        {
+            shot.Fail("no off-screen target could be made");
+            Log.Warning($"renderer: no off-screen target of {shot.Width}×{shot.Height} for a snapshot");
+            return;
+        }
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(target);
+            targetFramebuffer = target.Id;
+            ForgetShadows();
+            DrawSnapshotWorld(shot.Source, shot.Width, shot.Height);
+            Raylib.EndTextureMode();
+            shot.Complete(ReadBack(target.Texture, shot.Width, shot.Height));
+        }
+        finally
+        {
+            targetFramebuffer = 0;
+            // The window's next frame draws its own shadows afresh, whole.
+            ForgetShadows();
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    private void ForgetShadows()
+    {
+        shadowValid = false;
+        pendingCount = 0;
+        pendingDrawn = 0;
+    }
+
+    // The source world's cameras at the snapshot's size, then the window library's 2D state restored.
+    private void DrawSnapshotWorld(RenderWorld world, int width, int height)
+    {
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedView = Rlgl.GetMatrixModelview();
+        IReadOnlyList<EngineCamera> cameras = world.Cameras;
+        if (cameras.Count == 0) Raylib.ClearBackground(ToColor(world.Settings.SkyHorizonColor));
+        PrepareBlood(world.Effects, cameras, width, height);
+        bool shadowsDrawn = false;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            cameras[i].Aspect = width / (float)height;
+            DrawCamera(world, cameras[i], width, height, ref shadowsDrawn);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    // Off-screen targets hold their rows bottom first; the picture is handed over top first.
+    private static unsafe Rgba32[] ReadBack(Texture2D texture, int width, int height)
+    {
+        Image image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new Rgba32[width * height];
+            byte* data = (byte*)image.Data;
+            for (int y = 0; y < height; y++)
+            {
+                byte* row = data + (height - 1 - y) * width * 4;
+                for (int x = 0; x < width; x++)
+                    pixels[y * width + x] = new Rgba32(row[x * 4], row[x * 4 + 1], row[x * 4 + 2], 255);
+            }
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
