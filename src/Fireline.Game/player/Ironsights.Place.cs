@@ -183,7 +183,7 @@ public sealed partial class Ironsights
     }
 
     // The view reads its bob and roll amounts from here.
-    private void HandViewAmounts(FPSRigidBodyWalker? walker, float dt)
+    private void HandViewAmounts(float dt)
     {
         float k = 24f * Time.SmoothDelta;
         camPositionBobAmt = GameMath.MoveTowards(camPositionBobAmt, new Vector3(camPosTarget, 0f), k * 0.05f);
@@ -206,7 +206,6 @@ public sealed partial class Ironsights
         view.rollReturnSpeed = rollReturnSpeed;
         view.rollReturnSpeedSwim = rollReturnSpeedSwim;
         view.side = side;
-        _ = walker;
     }
 
     private void PlayAimSound(Engine.Audio.AudioClip? clip, WeaponBehavior w, float volume)
