@@ -256,6 +256,87 @@ public sealed class FeelTests
         Assert.False(scope.scopeOverlay.ActiveSelf);
     }
 
+    [Fact]
+    public void UnderWaterTheFlashTakesTheWaterColourWithoutLightOrSmokeAndTracersBecomeBubbles()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior smg = level.Draw(3);
+        WeaponEffects effects = level.Inventory.GetComponent<WeaponEffects>()!;
+        level.Inventory.waterMuzzleFlashColor = new Vector4(0.3f, 0.6f, 1f, 1f);
+        level.Engine.FindComponent<FPSRigidBodyWalker>()!.holdingBreath = true;
+        int smoke = smg.muzzleSmokeParticles!.ParticleCount, bubbles = effects.bubbleParticles!.ParticleCount, tracers = effects.tracersShown;
+
+        smg.MuzzleEffectsShot();
+        smg.EmitTracers(Vector3.UnitZ);
+
+        Vector4 c = smg.muzzleRendererComponent!.Color;
+        Assert.Equal((0.3f, 0.6f, 1f), (c.X, c.Y, c.Z));
+        Assert.True(smg.muzzleRendererComponent.Enabled);
+        Assert.False(smg.muzzleLightComponent!.Enabled);
+        Assert.Equal(smoke, smg.muzzleSmokeParticles.ParticleCount);
+        Assert.True(effects.bubbleParticles.ParticleCount > bubbles);
+        Assert.Equal(tracers, effects.tracersShown);
+    }
+
+    [Fact]
+    public void TheOffhandBlowStrikesOnceAndCannotRepeatWithinItsAttackTime()
+    {
+        using var level = new WeaponLevel(b => WeaponLevel.Box(b, "Post", new Vector3(0f, 1.5f, 1.1f), new Vector3(0.6f, 3f, 0.3f), GameTags.Wood, GameLayers.World));
+        WeaponBehavior smg = level.Draw(3);
+        WeaponEffects effects = level.Inventory.GetComponent<WeaponEffects>()!;
+        int clip = smg.bulletsLeft, impacts = effects.impactsShown;
+        level.Host.Tap(InputActions.MeleeAttack);
+        level.Host.Step();
+        Assert.True(smg.meleeActive);
+        level.Host.Tap(InputActions.MeleeAttack);
+        level.Host.AdvanceSeconds(0.25f);
+        Assert.Equal(impacts + 1, effects.impactsShown);
+        Assert.Equal("Wood Impact", effects.impactObj!.Name);
+        Assert.Equal(clip, smg.bulletsLeft);
+        level.Host.AdvanceSeconds(0.2f);
+        Assert.False(smg.meleeActive);
+        level.Host.Tap(InputActions.MeleeAttack);
+        level.Host.AdvanceSeconds(0.3f);
+        Assert.Equal(impacts + 2, effects.impactsShown);
+    }
+
+    [Fact]
+    public void BarrelSmokeStartsAfterTheStringsTenthShotOnceUntilItEndsAndPuffsInThePauses()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior smg = level.Draw(3);
+        Assert.Equal(10, smg.barrelSmokeShots);
+        level.Host.Hold(InputActions.Fire);
+        bool wasActive = false;
+        int starts = 0;
+        float started = -1f;
+        for (int i = 0; i < 150 && smg.bulletsLeft > 0; i++)
+        {
+            level.Host.Step();
+            if (smg.barrelSmokeActive && !wasActive)
+            {
+                starts++;
+                started = smg.barrelSmokeTime;
+                Assert.True(smg.bulletsJustFired >= 10, $"smoke after {smg.bulletsJustFired} shots");
+            }
+            // Once started it is not started again until it has ended.
+            if (smg.barrelSmokeActive) Assert.Equal(started, smg.barrelSmokeTime);
+            wasActive = smg.barrelSmokeActive;
+        }
+        Assert.True(starts >= 1);
+        // Held fire keeps it in; a pause lets it out.
+        level.Host.Release(InputActions.Fire);
+        int most = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            level.Host.Step();
+            most = Math.Max(most, smg.barrelSmokeParticles!.ParticleCount);
+        }
+        Assert.True(most > 0, "the barrel smoked in the pause");
+        level.Host.AdvanceSeconds(1f);
+        Assert.False(smg.barrelSmokeActive);
+    }
+
     private static int Alive(SceneObject effect)
     {
         int n = 0;
