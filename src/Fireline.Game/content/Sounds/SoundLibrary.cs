@@ -38,6 +38,7 @@ public sealed class SoundLibrary
         Add("ReloadBolt", WeaponSounds.Bolt);
         Add("ShellInsert", WeaponSounds.ShellInsert);
         Add("DryClick", WeaponSounds.DryClick);
+        Add("BowDraw", WeaponSounds.BowDraw);
         AddSet("ShellCasing", CasingVariants, WeaponSounds.ShellCasing);
         foreach (string surface in StepSurfaces)
         {

@@ -63,6 +63,7 @@ public static class WeaponFeel
     {
         public ParticleSystem? MuzzleSmoke, BarrelSmoke;
         public int PistolCase = -1, RifleCase = -1, ShotgunCase = -1;
+        public Fireline.Engine.Audio.AudioClip? BowDraw;
     }
 
     public static Shared BuildShared(SceneBuilder b, SceneObject root, WeaponEffects effects, Ironsights sights, TamskObjectPool? pool, SoundLibrary sounds)
@@ -72,7 +73,7 @@ public static class WeaponFeel
         ArgumentNullException.ThrowIfNull(effects);
         ArgumentNullException.ThrowIfNull(sights);
         ArgumentNullException.ThrowIfNull(sounds);
-        var shared = new Shared();
+        var shared = new Shared { BowDraw = sounds.Get("BowDraw") };
         SceneObject holder = b.Object("Weapon Smoke And Tracers");
         shared.MuzzleSmoke = ImpactEffectsBuilder.Emitter(b, holder,
             new ImpactEffectsBuilder.ImpactLayer("Muzzle Smoke", 3, 0.6f, 0.6f, 0.07f, new Vector4(0.85f, 0.85f, 0.85f, 0.25f), Gravity: -0.05f, Grow: 3f, Drag: 2f, Cone: 25f));
@@ -160,6 +161,8 @@ public static class WeaponFeel
         w.idleSwayAmt = row.Kind is WeaponKind.MachineGun or WeaponKind.Sniper ? 1.4f : 1f;
         w.zoomIdleSwayAmt = w.scoped ? 2f : 1f;
         if (row.FireOnRelease) w.pullBackAmt = row.Kind == WeaponKind.Bow ? -0.06f : -0.04f;
+        // The bow creaks as it is drawn; thrown weapons keep their own pull sound.
+        if (row.Kind == WeaponKind.Bow && shared.BowDraw is not null) w.pullSnd = shared.BowDraw;
         w.offhandMeleeAttack = gun;
         // The roll of the weapon per shot (its view kick stands in its table row).
         w.kickRoll = row.Kind switch
