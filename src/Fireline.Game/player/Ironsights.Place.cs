@@ -87,7 +87,7 @@ public sealed partial class Ironsights
         if (walker.jumping || walker.fallingDistance > 1.25f)
             jumpmove = zoomed ? -0.01f : now - leftGroundTime < 0.175f ? 0.015f : -0.025f;
         else jumpmove = 0f;
-        jumpAmt = CameraControlComponent is { } view ? view.jumpAmt * 0.1f : 0f;
+        jumpAmt = CameraControlComponent is { } view ? view.jumpAmt : 0f;
 
         swimBobSpeedAmt = walker.swimming ? MathF.Max(0.01f, swimBobSpeedFactor) : 1f;
         float deadzone = InputComponent?.deadzone ?? 0.2f;

@@ -32,6 +32,7 @@ public sealed class GunSway : Component
     private Vector2 lastView;
     private bool haveView;
     private float zDampVel;
+    private Vector3 bobAngles;
 
     protected override void OnStarted()
     {
@@ -101,10 +102,13 @@ public sealed class GunSway : Component
 
         // The weapon root: free aim and the jump motions turn it about the eye; roll from turns, shots and leaning.
         Vector3 anim = PivotComponent?.animOffsetTarg ?? Vector3.Zero;
+        // The bob's sway of the weapon (its roll, which leaves the aim alone), degrees, eased a little so a step does not snap.
+        Vector3 bob = IronsightsComponent is { } sights ? sights.weapAngleAnim * sights.weapAngleBobAmt : Vector3.Zero;
+        bobAngles = Vector3.Lerp(bobAngles, bob, GameMath.Clamp01(25f * dt));
         float yaw = (PivotComponent?.sumX ?? 0f) + anim.Y;
         float pitch = -(PivotComponent?.sumY ?? 0f) + anim.X;
         float lean = FPSWalkerComponent?.leanPos ?? 0f;
-        float roll = zDamp + localRoll + anim.Z - 10f * lean;
+        float roll = zDamp + localRoll + anim.Z - 10f * lean + bobAngles.Z;
         Transform.LocalRotation = GameMath.Euler(pitch, yaw, roll);
     }
 }
