@@ -337,6 +337,31 @@ public sealed class FeelTests
         Assert.False(smg.barrelSmokeActive);
     }
 
+    [Fact]
+    public void AShotOnACharacterSpraysBloodAndLeavesNoMarkOnItsBody()
+    {
+        using var level = new WeaponLevel(b =>
+        {
+            var placement = new Fireline.Game.Content.Npc.NpcPlacement(b, new Fireline.Game.Content.Npc.NpcTemplates());
+            placement.Manager();
+            placement.Post(Fireline.Game.Content.Npc.NpcKinds.Side2Rifleman, new Vector3(0f, 0f, 6f), 180f, "Target Soldier");
+        });
+        Fireline.Game.Npc.CharacterDamage soldier = level.Engine.FindComponent<Fireline.Game.Npc.CharacterDamage>()!;
+        level.Draw(20);
+        WeaponEffects effects = level.Inventory.GetComponent<WeaponEffects>()!;
+        Vector3 eye = level.Engine.FindComponent<CameraControl>()!.Transform.Position;
+        Vector3 chest = soldier.Transform.Position + new Vector3(0f, 1.3f, 0f) - eye;
+        float pitch = MathF.Atan2(chest.Y, new Vector2(chest.X, chest.Z).Length()) * 180f / MathF.PI;
+        level.Engine.FindComponent<SmoothMouseLook>()!.SetView(0f, pitch);
+        level.Host.AdvanceSeconds(0.3f);
+        int marks = effects.marksPlaced;
+        level.FireFor(0.05f);
+
+        Assert.Equal("Flesh Impact", effects.impactObj!.Name);
+        Assert.True(Alive(effects.fleshImpact!) > 0);
+        Assert.Equal(marks, effects.marksPlaced);
+    }
+
     private static int Alive(SceneObject effect)
     {
         int n = 0;
