@@ -109,7 +109,7 @@ public sealed partial class Ironsights
                 w.unzoomPosition.Z);
             walker.zoomSpeed = false;
             if (MouseLookComponent is { } look) look.sensitivityAmt = look.sensitivity;
-            if (!zoomSfxState) PlayAimSound(sightsDownSnd, w, 0.3f);
+            if (!zoomSfxState) PlayAimSound(sightsDownSnd, w, 0.8f);
             zoomSfxState = true;
         }
         else
@@ -130,7 +130,7 @@ public sealed partial class Ironsights
                 walker.zoomSpeed = true;
                 if (MouseLookComponent is { } look) look.sensitivityAmt = w.zoomIsBlock ? look.sensitivity : look.sensitivity * w.zoomSensitivity;
             }
-            if (zoomSfxState) PlayAimSound(sightsUpSnd, w, 0.4f);
+            if (zoomSfxState) PlayAimSound(sightsUpSnd, w, 1f);
             zoomSfxState = false;
         }
 

@@ -51,6 +51,16 @@ internal static class WeaponSounds
         return Synth.Finish(name, b, 0.8f);
     }
 
+    /// <summary>The weapon brought up to the eye (or lowered): a short rustle of sleeve and strap and a soft tap of the stock.</summary>
+    public static AudioClip Aim(bool up)
+    {
+        string name = up ? "AimIn" : "AimOut";
+        float[] b = Synth.Buffer(0.3f);
+        Synth.Noise(b, up ? 21 : 22, 0f, 0.5f, 0.02f, 0.05f, up ? 1400f : 1100f, up ? 2200f : 800f, 1.1f);
+        Synth.Tone(b, up ? 0.07f : 0.02f, 0.35f, 0.001f, 0.02f, up ? 210f : 170f, 120f, 0.03f);
+        return Synth.Finish(name, b, 0.45f);
+    }
+
     /// <summary>A bow drawn: the string stretching and the limbs creaking as they bend, rising in pitch.</summary>
     public static AudioClip BowDraw()
     {

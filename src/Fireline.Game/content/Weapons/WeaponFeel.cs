@@ -89,8 +89,8 @@ public static class WeaponFeel
         root.AddComponent<GunSway>();
         root.AddComponent<Engine.Animation.Animator>().Controller = Engine.Animation.StandardControllers.WeaponPivot();
 
-        sights.sightsUpSnd = sounds.Get("DryClick");
-        sights.sightsDownSnd = sounds.Get("DryClick");
+        sights.sightsUpSnd = sounds.Get("AimIn");
+        sights.sightsDownSnd = sounds.Get("AimOut");
 
         if (pool is null) return shared;
         IReadOnlyList<AudioClip> clinks = sounds.Set("ShellCasing", SoundLibrary.CasingVariants);
