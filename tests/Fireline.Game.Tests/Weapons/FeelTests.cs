@@ -214,6 +214,9 @@ public sealed class FeelTests
         level.Host.Step(120);
         Assert.Equal(rifle.horizontalDZ, pivot.sumX, 3);
         Assert.True(look.rotationX > yaw + 5f);
+        // The crosshair follows the weapon to the right of the screen.
+        Fireline.Engine.UI.UiRect cross = level.Engine.FindComponent<FreeAimCrosshair>()!.crosshair!;
+        Assert.True(cross.AnchorMin.X > 0.7f, $"the crosshair stands at {cross.AnchorMin}");
         // Up and down have their own limits.
         level.Host.SetAxis(InputActions.LookX, 0f);
         level.Host.SetAxis(InputActions.LookY, -1f);
@@ -235,6 +238,7 @@ public sealed class FeelTests
         level.Host.Step(60);
         Assert.InRange(pivot.sumX, -0.05f, 0.05f);
         Assert.False(look.dzAiming);
+        Assert.Equal(new Vector2(0.5f, 0.5f), cross.AnchorMin);
     }
 
     [Fact]

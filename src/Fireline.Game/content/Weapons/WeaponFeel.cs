@@ -123,6 +123,12 @@ public static class WeaponFeel
         scope.inventory = inventory;
         scope.scopeOverlay = overlay;
         scope.crosshair = player.InputComponent?.crosshair?.Transform.Parent?.Object;
+        if (scope.crosshair?.GetComponent<UiRect>() is { } crossRect)
+        {
+            FreeAimCrosshair follow = canvas.Object.AddComponent<FreeAimCrosshair>();
+            follow.inventory = inventory;
+            follow.crosshair = crossRect;
+        }
         return scope;
     }
 
