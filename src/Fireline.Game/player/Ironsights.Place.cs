@@ -87,7 +87,7 @@ public sealed partial class Ironsights
         if (walker.jumping || walker.fallingDistance > 1.25f)
             jumpmove = zoomed ? -0.01f : now - leftGroundTime < 0.175f ? 0.015f : -0.025f;
         else jumpmove = 0f;
-        jumpAmt = CameraControlComponent is { } view ? view.jumpAmt * 0.1f : 0f;
+        jumpAmt = CameraControlComponent is { } view ? view.jumpAmt : 0f;
 
         swimBobSpeedAmt = walker.swimming ? MathF.Max(0.01f, swimBobSpeedFactor) : 1f;
         float deadzone = InputComponent?.deadzone ?? 0.2f;
@@ -109,7 +109,7 @@ public sealed partial class Ironsights
                 w.unzoomPosition.Z);
             walker.zoomSpeed = false;
             if (MouseLookComponent is { } look) look.sensitivityAmt = look.sensitivity;
-            if (!zoomSfxState) PlayAimSound(sightsDownSnd, w, 0.3f);
+            if (!zoomSfxState) PlayAimSound(sightsDownSnd, w, 0.8f);
             zoomSfxState = true;
         }
         else
@@ -130,7 +130,7 @@ public sealed partial class Ironsights
                 walker.zoomSpeed = true;
                 if (MouseLookComponent is { } look) look.sensitivityAmt = w.zoomIsBlock ? look.sensitivity : look.sensitivity * w.zoomSensitivity;
             }
-            if (zoomSfxState) PlayAimSound(sightsUpSnd, w, 0.4f);
+            if (zoomSfxState) PlayAimSound(sightsUpSnd, w, 1f);
             zoomSfxState = false;
         }
 
@@ -183,7 +183,7 @@ public sealed partial class Ironsights
     }
 
     // The view reads its bob and roll amounts from here.
-    private void HandViewAmounts(FPSRigidBodyWalker? walker, float dt)
+    private void HandViewAmounts(float dt)
     {
         float k = 24f * Time.SmoothDelta;
         camPositionBobAmt = GameMath.MoveTowards(camPositionBobAmt, new Vector3(camPosTarget, 0f), k * 0.05f);
@@ -206,7 +206,6 @@ public sealed partial class Ironsights
         view.rollReturnSpeed = rollReturnSpeed;
         view.rollReturnSpeedSwim = rollReturnSpeedSwim;
         view.side = side;
-        _ = walker;
     }
 
     private void PlayAimSound(Engine.Audio.AudioClip? clip, WeaponBehavior w, float volume)

@@ -138,7 +138,7 @@ public sealed partial class Ironsights : Component
         if (w is not null && walker is not null) PlaceTarget(w, walker, player!, zoomed, dt);
         Smooth(dt);
         ApplyFov(dt);
-        HandViewAmounts(walker, dt);
+        HandViewAmounts(dt);
         ApplyPosition();
     }
 

@@ -53,6 +53,9 @@ public sealed partial class WeaponBehavior
     public int shellsEjected;
     private float shellDueTime = -1f;
 
+    // The flash's opacity runs 0.4–0.5 at the shot; drawn additively it is shown at twice that, a hot white core.
+    private static float FlashOpacity(float alpha) => MathF.Min(1f, alpha * 2.2f);
+
     private bool Underwater => FPSWalkerComponent is { holdingBreath: true };
 
     /// <summary>The flash, light, smoke and case of one gun shot.</summary>
@@ -88,7 +91,7 @@ public sealed partial class WeaponBehavior
         }
         Vector4 tint = underwater ? PlayerWeaponsComponent?.waterMuzzleFlashColor ?? Vector4.One : muzzleFlashColor;
         muzzleFlashColor = muzzleFlashColor with { W = Engine.Random.Range(0.4f, 0.5f) };
-        muzzleRendererComponent.Color = tint with { W = muzzleFlashColor.W };
+        muzzleRendererComponent.Color = tint with { W = FlashOpacity(muzzleFlashColor.W) };
         muzzleRendererComponent.Size = new Vector2(muzzleFlashSize * Engine.Random.Range(0.85f, 1.15f));
         muzzleRendererComponent.Rotation = Engine.Random.Range(0f, 360f);
         muzzleRendererComponent.Enabled = true;
@@ -124,7 +127,7 @@ public sealed partial class WeaponBehavior
             else if (muzzleFlashColor.W > 0f)
             {
                 muzzleFlashColor.W = MathF.Max(muzzleFlashColor.W - muzzleFlashReduction * dt, 0f);
-                flash.Color = flash.Color with { W = muzzleFlashColor.W };
+                flash.Color = flash.Color with { W = FlashOpacity(muzzleFlashColor.W) };
             }
             else flash.Enabled = false;
         }
@@ -177,7 +180,7 @@ public sealed partial class WeaponBehavior
         float r1 = Engine.Random.Value, r2 = Engine.Random.Value, r3 = Engine.Random.Value;
         shellEjectDirection = new Vector3(shellSide * (0.7f + 0.4f * r1), shellUp * (0.6f + 0.5f * r2), shellForward * (0.4f + 0.2f * r3));
         Vector3 impulse = Vector3.Transform(shellEjectDirection, Transform.Rotation) * shellForce;
-        ejection.InitializeShell(this, port.Parent ?? Transform, impulse, shellRBPoolIndex);
+        ejection.InitializeShell(this, Transform.Parent ?? Transform, impulse, shellRBPoolIndex);
         shellsEjected++;
     }
 }

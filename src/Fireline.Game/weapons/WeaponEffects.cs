@@ -44,6 +44,9 @@ public sealed partial class WeaponEffects : Component
 
     private readonly Particle[] activeParticles = new Particle[256];
 
+    /// <summary>How far, as a share of the speed, a thrown-out particle strays from the surface normal.</summary>
+    public const float ScatterAmount = 0.45f;
+
     /// <summary>Impacts counted since the scene started (all surfaces).</summary>
     public int impactsShown;
 
@@ -117,6 +120,9 @@ public sealed partial class WeaponEffects : Component
         {
             if (!impactObj.ActiveSelf) impactObj.SetActive(true);
             impactObj.Transform.Position = hitPoint;
+            // Bursts that keep their own directions leave the surface; water's splash stands upright.
+            if (!ReferenceEquals(impactObj, waterImpact) && rayNormal != Vector3.Zero)
+                impactObj.Transform.Rotation = Fireline.Engine.Mathematics.GameMath.LookRotation(rayNormal, MathF.Abs(rayNormal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
             Transform t = impactObj.Transform;
             for (int i = 0; i < t.ChildCount; i++)
             {
@@ -156,7 +162,9 @@ public sealed partial class WeaponEffects : Component
             randvel = r <= 0.5f
                 ? emitter.StartSpeed * (1f + Math.Clamp(Engine.Random.Value, 0.25f, 0.75f))
                 : emitter.StartSpeed * Math.Clamp(Engine.Random.Value, 0.1f, 1f);
-            activeParticles[i].Velocity = direction * randvel;
+            // A little scatter about the normal, so a burst is a spray and not a single line.
+            var scatter = new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f)) * ScatterAmount;
+            activeParticles[i].Velocity = (direction + scatter) * randvel;
         }
         emitter.SetParticles(activeParticles, count);
     }

@@ -54,7 +54,8 @@ public static class CrosshairHud
         {
             if (cross.Transform.GetChild(i).Object.GetComponent<UiImage>() is { } stroke) display.strokes.Add(stroke);
         }
-        Transform parent = cross.Transform.Parent ?? cross.Transform;
+        // Children of the crosshair, so they follow it wherever the aim puts it and hide with it.
+        Transform parent = cross.Transform;
         display.icon = UiFactory.Image(b.Scene, parent, "Reticle Icon", new Vector2(0.5f, 0.5f), new Vector2(30f, 30f), UiColor.White, offset: new Vector2(0f, -34f));
         display.icon.Enabled = false;
         display.prompt = UiFactory.Text(b.Scene, parent, "Use Prompt", "", 22f, TextAlignment.Center, new Vector2(0.5f, 0.5f), new Vector2(420f, 30f), new Vector2(0f, 48f));

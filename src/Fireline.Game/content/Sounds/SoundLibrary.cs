@@ -38,6 +38,9 @@ public sealed class SoundLibrary
         Add("ReloadBolt", WeaponSounds.Bolt);
         Add("ShellInsert", WeaponSounds.ShellInsert);
         Add("DryClick", WeaponSounds.DryClick);
+        Add("BowDraw", WeaponSounds.BowDraw);
+        Add("AimIn", () => WeaponSounds.Aim(true));
+        Add("AimOut", () => WeaponSounds.Aim(false));
         AddSet("ShellCasing", CasingVariants, WeaponSounds.ShellCasing);
         foreach (string surface in StepSurfaces)
         {

@@ -64,6 +64,7 @@ public static class WeaponRig
         WeaponEffects effects = root.AddComponent<WeaponEffects>();
         effects.PlayerWeaponsComponent = inventory;
         ImpactEffectsBuilder.Build(b, root, effects, sounds);
+        WeaponFeel.Shared feel = WeaponFeel.BuildShared(b, root, effects, sights, pool, sounds);
 
         AnimatorController hands = StandardControllers.FirstPersonWeapon();
         for (int i = 0; i < rows.Count; i++)
@@ -73,6 +74,7 @@ public static class WeaponRig
                 ? WeaponClips.FirstPersonGun(row.ReloadStep < row.BulletsPerClip, row.ReloadTime)
                 : hands;
             SceneObject weapon = BuildWeapon(b, root, row, controller, sounds);
+            WeaponFeel.Apply(b, weapon.GetComponent<WeaponBehavior>()!, row, feel);
             if (pool is not null && row.Kind is WeaponKind.Thrown) ThrownBodies(pool, weapon.GetComponent<WeaponBehavior>()!, row);
             if (pool is not null && row.Kind is WeaponKind.Grenade) ProjectileBodies.Grenades(pool, weapon.GetComponent<WeaponBehavior>()!, row);
             if (pool is not null && row.Kind is WeaponKind.Bow or WeaponKind.Crossbow) ProjectileBodies.Arrows(pool, weapon.GetComponent<WeaponBehavior>()!, row);
@@ -85,6 +87,7 @@ public static class WeaponRig
         }
 
         WeaponHud.BuildAmmoAndCrosshair(b, player);
+        WeaponFeel.BuildScope(b, inventory, player);
         if (withPanel) WeaponHud.BuildPanel(b, inventory, WeaponTable.PanelSlots);
         return inventory;
     }
