@@ -88,6 +88,9 @@ public static class GameRunner
         }
 
         if (options.Quality is int level) engine.QualityOverride = level;
+        Fireline.Game.Mission.MissionOptions missions = Fireline.Game.Mission.MissionOptions.Of(engine);
+        missions.DevKeys = options.Dev;
+        missions.Autoplay = options.Autoplay;
         if (options.DebugNav) NavigationSystem.Of(engine).DebugDraw = true;
         if (options.DebugPhysics) PhysicsWorld.Of(engine).DebugDrawEnabled = true;
         if (options.RecordPath is not null)
