@@ -46,6 +46,16 @@ public sealed class ProjectileTests
         public void ApplyDamage(float damage) => taken.Add(damage);
     }
 
+    private static Transform? Deep(Transform t, string name)
+    {
+        if (t.Object.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (Deep(t.GetChild(i), name) is { } found) return found;
+        }
+        return null;
+    }
+
     private static void Aim(WeaponLevel level, Vector3 point)
     {
         Vector3 eye = level.Engine.FindComponent<CameraControl>()!.Transform.Position;
@@ -193,6 +203,55 @@ public sealed class ProjectileTests
         float taken = Assert.Single(board.taken);
         Assert.InRange(taken, low, high);
         Assert.True(level.Engine.FindComponent<FPSPlayer>()!.hitMarkTime > 0f);
+    }
+
+    [Fact]
+    public void ABoltInASoldier_HurtsByTheZoneItStruck_AndRidesTheBody()
+    {
+        using var level = new WeaponLevel(b =>
+        {
+            var placement = new NpcPlacement(b, new NpcTemplates());
+            placement.Manager();
+            placement.Post(NpcKinds.Side2Rifleman, new Vector3(0f, 0f, 6f), 180f, "Target Soldier");
+        });
+        CharacterDamage soldier = level.Engine.FindComponent<CharacterDamage>()!;
+        float before = soldier.hitPoints;
+        level.Weapon(Crossbow).ammo = 5;
+        level.Draw(Crossbow);
+        Aim(level, soldier.Transform.Position + new Vector3(0f, 1.3f, 0f));
+        level.FireFor(0.05f);
+        level.Host.AdvanceSeconds(0.3f);
+
+        ArrowObject bolt = level.Engine.FindComponent<ArrowObject>()!;
+        Assert.True(bolt.hit);
+        LocationDamage zone = bolt.hitCol!.Object.GetComponent<LocationDamage>()!;
+        Assert.Equal(Math.Max(0f, before - 85f * zone.damageMultiplier), Math.Max(0f, soldier.hitPoints), 0.01f);
+        Assert.True(bolt.Transform.IsChildOf(soldier.Transform), "the bolt does not ride the soldier");
+    }
+
+    [Fact]
+    public void AStuckArrow_TakenWithTheUseAction_GivesItsRoundBack_AndReturnsToThePool()
+    {
+        using var level = new WeaponLevel();
+        WeaponBehavior crossbow = level.Weapon(Crossbow);
+        crossbow.ammo = 5;
+        level.Draw(Crossbow);
+        Aim(level, new Vector3(0f, 0f, 1.1f));
+        level.FireFor(0.05f);
+        // The crossbow reloads by itself; nothing is reached meanwhile.
+        level.Host.AdvanceSeconds(3f);
+        ArrowObject bolt = level.Engine.FindComponent<ArrowObject>()!;
+        Assert.True(bolt.hit);
+        int reserve = crossbow.ammo;
+
+        Aim(level, bolt.Transform.Position - bolt.Transform.Forward * 0.15f);
+        Assert.Equal(ReticleKind.Ammo, level.Engine.FindComponent<FPSPlayer>()!.reticle);
+        level.Host.Hold(InputActions.Use);
+        level.Host.Step(3);
+        level.Host.Release(InputActions.Use);
+        level.Host.Step(2);
+        Assert.Equal(reserve + 1, crossbow.ammo);
+        Assert.False(bolt.Object.ActiveSelf);
     }
 
     [Fact]
