@@ -65,8 +65,16 @@ public sealed class CrosshairDisplay : Component
         ReticleKind state = usable != ReticleKind.Aiming ? usable : player.aimedCharacter;
         if (state != shown || player.reticleWeapon != shownWeapon) Show(state, player.reticleWeapon);
         // The strokes are painted every frame: the automatic-fire test tints one of them on its own.
+        // In first person they hide while the weapon reloads, and come back with it.
         UiColor color = ColorOf(shown);
-        for (int i = 0; i < strokes.Count; i++) strokes[i].Color = color;
+        bool hidden = player.CameraControlComponent is not { thirdPersonActive: true }
+            && player.weaponObj?.GetComponent<Ironsights>() is { reloading: true };
+        player.crosshairVisibleState = !hidden;
+        for (int i = 0; i < strokes.Count; i++)
+        {
+            strokes[i].Color = color;
+            strokes[i].Enabled = !hidden;
+        }
         if (hitMarker is not null && hitMarker.Enabled != player.hitMarkerVisible)
         {
             hitMarker.Enabled = player.hitMarkerVisible;

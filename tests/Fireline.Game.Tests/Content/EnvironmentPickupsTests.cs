@@ -43,6 +43,22 @@ public sealed class EnvironmentPickupsTests
         Assert.True(ammo.FindAll(a => a.WeaponBehaviorComponent is not null).Count >= 3, "fewer than three ammunition pickups");
         Assert.True(usables.Count >= 2, $"{usables.Count} usable objects");
         Assert.All(usables, u => Assert.Equal(GameTags.Usable, u.Object.Tag));
+
+        // Everything stands on a floor, and the weapons settle by their spawners instead of falling through.
+        var physics = Fireline.Engine.Physics.PhysicsWorld.Of(host.Engine);
+        int floorMask = 1 << GameLayers.World;
+        foreach (AmmoPickup a in ammo.FindAll(a => a.objectPoolIndex == 0))
+        {
+            System.Numerics.Vector3 p = a.Transform.Position;
+            Assert.True(physics.Raycast(p, -System.Numerics.Vector3.UnitY, out var floor, 0.4f, floorMask, Fireline.Engine.Physics.TriggerRule.Ignore),
+                $"{a.Object.Name} at {p} has no floor under it");
+        }
+        host.Step(180);
+        Assert.All(spawns, s =>
+        {
+            System.Numerics.Vector3 d = s.gunInstance!.Transform.Position - s.Transform.Position;
+            Assert.True(d.Length() < 1f, $"{s.Object.Name}'s weapon lies {d} away from it");
+        });
         MissionFixture.ResetStatics();
     }
 }

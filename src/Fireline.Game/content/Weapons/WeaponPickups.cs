@@ -220,20 +220,21 @@ public static class WeaponPickups
             // Spread the things of one room along its width so they never share a spot.
             int slot = SlotOf(i);
             Vector3 side = Vector3.Transform(Vector3.UnitX, GameMath.Euler(0f, yaw, 0f));
-            Vector3 at = marker.Position + side * (slot * 0.9f - 0.45f) + Vector3.UnitY * 0.15f;
+            Vector3 at = marker.Position + side * (slot * 0.9f - 0.45f);
             switch (p.Kind)
             {
                 case PickupKind.WeaponSpawner:
-                    SceneObject spawner = b.Object($"Weapon Spawn {p.Weapon:00}", root.Transform, at + Vector3.UnitY * 0.2f, GameMath.Euler(0f, yaw + 90f, 0f));
+                    // The copy drops the last few centimetres onto the floor and settles.
+                    SceneObject spawner = b.Object($"Weapon Spawn {p.Weapon:00}", root.Transform, at + Vector3.UnitY * 0.25f, GameMath.Euler(0f, yaw + 90f, 0f));
                     WeaponSpawn spawn = spawner.AddComponent<WeaponSpawn>();
                     spawn.gunPrefab = Weapon(WeaponTable.Rows[p.Weapon]);
                     spawn.spawnTime = RespawnTime;
                     break;
                 case PickupKind.Ammo:
-                    AmmoBox(b, root.Transform, at, yaw, p.Weapon, p.Rounds);
+                    AmmoBox(b, root.Transform, at + Vector3.UnitY * 0.11f, yaw, p.Weapon, p.Rounds);
                     break;
                 case PickupKind.Radio:
-                    Radio(b, root.Transform, at + Vector3.UnitY * 0.05f, yaw + 180f);
+                    Radio(b, root.Transform, at + Vector3.UnitY * 0.13f, yaw + 180f);
                     break;
             }
         }
