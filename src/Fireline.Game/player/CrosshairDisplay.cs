@@ -67,8 +67,7 @@ public sealed class CrosshairDisplay : Component
         // The strokes are painted every frame: the automatic-fire test tints one of them on its own.
         // In first person they hide while the weapon reloads, and come back with it.
         UiColor color = ColorOf(shown);
-        bool hidden = player.CameraControlComponent is not { thirdPersonActive: true }
-            && player.weaponObj?.GetComponent<Ironsights>() is { reloading: true };
+        bool hidden = player.CameraControlComponent is not { thirdPersonActive: true } && HiddenInFirstPerson(player);
         player.crosshairVisibleState = !hidden;
         for (int i = 0; i < strokes.Count; i++)
         {
@@ -80,6 +79,17 @@ public sealed class CrosshairDisplay : Component
             hitMarker.Enabled = player.hitMarkerVisible;
             hitMarker.Color = hitmarkerColor;
         }
+    }
+
+    // Reloading hides it; so does aiming down a gun's sights, until a moment after the aim ends.
+    // Blades and bare hands keep it.
+    private bool HiddenInFirstPerson(FPSPlayer player)
+    {
+        SceneObject? root = player.weaponObj;
+        if (root?.GetComponent<Ironsights>() is { reloading: true }) return true;
+        WeaponBehavior? weapon = root?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent;
+        if (weapon is null || weapon.weaponNumber == 0 || !weapon.IsGun) return false;
+        return player.zoomed || Time.NowF - player.zoomStopTime < 0.2f;
     }
 
     private UiColor ColorOf(ReticleKind state) => state switch

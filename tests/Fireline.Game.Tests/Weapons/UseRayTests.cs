@@ -77,6 +77,39 @@ public sealed class UseRayTests
     }
 
     [Fact]
+    public void TheCrosshair_ShowsThePromptOfWhatIsInReach_TurnsRedOverAFoe_AndHidesWhileReloading()
+    {
+        using var level = new WeaponLevel(b =>
+        {
+            WeaponPickups.LayWeapon(b, null, new Vector3(0f, 0.1f, 0.8f), 90f, WeaponTable.Rows[8]);
+            var placement = new NpcPlacement(b, new NpcTemplates());
+            placement.Manager();
+            placement.Post(NpcKinds.Side2Rifleman, new Vector3(4f, 0f, 8f), 180f, "Foe").Enabled = false;
+        });
+        CrosshairDisplay display = level.Engine.FindComponent<CrosshairDisplay>()!;
+        Look(level, new Vector3(0f, 0.1f, 0.8f));
+        level.Host.Step(2);
+        Assert.Equal(ReticleKind.Weapon, display.shown);
+        Assert.Equal("F  Take Marksman Rifle", display.prompt!.Text);
+        Assert.True(display.icon!.Enabled);
+
+        Look(level, new Vector3(4f, 1.3f, 8f));
+        level.Host.Step(2);
+        Assert.Equal(ReticleKind.Enemy, display.shown);
+        Assert.All(display.strokes, s => Assert.Equal(display.enemyColor, s.Color));
+        Assert.False(display.prompt.Enabled);
+
+        level.Engine.FindComponent<SmoothMouseLook>()!.SetView(180f, 0f);
+        level.Drawn.bulletsLeft = 0;
+        level.Host.AdvanceSeconds(0.5f);
+        Assert.True(level.Sights.reloading);
+        Assert.All(display.strokes, s => Assert.False(s.Enabled));
+        level.Host.AdvanceSeconds(3f);
+        Assert.All(display.strokes, s => Assert.True(s.Enabled));
+        Assert.Equal(ReticleKind.Aiming, display.shown);
+    }
+
+    [Fact]
     public void TheFieldRadio_GoesQuietAndOnAgainWithEachTap()
     {
         using var level = new WeaponLevel(b => WeaponPickups.Radio(b, null, new Vector3(0f, 1.2f, 1.2f), 180f));
