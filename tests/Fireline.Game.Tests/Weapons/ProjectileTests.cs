@@ -255,6 +255,59 @@ public sealed class ProjectileTests
     }
 
     [Fact]
+    public void VolleysOfArrowsAndGrenades_LeaveTheSceneAsTheyFoundIt()
+    {
+        using var level = new WeaponLevel(b =>
+        {
+            SceneObject crate = WeaponLevel.Box(b, "Crate", new Vector3(0f, 0.5f, 5f), new Vector3(1f, 1f, 1f), GameTags.Wood, GameLayers.World);
+            crate.AddComponent<Rigidbody>().Mass = 30f;
+        });
+        TamskObjectPool pool = TamskObjectPool.instance!;
+        int arrows = level.Weapon(Crossbow).projectilePoolIndex;
+        int grenades = level.Weapon(WeaponTable.FragGrenade).projectilePoolIndex;
+
+        (int Objects, int Hooks) Volley()
+        {
+            for (int i = 0; i < ProjectileBodies.ArrowPoolSize + 16; i++)
+            {
+                var from = new Vector3((i % 9 - 4) * 0.1f, 0.5f + (i % 5) * 0.1f, 1f);
+                SceneObject obj = pool.SpawnPooledObj(arrows, from, Quaternion.Identity)!;
+                obj.GetComponent<ArrowObject>()!.InitializeProjectile();
+                obj.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 40f);
+                if (i % 8 == 0)
+                {
+                    SceneObject g = pool.SpawnPooledObj(grenades, new Vector3(2f + i * 0.05f, 1f, 3f), Quaternion.Identity)!;
+                    g.GetComponent<GrenadeObject>()!.fuseTimeAmt = 0.5f;
+                }
+                level.Host.Step(2);
+            }
+            // Past every fuse, blast and stuck arrow's stay.
+            level.Host.AdvanceSeconds(35f);
+            return (CountObjects(level), level.Engine.FrameHookCount);
+        }
+
+        (int Objects, int Hooks) first = Volley();
+        (int Objects, int Hooks) second = Volley();
+        Assert.Equal(first, second);
+        int stuck = 0;
+        foreach (SceneObject copy in pool.objRegistry[arrows].pooledObjs) stuck += copy.GetComponent<ArrowObject>()!.hitsLanded;
+        Assert.True(stuck > ProjectileBodies.ArrowPoolSize, $"only {stuck} arrows struck the crate");
+    }
+
+    private static int CountObjects(WeaponLevel level)
+    {
+        int n = 0;
+        void Walk(Transform t)
+        {
+            n++;
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Fireline.Engine.Core.Scene scene = level.Engine.FindComponent<TamskObjectPool>()!.Object.Scene;
+        for (int i = 0; i < scene.RootCount; i++) Walk(scene.GetRoot(i).Transform);
+        return n;
+    }
+
+    [Fact]
     public void AnArrowShotIntoTheSky_GoesBackToThePoolByItsTimer()
     {
         using var level = new WeaponLevel();
