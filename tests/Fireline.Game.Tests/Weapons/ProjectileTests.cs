@@ -308,6 +308,32 @@ public sealed class ProjectileTests
     }
 
     [Fact]
+    public void TheLastThrowingKnife_SticksInABoard_AndPickingItUpHandsTheKnifeBack()
+    {
+        using var level = new WeaponLevel(b =>
+            WeaponLevel.Box(b, "Board", new Vector3(0f, 1.6f, 4f), new Vector3(3f, 3f, 0.3f), GameTags.Wood, GameLayers.Breakable).AddComponent<Board>());
+        WeaponBehavior knife = level.Weapon(WeaponTable.ThrowingKnife);
+        knife.ammo = 1;
+        level.Draw(WeaponTable.ThrowingKnife);
+        Aim(level, new Vector3(0f, 1.9f, 4f));
+        level.FireFor(0.05f);
+        level.Host.AdvanceSeconds(1.5f);
+        Assert.Equal(0, knife.ammo);
+        ArrowObject thrown = level.Engine.FindComponent<ArrowObject>()!;
+        Assert.True(thrown.hit);
+        Assert.InRange(Assert.Single(level.Engine.FindComponent<Board>()!.taken), 60f, 61f);
+
+        // With no knife left the hand is empty of it; the stuck knife gives it back.
+        knife.haveWeapon = false;
+        thrown.AmmoPickupComponent!.PickUpItem();
+        level.Host.AdvanceSeconds(1.2f);
+        Assert.True(knife.haveWeapon);
+        Assert.Equal(1, knife.ammo);
+        Assert.Equal(WeaponTable.ThrowingKnife, level.Inventory.currentWeapon);
+        Assert.False(thrown.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void AnArrowShotIntoTheSky_GoesBackToThePoolByItsTimer()
     {
         using var level = new WeaponLevel();

@@ -82,6 +82,63 @@ public static class ProjectileBodies
         w.projRotSide = 0f;
     }
 
+    /// <summary>
+    /// Gives the throwing knife of <paramref name="row"/> a pool entry of knives that fly point
+    /// first and stick like arrows; one lying in the world is a pickup of one knife, which hands the
+    /// knife back to a player who has thrown the last.
+    /// </summary>
+    public static void Knives(TamskObjectPool pool, WeaponBehavior w, WeaponTuning row)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        ArgumentNullException.ThrowIfNull(w);
+        ArgumentNullException.ThrowIfNull(row);
+        Mesh mesh = WeaponModels.BuildDropped(row);
+        Vector3 size = WeaponModels.DropSize(row);
+        float length = MathF.Max(size.Z, 0.2f);
+        SoundLibrary sounds = SoundLibrary.Shared;
+        AudioClip? taken = sounds.Get("PickupWeapon");
+        AudioClip? refused = sounds.Get("PickupRefused");
+        int entry = pool.objRegistry.Count;
+        var template = new Template($"Thrown {row.Name}", obj =>
+        {
+            obj.Layer = GameLayers.Shells;
+            SceneObject model = obj.Scene.CreateObject("Model", obj.Transform);
+            model.Transform.LocalPosition = new Vector3(0f, 0f, -length * 0.5f);
+            MeshRenderer r = model.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = ArrowMaterial;
+            BoxCollider box = obj.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.04f, 0.04f, length);
+            box.Center = new Vector3(0f, 0f, -length * 0.5f);
+            box.isTrigger = true;
+            Rigidbody body = obj.AddComponent<Rigidbody>();
+            body.Mass = 0.2f;
+            body.AngularDrag = 0.5f;
+            AmmoPickup pickup = obj.AddComponent<AmmoPickup>();
+            pickup.weaponNumber = row.Index;
+            pickup.objectPoolIndex = entry;
+            pickup.ammoToAdd = 1;
+            pickup.pickupSound = taken;
+            pickup.fullSound = refused;
+            pickup.Enabled = false;
+            ArrowObject knife = obj.AddComponent<ArrowObject>();
+            knife.initialColSize = box.Size;
+            knife.objectPoolIndex = entry;
+            knife.damageAdd = 20f;
+            knife.damage = row.Damage - knife.damageAdd;
+            knife.force = 2f;
+        });
+        pool.objRegistry.Add(new MultiDimensionalPool { prefab = template, poolSize = 8, ignorePlayerCollision = true });
+        w.projectilePoolIndex = entry;
+        w.pullProjectileForce = true;
+        // Impulses on a 200 g knife: 10 m/s from a flick, 25 at a full pull.
+        w.projectileForce = 3f;
+        w.minimumProjForce = 2f;
+        w.projSpawnForward = 0.6f;
+        w.projRotUp = 0f;
+        w.projRotSide = 0f;
+    }
+
     /// <summary>Gives the grenade of <paramref name="row"/> a pool entry of live grenades.</summary>
     public static void Grenades(TamskObjectPool pool, WeaponBehavior w, WeaponTuning row)
     {

@@ -34,9 +34,10 @@ public static class WeaponRig
     /// checked first: a row with an impossible value fails the scene build with the weapon's name.
     /// </summary>
     /// <remarks>
-    /// With the scene's <paramref name="pool"/>, thrown weapons (grenades, the throwing knife) get
-    /// pool entries of their thrown bodies and leave the hand as real objects; without one they
-    /// fire their release along the view like the bow.
+    /// With the scene's <paramref name="pool"/>, the bow, the crossbow and thrown weapons (grenades,
+    /// the throwing knife) get pool entries of their arrows, grenades and knives and launch them as
+    /// real bodies (<see cref="ProjectileBodies"/>); without one they fire their release along the
+    /// view as a ray.
     /// </remarks>
     public static PlayerWeapons Build(SceneBuilder b, SceneObject rigRoot, IReadOnlyList<WeaponTuning>? rows = null, bool withPanel = true, TamskObjectPool? pool = null)
     {
@@ -75,7 +76,7 @@ public static class WeaponRig
                 : hands;
             SceneObject weapon = BuildWeapon(b, root, row, controller, sounds);
             WeaponFeel.Apply(b, weapon.GetComponent<WeaponBehavior>()!, row, feel);
-            if (pool is not null && row.Kind is WeaponKind.Thrown) ThrownBodies(pool, weapon.GetComponent<WeaponBehavior>()!, row);
+            if (pool is not null && row.Kind is WeaponKind.Thrown) ProjectileBodies.Knives(pool, weapon.GetComponent<WeaponBehavior>()!, row);
             if (pool is not null && row.Kind is WeaponKind.Grenade) ProjectileBodies.Grenades(pool, weapon.GetComponent<WeaponBehavior>()!, row);
             if (pool is not null && row.Kind is WeaponKind.Bow or WeaponKind.Crossbow) ProjectileBodies.Arrows(pool, weapon.GetComponent<WeaponBehavior>()!, row);
             inventory.weaponOrder.Add(weapon);
@@ -243,35 +244,6 @@ public static class WeaponRig
         w.spot = spot;
         w.point = glow;
         w.lightConeMesh = cone;
-    }
-
-    // A pool entry of the thrown weapon's bodies: its model on a small rigid body, pushed from
-    // the eye by the release with the strength of the pull, tumbling and coming to rest.
-    private static void ThrownBodies(TamskObjectPool pool, WeaponBehavior w, WeaponTuning row)
-    {
-        Mesh mesh = WeaponModels.BuildDropped(row);
-        Vector3 size = WeaponModels.DropSize(row);
-        bool knife = row.Kind == WeaponKind.Thrown;
-        var template = new Template($"Thrown {row.Name}", obj =>
-        {
-            obj.Layer = GameLayers.World;
-            obj.Tag = GameTags.Metal;
-            MeshRenderer r = obj.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = ModelMaterial;
-            obj.AddComponent<BoxCollider>().Size = size;
-            Rigidbody body = obj.AddComponent<Rigidbody>();
-            body.Mass = knife ? 0.2f : 0.4f;
-            body.AngularDrag = 0.3f;
-        });
-        pool.objRegistry.Add(new MultiDimensionalPool { prefab = template, poolSize = 4, ignorePlayerCollision = true });
-        w.projectilePoolIndex = pool.objRegistry.Count - 1;
-        w.pullProjectileForce = true;
-        w.projectileForce = knife ? 4f : 6f;
-        w.minimumProjForce = knife ? 1f : 1.5f;
-        w.projSpawnForward = 0.6f;
-        w.projRotUp = knife ? 6f : 1f;
-        w.projRotSide = knife ? 0f : 1f;
     }
 
     // The world object a weapon becomes when thrown away: its model on a small rigid body that tumbles and settles.
