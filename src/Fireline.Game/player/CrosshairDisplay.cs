@@ -29,7 +29,7 @@ public sealed class CrosshairDisplay : Component
     public UiColor enemyColor = new(1f, 0.18f, 0.12f, 0.95f);
     public UiColor friendColor = new(0.35f, 1f, 0.45f, 0.95f);
     public UiColor usableColor = new(1f, 0.85f, 0.3f, 0.95f);
-    public UiColor hitmarkerColor = new(1f, 1f, 1f, 0.7f);
+    public UiColor hitmarkerColor = new(1f, 1f, 1f, 0.9f);
 
     /// <summary>The state drawn now.</summary>
     public ReticleKind shown = ReticleKind.Aiming;

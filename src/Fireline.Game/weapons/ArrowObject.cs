@@ -181,9 +181,16 @@ public sealed class ArrowObject : Component
         float length = hitCheckDist + hitCheckDist * 3f * velFactor;
         float travel = speed * Time.Delta * 1.1f;
         if (travel > length) length = travel;
+        // The physics pose, not the placement: an interpolated placement lags the body, and turning
+        // the placement would put the body back where the placement was drawn.
+        Vector3 from = body?.Position ?? Transform.Position;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, body?.Rotation ?? Transform.Rotation);
         PhysicsWorld physics = PhysicsWorld.Of(Engine);
-        if (physics.Raycast(Transform.Position, Transform.Forward, out arrowRayHit, length, rayMask, TriggerRule.Ignore)) HitTarget();
-        if (!hit && !falling && speed > 0.01f) Transform.Rotation = GameMath.LookRotation(velocity / speed, Vector3.UnitY);
+        if (physics.Raycast(from, forward, out arrowRayHit, length, rayMask, TriggerRule.Ignore)) HitTarget();
+        if (hit || falling || speed <= 0.01f) return;
+        Quaternion along = GameMath.LookRotation(velocity / speed, Vector3.UnitY);
+        if (body is not null) body.Rotation = along;
+        else Transform.Rotation = along;
     }
 
     /// <summary>Resolves the hit found by the forward check: sticks, pushes, hurts, shows the impact.</summary>

@@ -345,6 +345,11 @@ public sealed class ProjectileTests
         level.Host.Step(5);
         ArrowObject arrow = level.Engine.FindComponent<ArrowObject>()!;
         Assert.False(arrow.hit);
+        // It covers its speed's worth of ground each frame: turning it along its path holds it back nowhere.
+        Vector3 a = arrow.myRigidbody!.Position;
+        level.Host.Step(6);
+        float travelled = Vector3.Distance(a, arrow.myRigidbody.Position);
+        Assert.InRange(travelled, 0.9f * 55f * 0.1f, 1.05f * 55f * 0.1f);
         level.Host.AdvanceSeconds(arrow.maxFlightTime + 0.5f);
         Assert.False(arrow.Object.ActiveSelf);
         Assert.Null(level.Engine.FindComponent<ArrowObject>());

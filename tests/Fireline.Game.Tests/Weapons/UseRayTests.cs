@@ -200,6 +200,7 @@ public sealed class UseRayTests
         level.Host.Step(3);
         Assert.Equal(shown, player.hitMarkersShown);
         Assert.Equal(shown == 1, player.hitMarkerVisible);
+        Assert.Equal(shown == 1, level.Engine.FindComponent<CrosshairDisplay>()!.hitMarker!.Enabled);
         level.Host.AdvanceSeconds(0.35f);
         Assert.False(player.hitMarkerVisible);
         Assert.Equal(shown, player.hitMarkersShown);

@@ -37,7 +37,7 @@ public static class CrosshairHud
         MathF.Min((p - new Vector2(0f, 0.4f)).Length() - 0.26f, MathF.Max((p - new Vector2(0f, -0.55f)).Length() - 0.55f, -0.5f - p.Y + 0.3f))));
     private static readonly Lazy<UiSprite> hitMarker = new(() => Icon("hit-marker", p =>
         Min(Segment(p, new(0.3f, 0.3f), new(0.75f, 0.75f)), Segment(p, new(-0.3f, 0.3f), new(-0.75f, 0.75f)),
-            Segment(p, new(0.3f, -0.3f), new(0.75f, -0.75f)), Segment(p, new(-0.3f, -0.3f), new(-0.75f, -0.75f))) - 0.07f));
+            Segment(p, new(0.3f, -0.3f), new(0.75f, -0.75f)), Segment(p, new(-0.3f, -0.3f), new(-0.75f, -0.75f))) - 0.1f));
 
     /// <summary>
     /// Hangs the icons, the prompt and the hit marker on the crosshair <paramref name="cross"/>,
@@ -61,7 +61,7 @@ public static class CrosshairHud
         display.prompt = UiFactory.Text(b.Scene, parent, "Use Prompt", "", 22f, TextAlignment.Center, new Vector2(0.5f, 0.5f), new Vector2(420f, 30f), new Vector2(0f, 48f));
         display.prompt.Bold = true;
         display.prompt.Enabled = false;
-        display.hitMarker = UiFactory.Image(b.Scene, parent, "Hit Marker", new Vector2(0.5f, 0.5f), new Vector2(40f, 40f), UiColor.White, hitMarker.Value);
+        display.hitMarker = UiFactory.Image(b.Scene, parent, "Hit Marker", new Vector2(0.5f, 0.5f), new Vector2(52f, 52f), UiColor.White, hitMarker.Value);
         display.hitMarker.Enabled = false;
         display.pickupSprite = pickup.Value;
         display.swapSprite = swap.Value;

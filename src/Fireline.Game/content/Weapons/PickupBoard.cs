@@ -8,8 +8,8 @@ using Fireline.Game.Weapons;
 namespace Fireline.Game.Content.Weapons;
 
 /// <summary>
-/// Runs the pickup check board's timeline: at frame 60 two arrows fly into a crate and a
-/// soldier; at 170 a grenade is lobbed over the yard (it goes off at about 260); then the view
+/// Runs the pickup check board's timeline: at frame 60 arrows fly into a crate, a soldier and a
+/// practice board (whose hit shows the hit marker); at 170 a grenade is lobbed over the yard (it goes off at about 260); then the view
 /// turns to a weapon on the ground (300–360), a friend (370–420), a foe (430–480) and a radio
 /// (490–540), each showing its crosshair state, with a caption of what is being shown.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed class PickupBoard : Component
 {
     [Required] public SmoothMouseLook? look;
     [Required] public UiText? caption;
-    public Transform? crate, friend, foe, weaponOnGround, radio;
+    public Transform? crate, target, friend, foe, weaponOnGround, radio;
     public int arrowEntry, grenadeEntry;
 
     /// <summary>The inventory, which draws a rifle for the board; optional.</summary>
@@ -44,6 +44,7 @@ public sealed class PickupBoard : Component
                 }
                 Shoot(crate, new Vector3(0.1f, 0.05f, 0f));
                 Shoot(friend, new Vector3(0f, 1.25f, 0f));
+                Shoot(target, Vector3.Zero);
                 LookAt(eye, new Vector3(0f, 1f, 5f));
                 break;
             case 2:

@@ -18,7 +18,7 @@ namespace Fireline.Game.Content.Weapons;
 /// The pickup check board ("pickup-test"): a sunny yard with a crate, a friendly soldier and a
 /// hostile one standing still (their behaviour off), a weapon on the ground, a radio on a crate,
 /// and the timeline of <see cref="PickupBoard"/>. Frames 150 (arrows), 190 (grenade in flight),
-/// 262 (its blast), 350 (weapon prompt), 410 (friend), 470 (foe) and 530 (radio) show each.
+/// 66 (the hit marker of an arrow in a practice board), 262 (its blast), 350 (weapon prompt), 410 (friend), 470 (foe) and 530 (radio) show each.
 /// </summary>
 public static class PickupTestScene
 {
@@ -40,6 +40,10 @@ public static class PickupTestScene
         var wood = new Material("Crate", new Vector4(0.62f, 0.45f, 0.27f, 1f), TextureFactory.GroundDetail);
         Solid(b, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), sand, GameTags.Sand, null);
         SceneObject crate = Solid(b, "Crate", new Vector3(-1.4f, 0.45f, 4.5f), new Vector3(0.9f, 0.9f, 0.9f), wood, GameTags.Wood, 15f);
+        // A practice board on the breakable layer: the arrow that strikes it shows the hit marker.
+        SceneObject target = Solid(b, "Target Board", new Vector3(3.2f, 1.3f, 6f), new Vector3(1.2f, 1.2f, 0.12f), wood, GameTags.Wood, null);
+        target.Layer = GameLayers.Breakable;
+        target.AddComponent<BreakableObject>().hitPoints = 100000f;
         SceneObject stand = Solid(b, "Radio Crate", new Vector3(0.9f, 0.3f, 1.4f), new Vector3(0.6f, 0.6f, 0.6f), wood, GameTags.Wood, null);
 
         World.WorldEffectsBuilder.Build(b);
@@ -67,6 +71,7 @@ public static class PickupTestScene
         board.look = rig.GetComponentInChildren<SmoothMouseLook>();
         board.caption = caption;
         board.crate = crate.Transform;
+        board.target = target.Transform;
         board.friend = friend.Transform;
         board.foe = foe.Transform;
         board.weaponOnGround = gun.Transform;
