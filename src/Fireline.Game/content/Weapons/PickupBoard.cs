@@ -42,9 +42,10 @@ public sealed class PickupBoard : Component
                     rifle.haveWeapon = true;
                     inventory.StartSelectingWeapon(8);
                 }
-                Shoot(crate, new Vector3(0.1f, 0.05f, 0f));
-                Shoot(friend, new Vector3(0f, 1.25f, 0f));
-                Shoot(target, Vector3.Zero);
+                // From the side, so the shafts show against what they are stuck in.
+                Shoot(crate, new Vector3(0.1f, 0.05f, 0f), new Vector3(-4f, 0.3f, -1.5f));
+                Shoot(friend, new Vector3(0f, 1.25f, 0f), new Vector3(4f, 0.2f, -1.2f));
+                Shoot(target, Vector3.Zero, new Vector3(-2.5f, 0.3f, -4f));
                 LookAt(eye, new Vector3(0f, 1f, 5f));
                 break;
             case 2:
@@ -77,11 +78,11 @@ public sealed class PickupBoard : Component
         look!.SetView(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI);
     }
 
-    private void Shoot(Transform? target, Vector3 offset)
+    private void Shoot(Transform? target, Vector3 offset, Vector3 fromAim)
     {
         if (target is null || TamskObjectPool.instance is not { } pool) return;
         Vector3 aim = target.Position + offset;
-        Vector3 from = aim + new Vector3(-2.5f, 0.3f, -4f);
+        Vector3 from = aim + fromAim;
         Vector3 dir = Vector3.Normalize(aim - from);
         SceneObject? obj = pool.SpawnPooledObj(arrowEntry, from, Fireline.Engine.Mathematics.GameMath.LookRotation(dir));
         if (obj?.GetComponent<ArrowObject>() is not { } arrow) return;
