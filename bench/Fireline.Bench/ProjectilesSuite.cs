@@ -54,16 +54,20 @@ public sealed class ProjectilesSuite : IBenchSuite
         }
 
         Launch(host, pool, arrowEntry, grenadeEntry, arrows, grenades);
-        // A grenade handed out by the pool allocates once as its body rejoins the world and first
-        // lands (the physics layer's share); the measurement starts once they are down and bouncing,
-        // with the arrows launched afresh.
+        // A body handed out by the pool can allocate once in its first frames as it rejoins the world
+        // and first lands (the physics layer's share); the measurement starts once the grenades are
+        // down and bouncing and the arrows, launched afresh, are a few frames into their flight.
         for (int i = 0; i < 90; i++)
         {
             host.Step();
             Toss(grenades, ++frame);
         }
         LaunchArrows(pool, arrowEntry, arrows);
-        host.Step();
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            Toss(grenades, ++frame);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {
