@@ -2,7 +2,6 @@ using System.Numerics;
 using Fireline.Engine.Diagnostics;
 using Fireline.Engine.Rendering;
 using Raylib_cs;
-using EngineCamera = Fireline.Engine.Rendering.Camera;
 
 namespace Fireline.Desktop.Rendering;
 
@@ -50,35 +49,14 @@ public sealed partial class WorldRenderer
         }
     }
 
-    private void ForgetShadows()
-    {
-        shadowValid = false;
-        pendingCount = 0;
-        pendingDrawn = 0;
-    }
-
     // The source world's cameras at the snapshot's size, then the window library's 2D state restored.
     private void DrawSnapshotWorld(RenderWorld world, int width, int height)
     {
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedView = Rlgl.GetMatrixModelview();
-        IReadOnlyList<EngineCamera> cameras = world.Cameras;
-        if (cameras.Count == 0) Raylib.ClearBackground(ToColor(world.Settings.SkyHorizonColor));
-        PrepareBlood(world.Effects, cameras, width, height);
-        bool shadowsDrawn = false;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            cameras[i].Aspect = width / (float)height;
-            DrawCamera(world, cameras[i], width, height, ref shadowsDrawn);
-        }
+        DrawCameras(world, width / (float)height, width, height);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(1);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.ActiveTextureSlot(0);
+        Restore2D(savedProjection, savedView);
     }
 
     // Off-screen targets hold their rows bottom first; the picture is handed over top first.
