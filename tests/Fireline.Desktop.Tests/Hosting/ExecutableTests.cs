@@ -124,7 +124,8 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(100, probe.RootElement.GetProperty("player_hit_points").GetDouble());
     }
 
-    private static string RepositoryRoot()
+    /// <summary>The checkout the tests run in (the folder holding Fireline.sln).</summary>
+    internal static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Fireline.sln"))) return d.FullName;
