@@ -22,7 +22,6 @@ public sealed partial class WorldRenderer : IFrameRenderer
 {
     private readonly GpuCache cache = new();
     private readonly RenderList list = new();
-    private RlShader litShader;
     private readonly RlShader depthShader;
     private readonly RlShader skyShader;
     private readonly RlShader skyPlainShader;
@@ -46,13 +45,12 @@ public sealed partial class WorldRenderer : IFrameRenderer
         // Builds of the lit program are compiled as views first need them; the plainest now.
         currentLit = new LitProgram(LitFeatures.None);
         litPrograms[0] = currentLit;
-        litShader = currentLit.Shader;
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, WithBlood(ShaderSources.SkyFragment));
         skyPlainShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         // Quads are few pixels: one build, whose overlay returns at once when it is off.
         quadShader = Raylib.LoadShaderFromMemory(ShaderSources.QuadVertex, WithBlood(ShaderSources.QuadFragment).Replace("#define BLOOD", "#define BLOOD\n#define FOG_ANY", StringComparison.Ordinal));
-        litMaterial = MaterialFor(litShader);
+        litMaterial = MaterialFor(currentLit.Shader);
         depthMaterial = MaterialFor(depthShader);
         skyMaterial = MaterialFor(skyShader);
         quads = new QuadBatch(MaterialFor(quadShader));
