@@ -271,7 +271,6 @@ public sealed partial class NavMesh
         for (int p = found; p >= 0; p = s.parent[p]) path.polygons[k--] = p;
     }
 
-
     /// <summary>String-pulls the corridor: the shortest line through its portals, as corners.</summary>
     private void PullTight(Vector3 start, Vector3 end, NavPath path)
     {
