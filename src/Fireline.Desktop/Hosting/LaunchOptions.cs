@@ -14,6 +14,9 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>True when the command line gave the window's size or mode: it then wins over the one kept in the settings for this run.</summary>
+    public bool WindowGiven { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public string? RecordAudioPath { get; init; }
@@ -21,6 +24,12 @@ public sealed record LaunchOptions
     public bool Bench { get; init; }
     public bool DebugNav { get; init; }
     public bool DebugPhysics { get; init; }
+
+    /// <summary>The developer keys (F6 kill, F7 death, F8 last kill) drive missions.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>A built-in player plays the missions.</summary>
+    public bool Autoplay { get; init; }
 
     /// <summary>Graphics quality for this run (0 low, 1 medium, 2 high), over the stored setting; null keeps the setting.</summary>
     public int? Quality { get; init; }
@@ -44,6 +53,8 @@ public sealed record LaunchOptions
           --debug-nav             draw the navigation mesh and agent paths
           --debug-physics         draw the collision shapes and contacts
           --quality LEVEL         graphics quality for this run: low, medium or high
+          --dev                   developer keys: F6 counts a kill, F7 the player's death, F8 the last kill
+          --autoplay              a built-in player plays the missions
           --help                  print this text
         """;
 
@@ -90,14 +101,14 @@ public sealed record LaunchOptions
                     break;
                 case "--width":
                     if (!TryPositive(Value(), out int w) || w < 320 || w > 16384) return Fail(out error, "--width needs a number of pixels from 320 to 16384");
-                    o = o with { Width = w };
+                    o = o with { Width = w, WindowGiven = true };
                     break;
                 case "--height":
                     if (!TryPositive(Value(), out int h) || h < 240 || h > 16384) return Fail(out error, "--height needs a number of pixels from 240 to 16384");
-                    o = o with { Height = h };
+                    o = o with { Height = h, WindowGiven = true };
                     break;
                 case "--fullscreen":
-                    o = o with { Fullscreen = true };
+                    o = o with { Fullscreen = true, WindowGiven = true };
                     break;
                 case "--record":
                     if (Value() is not { Length: > 0 } rec) return Fail(out error, "--record needs a file path");
@@ -119,6 +130,12 @@ public sealed record LaunchOptions
                     break;
                 case "--debug-nav":
                     o = o with { DebugNav = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
                     break;
                 case "--debug-physics":
                     o = o with { DebugPhysics = true };

@@ -6,6 +6,7 @@ using Fireline.Engine.UI;
 using Fireline.Game.Content.Frontend;
 using Fireline.Game.Content.Mission;
 using Fireline.Game.Frontend;
+using Fireline.Game.Frontend.Settings;
 
 namespace Fireline.Game.Content;
 
@@ -37,7 +38,7 @@ public static class MainMenuScene
 
         menu.MainMenuPanel = MainPanel(b, root, menu);
         menu.LevelSelectionPanel = LevelSelectionScreen.Build(b, root, menu);
-        menu.Shop = ShopPanel(b, root, menu);
+        menu.Shop = Shop.ShopScreen.Build(b, root, menu);
         menu.Settings = SettingsScreen(b, root, menu);
         menu.ExitPanel = ExitPanel(b, root, menu);
         menu.Loading = LoadingScreen.Build(b, root, menu);
@@ -97,19 +98,6 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static SceneObject ShopPanel(SceneBuilder b, Transform root, MyMainMenu menu)
-    {
-        SceneObject panel = MenuWidgets.Fill(b, "Shop", root);
-        Transform t = panel.Transform;
-        Header(b, t, "GUN SHOP", menu, nameof(MyMainMenu.BackFromShop));
-        SceneObject rack = MenuWidgets.Panel(b, "Rack", t, Centre, new Vector2(1200f, 420f), new Vector2(0f, 40f));
-        MenuWidgets.Icon(b, "Coin", rack.Transform, UiIcons.CoinIcon, UiColor.White, Top, new Vector2(120f, 120f), new Vector2(0f, 70f));
-        MenuWidgets.Label(b, "Message", rack.Transform, "The gun rack is being stocked.\nCoins you earn in missions stay in your purse.",
-            40f, Bottom, new Vector2(1100f, 160f), new Vector2(0f, -60f), color: MenuWidgets.Ink);
-        panel.SetActive(false);
-        return panel;
-    }
-
     private static SceneObject SettingsScreen(SceneBuilder b, Transform root, MyMainMenu menu)
     {
         SceneObject screen = MenuWidgets.Fill(b, "Settings Screen", root);
@@ -117,6 +105,10 @@ public static class MainMenuScene
         // The panel is 760 units tall; a little smaller, it leaves room for nothing else to crowd it on short screens.
         panel.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1f);
         MenuLook.BackButton(b, screen.Transform, menu, nameof(MyMainMenu.OnClickSettingsBackButton), Vector2.Zero, new Vector2(32f, 26f));
+        // Controls, display and keys: a screen of their own over this one.
+        PlayerSettingsScreen more = PlayerSettingsPanel.Build(b, root, screen);
+        MenuWidgets.Button(b, "More Settings", screen.Transform, "CONTROLS · DISPLAY · KEYS", Bottom, new Vector2(720f, 80f), new Vector2(0f, -30f),
+            MenuWidgets.PlainButton, more, nameof(PlayerSettingsScreen.Open));
         screen.SetActive(false);
         return screen;
     }

@@ -3,6 +3,8 @@ using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
 using Fireline.Engine.Scenes;
 using Fireline.Engine.UI;
+using Fireline.Game.Content.Frontend;
+using Fireline.Game.Frontend.Settings;
 using Fireline.Game.Mission;
 
 namespace Fireline.Game.Content.Mission;
@@ -93,7 +95,7 @@ public static class MissionHud
         Transform t = panel.Transform;
         MenuWidgets.Label(b, "Title", t, "MISSION", 64f, Top, new Vector2(1000f, 90f), new Vector2(0f, 40f), bold: true, color: UiColor.Amber);
         MenuWidgets.Rect(b, "Rule", t, Top, new Vector2(880f, 3f), new Vector2(0f, 140f)).AddComponent<UiImage>().Color = new UiColor(1f, 0.71f, 0.2f, 0.5f);
-        m.Statment = MenuWidgets.Label(b, "Statement", t, statement, 40f, Top, new Vector2(1000f, 150f), new Vector2(0f, 165f));
+        m.Statment = MenuWidgets.Label(b, "Statement", t, statement, 36f, Top, new Vector2(1000f, 150f), new Vector2(0f, 160f));
         MenuWidgets.Button(b, "Start", t, "START", Bottom, new Vector2(380f, 104f), new Vector2(0f, -40f),
             UiColor.Amber, m, nameof(GameManager.StartGamePlay), click).DefaultFocus = true;
         return panel;
@@ -111,6 +113,11 @@ public static class MissionHud
         resume.IsBackButton = true;
         MenuWidgets.Button(b, "Restart", t, "RESTART", Top, size, new Vector2(0f, 330f), MenuWidgets.PlainButton, m, nameof(GameManager.OnRestart), click);
         MenuWidgets.Button(b, "Main Menu", t, "MAIN MENU", Top, size, new Vector2(0f, 470f), MenuWidgets.PlainButton, m, nameof(GameManager.OnMainMenu), click);
+        // Controls, display and keys, over the paused game: the gear in the panel's lower corner.
+        PlayerSettingsScreen settings = PlayerSettingsPanel.Build(b, paused.Transform, panel);
+        UiButton gear = MenuWidgets.Button(b, "Settings", t, "", new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-22f, -22f),
+            MenuWidgets.PlainButton, settings, nameof(PlayerSettingsScreen.Open));
+        MenuWidgets.Icon(b, "Gear", gear.Transform, UiIcons.GearIcon, MenuWidgets.Ink, Centre, new Vector2(54f, 54f));
         paused.SetActive(false);
         return paused;
     }
