@@ -32,20 +32,32 @@ public sealed partial class WorldRenderer
         }
         try
         {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginTextureMode(target);
-            targetFramebuffer = target.Id;
-            ForgetShadows();
-            DrawSnapshotWorld(shot.Source, shot.Width, shot.Height);
-            Raylib.EndTextureMode();
+            DrawOffScreen(target, shot.Source, shot.Width, shot.Height);
             shot.Complete(ReadBack(target.Texture, shot.Width, shot.Height));
         }
         finally
         {
-            targetFramebuffer = 0;
-            // The window's next frame draws its own shadows afresh, whole.
-            ForgetShadows();
             Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    // A world drawn into an off-screen target of its size (snapshots and live views), with
+    // shadows of its own; the window's next frame then draws its own shadows afresh, whole.
+    private void DrawOffScreen(RenderTexture2D target, RenderWorld source, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        targetFramebuffer = target.Id;
+        ForgetShadows();
+        try
+        {
+            DrawSnapshotWorld(source, width, height);
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+            targetFramebuffer = 0;
+            ForgetShadows();
         }
     }
 
