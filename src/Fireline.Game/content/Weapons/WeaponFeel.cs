@@ -297,6 +297,7 @@ public static class WeaponFeel
         var template = new Template(name, obj =>
         {
             obj.Layer = GameLayers.World;
+            obj.AddComponent<StuckMark>();
             SceneObject look = obj.Scene.CreateObject("Mark", obj.Transform);
             look.Transform.LocalScale = new Vector3(size, size, 1f);
             MeshRenderer r = look.AddComponent<MeshRenderer>();
