@@ -88,6 +88,9 @@ public static class GameRunner
         }
 
         if (options.Quality is int level) engine.QualityOverride = level;
+        Fireline.Game.Mission.MissionOptions missions = Fireline.Game.Mission.MissionOptions.Of(engine);
+        missions.DevKeys = options.Dev;
+        missions.Autoplay = options.Autoplay;
         if (options.DebugNav) NavigationSystem.Of(engine).DebugDraw = true;
         if (options.DebugPhysics) PhysicsWorld.Of(engine).DebugDrawEnabled = true;
         if (options.RecordPath is not null)
@@ -201,7 +204,7 @@ public static class GameRunner
         // (menus, HUD, on-screen controls) over the world after the GUI pass.
         using DesktopInput devices = DesktopInput.Attach(engine, engine.Services.DataDirectory);
         var capture = new MouseCapture(engine, devices.Device);
-        using var painter = new UiPainter();
+        using var painter = new UiPainter { LiveTextures = renderer };
         UiSystem ui = UiSystem.Of(engine);
         engine.DrawFrame = () =>
         {

@@ -22,6 +22,12 @@ public sealed record LaunchOptions
     public bool DebugNav { get; init; }
     public bool DebugPhysics { get; init; }
 
+    /// <summary>The developer keys (F6 kill, F7 death, F8 last kill) drive missions.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>A built-in player plays the missions.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Graphics quality for this run (0 low, 1 medium, 2 high), over the stored setting; null keeps the setting.</summary>
     public int? Quality { get; init; }
     public bool ShowHelp { get; init; }
@@ -44,6 +50,8 @@ public sealed record LaunchOptions
           --debug-nav             draw the navigation mesh and agent paths
           --debug-physics         draw the collision shapes and contacts
           --quality LEVEL         graphics quality for this run: low, medium or high
+          --dev                   developer keys: F6 counts a kill, F7 the player's death, F8 the last kill
+          --autoplay              a built-in player plays the missions
           --help                  print this text
         """;
 
@@ -119,6 +127,12 @@ public sealed record LaunchOptions
                     break;
                 case "--debug-nav":
                     o = o with { DebugNav = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
                     break;
                 case "--debug-physics":
                     o = o with { DebugPhysics = true };

@@ -40,6 +40,13 @@ public static class ProbeReport
                 ? new JsonObject { ["index"] = w.Index, ["name"] = w.Name, ["magazine"] = w.Magazine, ["reserve"] = w.Reserve, ["shots_fired"] = w.ShotsFired }
                 : null,
             ["factions"] = factions,
+            ["mission"] = facts.Mission is { } mi
+                ? new JsonObject
+                {
+                    ["name"] = mi.Name, ["outcome"] = mi.Outcome, ["kills"] = mi.Kills, ["objective_kills"] = mi.ObjectiveKills,
+                    ["objective_total"] = mi.ObjectiveTotal, ["stars"] = mi.Stars, ["coins"] = mi.Coins, ["mission_time"] = Math.Round(mi.MissionTime, 3),
+                }
+                : null,
             // Every body's exact pose and velocity folded into one number: a seeded replay must repeat it.
             ["physics_bodies"] = physics.BodyCount,
             ["physics_digest"] = physics.StateDigest().ToString("x16", CultureInfo.InvariantCulture),

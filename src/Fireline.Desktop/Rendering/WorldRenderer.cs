@@ -90,6 +90,7 @@ public sealed partial class WorldRenderer : IFrameRenderer
         RenderWorld world = RenderWorld.Of(engine);
         // Pictures asked for since the last frame are taken first; the frame's figures leave them out.
         TakeSnapshots(world);
+        DrawLiveViews(world);
         MeshDrawCalls = 0;
         MeshTriangles = 0;
         CulledCount = 0;
@@ -192,6 +193,7 @@ public sealed partial class WorldRenderer : IFrameRenderer
         FreeMaps(quads.Material);
         for (int i = 0; i < litPrograms.Length; i++) litPrograms[i]?.Dispose();
         if (worldTarget is { } target) Raylib.UnloadRenderTexture(target);
+        UnloadLiveTargets();
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(skyShader);
         Raylib.UnloadShader(skyPlainShader);

@@ -80,9 +80,19 @@ public sealed partial class UiPainter : IDisposable
         }
     }
 
+    /// <summary>Where pictures drawn live into sprites come from (the world renderer); null: sprites show their own pixels.</summary>
+    public Fireline.Desktop.Rendering.ILiveTextures? LiveTextures { get; set; }
+
     private void DrawSprite(in UiDrawCommand cmd)
     {
         if (cmd.Sprite is null) return;
+        if (LiveTextures is not null && LiveTextures.TryGetLive(cmd.Sprite, out Texture2D live))
+        {
+            // Drawn pictures hold their rows bottom first: read them upside down.
+            Raylib.DrawTexturePro(live, new Rectangle(0f, 0f, live.Width, -live.Height), new Rectangle(cmd.Rect.X, cmd.Rect.Y, cmd.Rect.Width, cmd.Rect.Height),
+                Vector2.Zero, 0f, ToColor(cmd.Color));
+            return;
+        }
         Texture2D tex = TextureOf(cmd.Sprite);
         ScreenRect r = cmd.Rect;
         Color color = ToColor(cmd.Color);

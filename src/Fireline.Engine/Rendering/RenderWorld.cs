@@ -43,6 +43,33 @@ public sealed class RenderWorld : EngineSystem
         return shot;
     }
 
+    private readonly List<LiveView> liveViews = new();
+
+    /// <summary>The worlds drawn into sprites every frame, in the order they were shown.</summary>
+    public IReadOnlyList<LiveView> LiveViews => liveViews;
+
+    /// <summary>
+    /// Has the renderer draw <paramref name="source"/> into <paramref name="target"/> every frame
+    /// from now on; showing the same sprite again replaces its source.
+    /// </summary>
+    public LiveView ShowLive(Fireline.Engine.UI.UiSprite target, RenderWorld source)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this)) throw new ArgumentException("a world cannot be drawn into its own sprite", nameof(source));
+        StopLive(target);
+        var view = new LiveView(target, source);
+        liveViews.Add(view);
+        return view;
+    }
+
+    /// <summary>Stops drawing into <paramref name="target"/>; its own pixels show again. Nothing happens when it is not shown live.</summary>
+    public void StopLive(Fireline.Engine.UI.UiSprite target)
+    {
+        for (int i = liveViews.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(liveViews[i].Target, target)) liveViews.RemoveAt(i);
+    }
+
     /// <summary>The oldest waiting request, for the renderer to serve; false when none waits.</summary>
     public bool TryTakeSnapshotRequest(out RenderSnapshot? shot) => snapshots.TryDequeue(out shot);
 
@@ -143,6 +170,7 @@ public sealed class RenderWorld : EngineSystem
     protected internal override void Shutdown()
     {
         while (snapshots.TryDequeue(out RenderSnapshot? shot)) shot.Fail("the engine shut down");
+        liveViews.Clear();
     }
 
     protected internal override void LateFrame()

@@ -5,7 +5,10 @@ using Fireline.Engine.Core;
 
 namespace Fireline.Engine.Scenes;
 
-/// <summary>Checks that every <see cref="RequiredAttribute"/> field of every component in a tree is set.</summary>
+/// <summary>
+/// Checks that every <see cref="RequiredAttribute"/> field of every component in a tree is set,
+/// and asks every <see cref="ISceneDataCheck"/> component for faults in its scene data.
+/// </summary>
 public static class SceneValidator
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> requiredByType = new();
@@ -15,7 +18,7 @@ public static class SceneValidator
     {
         StringBuilder? faults = null;
         Check(root, ref faults);
-        if (faults is not null) throw new SceneBuildException($"{where}: missing required references:{faults}");
+        if (faults is not null) throw new SceneBuildException($"{where}: faults in the scene data:{faults}");
     }
 
     /// <summary>Validates every root of a scene.</summary>
@@ -23,7 +26,7 @@ public static class SceneValidator
     {
         StringBuilder? faults = null;
         for (int i = 0; i < scene.RootCount; i++) Check(scene.GetRoot(i), ref faults);
-        if (faults is not null) throw new SceneBuildException($"scene {scene.Name}: missing required references:{faults}");
+        if (faults is not null) throw new SceneBuildException($"scene {scene.Name}: faults in the scene data:{faults}");
     }
 
     private static void Check(SceneObject obj, ref StringBuilder? faults)
@@ -46,6 +49,11 @@ public static class SceneValidator
                 if (!missing) continue;
                 faults ??= new StringBuilder();
                 faults.Append("\n  ").Append(obj.Path).Append(": ").Append(component.GetType().Name).Append('.').Append(fields[f].Name).Append(" is not set");
+            }
+            if (component is ISceneDataCheck check && check.SceneDataFault() is { } fault)
+            {
+                faults ??= new StringBuilder();
+                faults.Append("\n  ").Append(obj.Path).Append(": ").Append(component.GetType().Name).Append(": ").Append(fault);
             }
         }
         for (int i = 0; i < obj.Transform.ChildCount; i++) Check(obj.Transform.GetChild(i).Object, ref faults);

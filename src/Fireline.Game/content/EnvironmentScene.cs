@@ -29,15 +29,12 @@ public static class EnvironmentScene
     /// <summary>Copies of one-shot sound emitters kept ready in pool entry 0.</summary>
     public const int SoundEmitterPoolSize = 24;
 
-    private static readonly string[] Statements =
-    {
-        "",
-        "Clear the outpost: eliminate every hostile soldier.",
-        "Sweep the forest camp and take out every hostile.",
-        "Secure the yard: no hostile leaves the containers alive.",
-    };
-
-    public static void Build(SceneBuilder b, int environment)
+    /// <param name="garrison">
+    /// Whether the level's patrols and watch posts are manned. A mission's enemies are the ones its
+    /// objective spawns, so the game's scenes leave them empty; check boards and tests of the
+    /// characters man them.
+    /// </param>
+    public static void Build(SceneBuilder b, int environment, bool garrison = false)
     {
         // Progress marks for the loading screen's bar: the level is most of the work.
         b.Progress = 0.05f;
@@ -50,6 +47,10 @@ public static class EnvironmentScene
         };
 
         b.Progress = 0.7f;
+        // The mission's objects are switched on as the objectives wake, which is before anything
+        // asks for the walkable ground, so the ground is baked round them.
+        SceneObject objectives = b.Object("Objectives");
+
         // The walkable ground for characters, baked from the level's solids once the scene runs;
         // the player, shells and characters themselves are left out.
         b.Object("Navigation").AddComponent<NavMeshBaker>().LayerMask = ~((1 << GameLayers.PlayerBody) | (1 << GameLayers.Shells) | (1 << GameLayers.CharacterParts) | (1 << GameLayers.Player));
@@ -59,8 +60,8 @@ public static class EnvironmentScene
         EnemiesFinder finder = b.Object<EnemiesFinder>("Enemies Finder");
         // Barrels, mines, breakables, water, lifts, hazards and pickups of this environment.
         World.WorldContent.Build(b, environment, level);
-        // The characters: the "NPC Manager", patrols and watch posts of this environment.
-        Npc.NpcEnvironments.Build(b, environment, level, finder);
+        // The characters: the "NPC Manager" and the routes of this environment (manned on request).
+        Npc.NpcEnvironments.Build(b, environment, level, finder, garrison);
 
         // The player stands at the first mission start until the objectives choose a mission.
         SceneObject start = level.Transform.FindChild("Markers")?.FindChild("Mission Start 1")?.Object
@@ -84,8 +85,14 @@ public static class EnvironmentScene
 
         b.Progress = 0.85f;
         UiCanvas controls = OnScreenControlsLayout.Build(b.Scene, input, OnScreenControlsMode.Auto, MissionHud.ControlsSortOrder);
-        MissionHud.Build(b, Statements[environment], listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        ObjectivesHandler handler = MissionSets.Build(b, objectives, environment, level, rig.Transform, body.Transform);
+        GameManager manager = MissionHud.Build(b, handler.SpawnPoints[0].Statment, listener, MissionHudSounds.From(SoundLibrary.Shared), controls);
+        // The mission panel's title names the chosen mission.
+        objectives.GetComponent<MissionStatement>()!.Title = manager.Missionpanel!.Transform.FindChild("Title")?.Object.GetComponent<UiText>();
+        MissionInfoHud.Build(b, body.GetComponent<FPSPlayer>()!);
+
         AmbienceBeds.Build(b, environment, SoundLibrary.Shared);
         b.Object<MissionDevKeys>("Mission Dev Keys");
+        b.Object<MissionAutoplay>("Mission Autoplay");
     }
 }

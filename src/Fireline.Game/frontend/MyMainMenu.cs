@@ -96,6 +96,8 @@ public sealed partial class MyMainMenu : RemoteServiceSwitch
     protected override void OnFrame()
     {
         RefreshCoins();
+        // The shop's coin texts follow the balance whether or not the shop is shown.
+        Shop?.GetComponent<GunShop.Shop>()?.UpdateCoins();
         UpdateAdverts();
         if (pauseButton < 0) pauseButton = Engine.Input.ButtonId(BackButtonName);
         // A shown back button takes the press itself; with none (the main menu) it asks to exit.

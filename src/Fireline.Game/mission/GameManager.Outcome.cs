@@ -13,6 +13,15 @@ public sealed partial class GameManager
     /// <summary>True once the failure or the success has fired; the mission's outcome is then fixed.</summary>
     public bool OutcomeDecided => outcomeDecided;
 
+    /// <summary>How the mission ended, or <see cref="MissionOutcome.Undecided"/> while it runs.</summary>
+    public MissionOutcome Outcome { get; private set; }
+
+    /// <summary>Stars of the win (0 to 3); 0 until a success.</summary>
+    public int Stars { get; private set; }
+
+    /// <summary>Seconds on the mission clock: till now while the mission runs, till the outcome once it is decided (0 before the statement).</summary>
+    public float MissionTime => missionStarted ? Time.NowF - MissionStartTime : 0f;
+
     /// <summary>The player died: the failure panel follows after <paramref name="time_"/> seconds of game time.</summary>
     public void OnFailAfter(float time_) => CallLater(nameof(OnFailed), time_);
 
@@ -28,6 +37,7 @@ public sealed partial class GameManager
     {
         if (outcomeDecided) return;
         outcomeDecided = true;
+        Outcome = MissionOutcome.Failure;
         DisableUI();
         Failedpanel!.SetActive(true);
         PlayClip(OnFailClip);
@@ -48,7 +58,9 @@ public sealed partial class GameManager
         int env = ProgressKeys.Env(store);
         int mode = ProgressKeys.Mode(store);
 
+        Outcome = MissionOutcome.Success;
         int stars = StarsFor(Time.NowF - MissionStartTime);
+        Stars = stars;
         Winstars0!.SetActive(true);
         Winstars1!.SetActive(stars == 1);
         Winstars2!.SetActive(stars == 2);

@@ -73,6 +73,7 @@ public sealed partial class GameManager : Component
     public float MissionStartTime;
 
     private AudioSource? clipSource;
+    private bool missionStarted;
 
     protected override void OnCreated()
     {
@@ -101,6 +102,7 @@ public sealed partial class GameManager : Component
     public void MissionStatment()
     {
         MissionStartTime = Time.NowF;
+        missionStarted = true;
         StartSpawning();
     }
 

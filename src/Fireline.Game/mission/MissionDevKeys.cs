@@ -9,8 +9,9 @@ namespace Fireline.Game.Mission;
 /// F6 counts a kill, F7 reports the player's death (failure 1 s later) and F8 reports the last
 /// objective kill (success 3 s later), just as the enemies and the player rig will. The named
 /// buttons "DevKill", "DevDeath" and "DevLastKill" do the same, so a recorded or scripted input
-/// (a headless replay) can drive a mission too. Placed in gameplay scenes for development only;
-/// players have no such keys on a touch screen.
+/// (a headless replay) can drive a mission too. Every gameplay scene has them, but they work only
+/// in a run started for development (<see cref="MissionOptions.DevKeys"/>, the <c>--dev</c> flag);
+/// in normal play they switch themselves off.
 /// </summary>
 public sealed class MissionDevKeys : Component
 {
@@ -29,6 +30,11 @@ public sealed class MissionDevKeys : Component
     public const float SuccessDelay = 3f;
 
     private int killId, deathId, lastKillId;
+
+    protected override void OnCreated()
+    {
+        if (!MissionOptions.Of(Engine).DevKeys) Enabled = false;
+    }
 
     protected override void OnStarted()
     {

@@ -180,12 +180,18 @@ public sealed partial class FPSPlayer
     private static void WriteNeed(SceneObject? front, SceneObject? shadow, float points)
     {
         float shown = GameMath.RoundToEven(points);
-        if (front?.GetComponent<HealthText>() is { } text)
+        if (front?.GetComponent<NeedText>() is { } need)
+        {
+            need.Value = shown;
+            need.color = NeedColor(points, need.textColor);
+        }
+        else if (front?.GetComponent<HealthText>() is { } text)
         {
             text.healthGui = shown;
             text.color = NeedColor(points, text.textColor);
         }
-        if (shadow?.GetComponent<HealthText>() is { } shade) shade.healthGui = shown;
+        if (shadow?.GetComponent<NeedText>() is { } shadeNeed) shadeNeed.Value = shown;
+        else if (shadow?.GetComponent<HealthText>() is { } shade) shade.healthGui = shown;
     }
 
     /// <summary>The death sequence: reached by the message "Die" or a direct call.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Fireline.Engine.Mathematics;
 using Fireline.Engine.Routines;
+using Fireline.Engine.UI;
 using Fireline.Game.Mission;
 
 namespace Fireline.Game.Player;
@@ -140,9 +141,13 @@ public sealed partial class FPSPlayer
     public void RestartMap()
     {
         Time.Scale = 1f;
-        StopRoutine(nameof(FadeAndReload));
-        StartRoutine(nameof(FadeAndReload));
         restarting = true;
+        if (levelLoadFade is not null) levelLoadFade.FadeAndLoadLevel(new UiColor(0f, 0f, 0f, 1f), 1.2f, fadeIn: false);
+        else
+        {
+            StopRoutine(nameof(FadeAndReload));
+            StartRoutine(nameof(FadeAndReload));
+        }
         if (FPSWalkerComponent is not null)
         {
             FPSWalkerComponent.inputX = FPSWalkerComponent.inputY = 0f;

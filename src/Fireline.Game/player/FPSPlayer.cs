@@ -111,6 +111,9 @@ public sealed partial class FPSPlayer : Component
     public SceneObject? canvasObj;
     public SceneObject? healthUiObj, healthUiObjShadow;
 
+    /// <summary>The HUD's full-screen level fade; without one the camera's screen effects fade.</summary>
+    public LevelLoadFade? levelLoadFade;
+
     /// <summary>The ammunition display and its shadow copy, fed by the drawn weapon.</summary>
     public SceneObject? ammoUiObj, ammoUiObjShadow;
 
@@ -172,7 +175,8 @@ public sealed partial class FPSPlayer : Component
         physics.IgnoreLayerCollision(8, 11);
         physics.IgnoreLayerCollision(8, 10);
 
-        if (screenEffects is not null)
+        if (levelLoadFade is not null) levelLoadFade.FadeAndLoadLevel(new UiColor(0f, 0f, 0f, 1f), 1.5f, fadeIn: true);
+        else if (screenEffects is not null)
         {
             screenEffects.SetFade(1f);
             screenEffects.FadeTo(0f, 1.5f);

@@ -113,15 +113,73 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void RecordedWalk_EndsWhereTheSpeedsPredict()
     {
-        // 0 s quarter turn right ─ 3 s forward at 4 m/s ─ quarter turn right ─ 1 s forward ─ jump ─ crouch.
+        // 0 s quarter turn right ─ 3 s forward at 4 m/s ─ quarter turn right ─ 1 s forward ─ jump ─ crouch,
+        // from the start of the mission the run's seed chose.
         string recording = Path.Combine(RepositoryRoot(), "tests", "Fireline.Game.Tests", "Player", "Recordings", "walk-turn-jump-crouch.input");
         (int code, string output, string err) = Run("--headless", "--probe", "--replay", recording, "--data-dir", dataDir);
         Assert.True(code == 0, err);
         using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
+        string mission = probe.RootElement.GetProperty("mission").GetProperty("name").GetString()!;
+        (double x, double z, double yaw) = mission switch
+        {
+            "Roadblock" => (-50.0, -56.0, 40.0),
+            "Convoy" => (58.0, 54.0, 225.0),
+            "Supply Drop" => (56.0, -56.0, 315.0),
+            "Night Camp" => (-56.0, 56.0, 135.0),
+            _ => throw new InvalidOperationException($"no desert mission {mission}"),
+        };
+        double a = (yaw + 90.0) * Math.PI / 180.0, b = (yaw + 180.0) * Math.PI / 180.0;
+        double ex = x + 12.0 * Math.Sin(a) + 4.0 * Math.Sin(b), ez = z + 12.0 * Math.Cos(a) + 4.0 * Math.Cos(b);
         JsonElement at = probe.RootElement.GetProperty("player_position");
-        Assert.InRange(at[0].GetDouble(), -43.38 - 0.3, -43.38 + 0.3);
-        Assert.InRange(at[2].GetDouble(), -66.77 - 0.3, -66.77 + 0.3);
+        Assert.InRange(at[0].GetDouble(), ex - 0.4, ex + 0.4);
+        Assert.InRange(at[2].GetDouble(), ez - 0.4, ez + 0.4);
         Assert.Equal(100, probe.RootElement.GetProperty("player_hit_points").GetDouble());
+    }
+
+    [Fact]
+    public void AutoplayedMission_ReplaysToTheSameMissionAndStore_EveryTime()
+    {
+        // The headless player's presses are recorded like a person's; the replay needs no player.
+        string recording = Path.Combine(dataDir, "mission.rec");
+        (int code, string recorded, string err) = Run("--headless", "--scene", "3", "--autoplay", "--seed", "1", "--frames", "2400", "--probe", "--record", recording, "--data-dir", Path.Combine(dataDir, "a"));
+        Assert.True(code == 0, err);
+        string Facts(string output)
+        {
+            using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
+            JsonElement r = probe.RootElement;
+            return r.GetProperty("mission").GetRawText() + r.GetProperty("store").GetRawText() + r.GetProperty("physics_digest").GetString();
+        }
+        string expected = Facts(recorded);
+        Assert.Contains("\"objective_kills\"", expected);
+        foreach (string dir in new[] { "b", "c" })
+        {
+            (code, string replayed, err) = Run("--headless", "--probe", "--replay", recording, "--data-dir", Path.Combine(dataDir, dir));
+            Assert.True(code == 0, err);
+            Assert.Equal(expected, Facts(replayed));
+        }
+    }
+
+    [Fact]
+    public void Autoplay_Probe_ReportsTheMission()
+    {
+        (int code, string output, string err) = Run("--headless", "--scene", "3", "--autoplay", "--seed", "1", "--frames", "600", "--probe", "--data-dir", dataDir);
+        Assert.True(code == 0, err);
+        using JsonDocument probe = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
+        JsonElement mission = probe.RootElement.GetProperty("mission");
+        Assert.Contains(mission.GetProperty("outcome").GetString(), new[] { "success", "failure", "undecided" });
+        Assert.InRange(mission.GetProperty("objective_total").GetInt32(), 3, 6);
+        Assert.True(mission.GetProperty("mission_time").GetDouble() > 5.0);
+        // The headless player has walked off its mission's start by itself.
+        (double x, double z) = mission.GetProperty("name").GetString() switch
+        {
+            "Gate Barricade" => (-60.0, 60.0),
+            "Loading Bay" => (60.0, -8.0),
+            "Fuel Depot" => (0.0, -62.0),
+            "Night Shift" => (-60.0, -8.0),
+            var other => throw new InvalidOperationException($"no yard mission {other}"),
+        };
+        JsonElement at = probe.RootElement.GetProperty("player_position");
+        Assert.True(Math.Sqrt(Math.Pow(at[0].GetDouble() - x, 2) + Math.Pow(at[2].GetDouble() - z, 2)) > 5.0);
     }
 
     private static string RepositoryRoot()

@@ -18,10 +18,11 @@ public class LaunchOptionsTests
         { new[] { "--replay", "in.rec" }, o => o.ReplayPath == "in.rec" },
         { new[] { "--record-audio", "out.wav" }, o => o.RecordAudioPath == "out.wav" },
         { new[] { "--probe", "--bench", "--debug-nav", "--debug-physics" }, o => o.Probe && o.Bench && o.DebugNav && o.DebugPhysics },
+        { new[] { "--dev", "--autoplay" }, o => o.Dev && o.Autoplay },
         { new[] { "--quality", "low" }, o => o.Quality == 0 },
         { new[] { "--quality", "medium" }, o => o.Quality == 1 },
         { new[] { "--quality", "high" }, o => o.Quality == 2 },
-        { Array.Empty<string>(), o => o.Width == 1280 && o.Height == 720 && !o.Headless && o.Quality is null },
+        { Array.Empty<string>(), o => o.Width == 1280 && o.Height == 720 && !o.Headless && o.Quality is null && !o.Dev && !o.Autoplay },
     };
 
     [Theory]

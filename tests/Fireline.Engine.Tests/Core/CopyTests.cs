@@ -102,4 +102,36 @@ public class CopyTests
         SceneBuildException fault = Assert.Throws<SceneBuildException>(() => host.Start("Broken"));
         Assert.Contains("Player/Camera: NeedsTarget.target is not set", fault.Message);
     }
+
+    private sealed class ChecksItsList : Component, ISceneDataCheck
+    {
+        public List<int> Entries = new();
+        public int Created;
+
+        public string? SceneDataFault() => Entries.Contains(-1) ? "entry -1 names nothing" : null;
+
+        protected override void OnCreated() => Created++;
+    }
+
+    [Fact]
+    public void SceneDataFault_OfAHiddenObjectToo_FailsAtSceneBuild_BeforeAnyHook()
+    {
+        ChecksItsList? sound = null;
+        var catalog = new SceneCatalog(new[]
+        {
+            new SceneDefinition("Broken", b =>
+            {
+                SceneObject menu = b.Object("Menu");
+                SceneObject panel = b.Object("Panel", menu.Transform);
+                panel.AddComponent<ChecksItsList>().Entries.AddRange(new[] { 2, -1 });
+                panel.SetActive(false);
+            }),
+            new SceneDefinition("Sound", b => sound = b.Object("Panel").AddComponent<ChecksItsList>()),
+        }, "Broken");
+        using var host = new HeadlessHost(catalog);
+        SceneBuildException fault = Assert.Throws<SceneBuildException>(() => host.Start("Broken"));
+        Assert.Contains("Menu/Panel: ChecksItsList: entry -1 names nothing", fault.Message);
+        host.Start("Sound");
+        Assert.Equal(1, sound!.Created);
+    }
 }

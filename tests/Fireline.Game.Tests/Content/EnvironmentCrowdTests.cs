@@ -20,6 +20,8 @@ public sealed class EnvironmentCrowdTests
     public void Crowd_WalkingForAMinute_NeverStandsStillWithAPath(int environment)
     {
         using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 1, DeterministicLoads = true });
+        // The crowd alone: no mission enemies (a mode with none).
+        host.Engine.Store.SetInt("CurrentMode", 0);
         host.Start(environment);
         host.Step(2);
         NavMesh mesh = NavigationSystem.Of(host.Engine).Mesh!;

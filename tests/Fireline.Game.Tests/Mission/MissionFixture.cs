@@ -86,6 +86,7 @@ internal sealed class MissionFixture : IDisposable
     public static void ResetStatics()
     {
         GameManager.instance = null;
+        ObjectivesHandler.instance = null;
         SoundsManager.instance = null;
         MissionLinks.Clear();
         EnemiesFinder.Forget();

@@ -236,6 +236,7 @@ public sealed class MissionFlowTests
     {
         // F6 F6 (two kills) ─ F8 (last objective kill) ─ 3 s ─ success: 2 × 15 coins, level 1 unlocked
         using var f = new MissionFixture();
+        MissionOptions.Of(f.Engine).DevKeys = true;
         f.Engine.CreateObject("Dev").AddComponent<MissionDevKeys>();
         var keys = new KeyTaps();
         f.Engine.Input.AddSource(keys);
@@ -255,10 +256,29 @@ public sealed class MissionFlowTests
     }
 
     [Fact]
+    public void DevKeys_InNormalPlay_DoNothing()
+    {
+        using var f = new MissionFixture();
+        f.Engine.CreateObject("Dev").AddComponent<MissionDevKeys>();
+        var keys = new KeyTaps();
+        f.Engine.Input.AddSource(keys);
+        f.RunToStatement();
+
+        keys.Tap(MissionDevKeys.KillKey, f);
+        keys.Tap(MissionDevKeys.LastKillKey, f);
+        f.Host.Tap(MissionDevKeys.DeathButton);
+        f.Run(4f);
+
+        Assert.Equal(0, f.Manager.Kills);
+        Assert.False(f.Manager.OutcomeDecided);
+    }
+
+    [Fact]
     public void DevButtons_Death_FailsOneSecondLater()
     {
         // The named button, as a replay presses it: death ─ 1 s ─ failure
         using var f = new MissionFixture();
+        MissionOptions.Of(f.Engine).DevKeys = true;
         f.Engine.CreateObject("Dev").AddComponent<MissionDevKeys>();
         f.RunToStatement();
 

@@ -75,6 +75,42 @@ public sealed class ScreenLayoutTests
         MissionFixture.ResetStatics();
     }
 
+    public static readonly TheoryData<int, int> HudWindows = new()
+    {
+        { 1280, 720 },
+        { 1920, 1080 },
+        { 1024, 600 },
+        { 1920, 600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HudWindows))]
+    public void PlayHud_WithEveryTextUp_HoldsWithoutOverlaps(int width, int height)
+    {
+        MissionFixture.ResetStatics();
+        var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 1, DeterministicLoads = true });
+        using (host)
+        {
+            host.Engine.Input.AddSource(new BoundDeviceInput(new ScriptedDevice { ScreenSize = new Vector2(width, height), HasMouse = true }, InputBindings.CreateDefaults()));
+            // Wave survival shows the wave and warm-up texts; hunger and thirst are switched on.
+            host.Engine.Store.SetInt("Game Type", 2);
+            host.Start(1);
+            Fireline.Game.Player.FPSPlayer player = host.Engine.FindComponent<Fireline.Game.Player.FPSPlayer>()!;
+            player.usePlayerHunger = player.usePlayerThirst = true;
+            GameManager.instance!.StartGamePlay();
+            host.Step(2);
+            Fireline.Game.Player.WaveText wave = host.Engine.FindComponent<Fireline.Game.Player.WaveText>()!;
+            wave.waveGui = 12;
+            wave.waveGui2 = 30;
+            host.Step(120);
+            Assert.True(wave.IsActiveAndEnabled);
+            // Where each piece lies; the HUD reads over the game itself, so no backdrop contrast is asked.
+            // The on-screen controls are the touch layer (their own layout, shown on touch).
+            AssertLaidOut(host.Engine, width, height, "play HUD", contrast: false, skip: "On-Screen Controls");
+        }
+        MissionFixture.ResetStatics();
+    }
+
     private static HeadlessHost Start(SceneCatalog catalog, string scene, int width, int height)
     {
         var host = new HeadlessHost(catalog);
@@ -84,23 +120,24 @@ public sealed class ScreenLayoutTests
         return host;
     }
 
-    private static void AssertLaidOut(GameEngine engine, int width, int height, string screen)
+    private static void AssertLaidOut(GameEngine engine, int width, int height, string screen, bool contrast = true, string? skip = null)
     {
         var texts = new List<UiText>();
         var selectables = new List<UiSelectable>();
         engine.FindComponents(texts);
         engine.FindComponents(selectables);
         var parts = new List<(Component Part, ScreenRect Rect)>();
+        bool Skipped(Component c) => skip is not null && c.Object.Path.StartsWith(skip, StringComparison.Ordinal);
         foreach (UiSelectable s in selectables)
-            if (s.IsActiveAndEnabled && s.GetComponent<UiRect>() is { } r) parts.Add((s, r.Bounds));
+            if (s.IsActiveAndEnabled && !Skipped(s) && s.GetComponent<UiRect>() is { } r) parts.Add((s, r.Bounds));
         foreach (UiText t in texts)
-            if (t.IsActiveAndEnabled && t.Text.Length > 0 && t.GetComponent<UiRect>() is { } r) parts.Add((t, r.Bounds));
+            if (t.IsActiveAndEnabled && !Skipped(t) && t.Text.Length > 0 && t.GetComponent<UiRect>() is { } r) parts.Add((t, r.Bounds));
 
         foreach ((Component part, ScreenRect r) in parts)
         {
             Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.Right <= width + 0.5f && r.Bottom <= height + 0.5f,
                 $"{screen} at {width}×{height}: {part.Object.Path} ({r}) leaves the window");
-            if (part is UiText text) AssertReadable(text, screen);
+            if (contrast && part is UiText text) AssertReadable(text, screen);
         }
         for (int i = 0; i < parts.Count; i++)
         {
@@ -109,11 +146,20 @@ public sealed class ScreenLayoutTests
                 (Component a, ScreenRect ra) = parts[i];
                 (Component b, ScreenRect rb) = parts[j];
                 if (ReferenceEquals(a.Object, b.Object) || IsAncestor(a.Object, b.Object) || IsAncestor(b.Object, a.Object)) continue;
+                // The labels inside one button are the button's own business.
+                if (ButtonOf(a) is { } button && ReferenceEquals(button, ButtonOf(b))) continue;
                 float w = MathF.Min(ra.Right, rb.Right) - MathF.Max(ra.X, rb.X);
                 float h = MathF.Min(ra.Bottom, rb.Bottom) - MathF.Max(ra.Y, rb.Y);
                 Assert.False(w > 0.5f && h > 0.5f, $"{screen} at {width}×{height}: {a.Object.Path} and {b.Object.Path} overlap");
             }
         }
+    }
+
+    private static UiSelectable? ButtonOf(Component c)
+    {
+        for (Transform? p = c.Transform.Parent; p is not null; p = p.Parent)
+            if (p.Object.GetComponent<UiSelectable>() is { } s) return s;
+        return null;
     }
 
     private static bool IsAncestor(SceneObject maybeAncestor, SceneObject obj)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Engine;
+using Fireline.Engine.Core;
 using Fireline.Engine.Diagnostics;
 using Fireline.Engine.Hosting;
 using Fireline.Game.Content;
@@ -11,6 +12,15 @@ namespace Fireline.Game.Tests.Npc;
 [Collection(GameStaticsCollection.Name)]
 public sealed class NpcEnvironmentTests
 {
+    // The environments with their patrols and watch posts manned (the game's missions leave them empty).
+    private static Fireline.Engine.Scenes.SceneCatalog GarrisonedCatalog() => new(new[]
+    {
+        new Fireline.Engine.Scenes.SceneDefinition(GameScenes.MainMenu, b => b.Object("Menu")),
+        new Fireline.Engine.Scenes.SceneDefinition(GameScenes.DesertOutpost, b => EnvironmentScene.Build(b, 1, garrison: true)),
+        new Fireline.Engine.Scenes.SceneDefinition(GameScenes.ForestCamp, b => EnvironmentScene.Build(b, 2, garrison: true)),
+        new Fireline.Engine.Scenes.SceneDefinition(GameScenes.IndustrialYard, b => EnvironmentScene.Build(b, 3, garrison: true)),
+    }, GameScenes.MainMenu);
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -25,8 +35,12 @@ public sealed class NpcEnvironmentTests
         Log.AddListener(Listen);
         try
         {
-            using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 1, StrictErrors = true, DeterministicLoads = true });
+            using var host = new HeadlessHost(GarrisonedCatalog(), new EngineOptions { Seed = 1, StrictErrors = true, DeterministicLoads = true });
+            // No mission enemies, and the player back at the first start, out of the posts' sight.
+            host.Engine.Store.SetInt("CurrentMode", 0);
             host.Start(environment);
+            SceneObject first = host.Engine.FindObject("Mission Start 1")!;
+            host.Engine.FindComponent<Fireline.Game.Player.MovePlayerAndCamera>()!.MovePlayer(first.Transform.Position + new Vector3(0f, 1f, 0f), first.Transform.EulerAngles.Y, 0f);
             host.Step();
             NPCRegistry registry = host.Engine.FindObject(AI.NpcManagerName)!.GetComponent<NPCRegistry>()!;
             var npcs = new List<AI>(registry.Npcs);
@@ -60,7 +74,7 @@ public sealed class NpcEnvironmentTests
     [Fact]
     public void PlayerWalkingIntoThePatrols_IsShotDead_AndTheMissionFails()
     {
-        using var host = new HeadlessHost(GameScenes.CreateCatalog(), new EngineOptions { Seed = 2, StrictErrors = true, DeterministicLoads = true });
+        using var host = new HeadlessHost(GarrisonedCatalog(), new EngineOptions { Seed = 2, StrictErrors = true, DeterministicLoads = true });
         host.Start(1);
         host.Step(120);
         // Stand in the open next to the market's watch post, facing it.

@@ -313,7 +313,7 @@ public sealed class VitalsTests : IDisposable
         player.HealthText1 = shown;
         player.ApplyDamage(30.4f, null, false);
         level.Host.Step();
-        Assert.Equal("70", shown.text!.Text);
+        Assert.Equal("Health : 70", shown.text!.Text);
         Assert.Equal(shown.textColor, shown.text.Color);
     }
 }

@@ -37,7 +37,7 @@ public static class MainMenuScene
 
         menu.MainMenuPanel = MainPanel(b, root, menu);
         menu.LevelSelectionPanel = LevelSelectionScreen.Build(b, root, menu);
-        menu.Shop = ShopPanel(b, root, menu);
+        menu.Shop = Shop.ShopScreen.Build(b, root, menu);
         menu.Settings = SettingsScreen(b, root, menu);
         menu.ExitPanel = ExitPanel(b, root, menu);
         menu.Loading = LoadingScreen.Build(b, root, menu);
@@ -94,19 +94,6 @@ public static class MainMenuScene
             new Vector2(-32f, -28f)), menu, nameof(MyMainMenu.WatchReward)).Object;
         menu.WatchVideoBtn.SetActive(false);
         menu.WatchRewardBtn.SetActive(false);
-        return panel;
-    }
-
-    private static SceneObject ShopPanel(SceneBuilder b, Transform root, MyMainMenu menu)
-    {
-        SceneObject panel = MenuWidgets.Fill(b, "Shop", root);
-        Transform t = panel.Transform;
-        Header(b, t, "GUN SHOP", menu, nameof(MyMainMenu.BackFromShop));
-        SceneObject rack = MenuWidgets.Panel(b, "Rack", t, Centre, new Vector2(1200f, 420f), new Vector2(0f, 40f));
-        MenuWidgets.Icon(b, "Coin", rack.Transform, UiIcons.CoinIcon, UiColor.White, Top, new Vector2(120f, 120f), new Vector2(0f, 70f));
-        MenuWidgets.Label(b, "Message", rack.Transform, "The gun rack is being stocked.\nCoins you earn in missions stay in your purse.",
-            40f, Bottom, new Vector2(1100f, 160f), new Vector2(0f, -60f), color: MenuWidgets.Ink);
-        panel.SetActive(false);
         return panel;
     }
 

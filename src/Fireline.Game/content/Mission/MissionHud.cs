@@ -93,7 +93,7 @@ public static class MissionHud
         Transform t = panel.Transform;
         MenuWidgets.Label(b, "Title", t, "MISSION", 64f, Top, new Vector2(1000f, 90f), new Vector2(0f, 40f), bold: true, color: UiColor.Amber);
         MenuWidgets.Rect(b, "Rule", t, Top, new Vector2(880f, 3f), new Vector2(0f, 140f)).AddComponent<UiImage>().Color = new UiColor(1f, 0.71f, 0.2f, 0.5f);
-        m.Statment = MenuWidgets.Label(b, "Statement", t, statement, 40f, Top, new Vector2(1000f, 150f), new Vector2(0f, 165f));
+        m.Statment = MenuWidgets.Label(b, "Statement", t, statement, 36f, Top, new Vector2(1000f, 150f), new Vector2(0f, 160f));
         MenuWidgets.Button(b, "Start", t, "START", Bottom, new Vector2(380f, 104f), new Vector2(0f, -40f),
             UiColor.Amber, m, nameof(GameManager.StartGamePlay), click).DefaultFocus = true;
         return panel;

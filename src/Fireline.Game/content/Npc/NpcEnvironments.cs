@@ -22,7 +22,8 @@ public static class NpcEnvironments
     /// Builds the characters of <paramref name="environment"/> into <paramref name="level"/>'s scene;
     /// with <paramref name="finder"/>, the hostile ones are listed there and leave the list at death.
     /// </summary>
-    public static NpcPlacement Build(SceneBuilder b, int environment, SceneObject level, EnemiesFinder? finder = null)
+    /// <param name="garrison">Whether the patrols and watch posts are manned; without, the level keeps its manager and routes only.</param>
+    public static NpcPlacement Build(SceneBuilder b, int environment, SceneObject level, EnemiesFinder? finder = null, bool garrison = true)
     {
         ArgumentNullException.ThrowIfNull(b);
         ArgumentNullException.ThrowIfNull(level);
@@ -39,12 +40,14 @@ public static class NpcEnvironments
             var points = new Vector3[4];
             for (int i = 0; i < 4; i++) points[i] = Spawn(markers, r * 8 + 2 + i).Position;
             WaypointGroup route = place.Route("Patrol Route " + (r + 1), points);
+            if (!garrison) continue;
             place.Patrol(side[r % side.Length], route, 1, $"Patrol {r + 1}A");
             place.Patrol(side[(r + 1) % side.Length], route, 3, $"Patrol {r + 1}B");
         }
 
-        foreach ((Vector3 at, float yaw, int kind) in Posts(environment, markers))
-            place.Post(side[kind % side.Length], at, yaw, "Watch " + (place.Placed.Count - 3));
+        if (garrison)
+            foreach ((Vector3 at, float yaw, int kind) in Posts(environment, markers))
+                place.Post(side[kind % side.Length], at, yaw, "Watch " + (place.Placed.Count - 3));
         if (finder is null) return place;
         foreach (AI ai in place.Placed)
         {

@@ -171,17 +171,39 @@ public static class PlayerRig
     /// <summary>Canvas order of the player's own HUD (under the on-screen controls and mission screens).</summary>
     public const int HudSortOrder = 4;
 
-    // The health number at the bottom left, kept clear of the centre of the screen.
+    // Health at the bottom left: "Health : 100" over its bar; hunger and thirst above them (shown
+    // only where the level uses them). Kept clear of the centre of the screen.
     private static void BuildHealthDisplay(SceneBuilder b, FPSPlayer player)
     {
         UiCanvas canvas = UiFactory.Canvas(b.Scene, "Player HUD", HudSortOrder);
-        UiText number = UiFactory.Text(b.Scene, canvas.Transform, "Health", "100", 64f, TextAlignment.BottomLeft,
-            new Vector2(0f, 1f), new Vector2(260f, 90f), new Vector2(48f, -36f));
+        var corner = new Vector2(0f, 1f);
+        UiText number = UiFactory.Text(b.Scene, canvas.Transform, "Health", "Health : 100", 40f, TextAlignment.BottomLeft,
+            corner, new Vector2(400f, 56f), new Vector2(48f, -62f));
         number.Bold = true;
         HealthText health = number.AddComponent<HealthText>();
         health.text = number;
+        health.MaxhealthGui = player.maximumHitPoints;
+
+        UiImage back = UiFactory.Image(b.Scene, canvas.Transform, "Health Bar Back", corner, new Vector2(320f, 14f), new UiColor(0.05f, 0.06f, 0.07f, 0.6f), offset: new Vector2(48f, -40f));
+        back.CornerRadius = 7f;
+        UiImage bar = UiFactory.Image(b.Scene, canvas.Transform, "Health Bar", corner, new Vector2(320f, 14f), new UiColor(0.55f, 0.9f, 0.45f, 0.95f), offset: new Vector2(48f, -40f));
+        bar.CornerRadius = 7f;
+        bar.Fill = ImageFill.Horizontal;
+        HealthImage fill = bar.AddComponent<HealthImage>();
+        fill.healthTxt = health;
+        fill.guiBarComponent = bar;
+
+        UiText hunger = UiFactory.Text(b.Scene, canvas.Transform, "Hunger", "Hunger : 0", 32f, TextAlignment.BottomLeft, corner, new Vector2(400f, 44f), new Vector2(48f, -128f));
+        hunger.AddComponent<HungerText>().uiTextComponent = hunger;
+        UiText thirst = UiFactory.Text(b.Scene, canvas.Transform, "Thirst", "Thirst : 0", 32f, TextAlignment.BottomLeft, corner, new Vector2(400f, 44f), new Vector2(48f, -174f));
+        thirst.AddComponent<ThirstText>().uiTextComponent = thirst;
+        hunger.Object.SetActive(false);
+        thirst.Object.SetActive(false);
+
         player.canvasObj = canvas.Object;
         player.healthUiObj = number.Object;
+        player.hungerUiObj = hunger.Object;
+        player.thirstUiObj = thirst.Object;
     }
 
     private static void AssignSounds(FPSRigidBodyWalker walker, FPSPlayer player)

@@ -1,0 +1,9 @@
+namespace Fireline.Game.Mission;
+
+/// <summary>How a mission ended.</summary>
+public enum MissionOutcome
+{
+    Undecided,
+    Success,
+    Failure,
+}
