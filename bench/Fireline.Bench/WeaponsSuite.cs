@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Fireline.Engine.Core;
 using Fireline.Engine.Hosting;
@@ -58,13 +57,12 @@ public sealed class WeaponsSuite : IBenchSuite
         smg.ammo = 999;
         host.Engine.Input.AddSource(new Trigger());
 
-        // Warm up for a second and a half of wall time: every path (shots, impacts, reloads) has run.
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 1.5)
+        // Warm up by wall time, the reserve kept full: every path (shots, impacts, reloads) has run.
+        FrameTimer.WarmUp(() =>
         {
             host.Step();
             if (smg.ammo < 300) smg.ammo = 999;
-        }
+        });
         smg.ammo = 999;
 
         int shotsBefore = smg.shotsFired;

@@ -8,6 +8,7 @@ using Fireline.Game.Content.Input;
 using Fireline.Game.Content.Mission;
 using Fireline.Game.Content.Sounds;
 using Fireline.Game.Frontend;
+using Fireline.Game.Frontend.Settings;
 
 namespace Fireline.Game;
 
@@ -27,9 +28,19 @@ public static class FirelineGame
         ui.DefaultClickSound = SoundLibrary.Shared["UiClick"];
         ui.DefaultBackSound = SoundLibrary.Shared["UiBack"];
         ui.SoundPlayer = clip => SoundsManager.Instance(engine)?.Play(clip);
-        LookSettings.Load(engine);
+        LoadPlayerSettings(engine);
         InstallHouseAdverts(engine, adverts, options.Seed);
         return engine;
+    }
+
+    /// <summary>
+    /// Applies the player's kept settings to a new engine: the look sensitivity, and the stick
+    /// speed, field of view, frame-rate display and window chosen (the keys come with the bindings file).
+    /// </summary>
+    public static void LoadPlayerSettings(GameEngine engine)
+    {
+        LookSettings.Load(engine);
+        PlayerSettings.Of(engine);
     }
 
     /// <summary>

@@ -204,6 +204,9 @@ public static class GameRunner
         // (menus, HUD, on-screen controls) over the world after the GUI pass.
         using DesktopInput devices = DesktopInput.Attach(engine, engine.Services.DataDirectory);
         var capture = new MouseCapture(engine, devices.Device);
+        // The settings screen's window mode, size and vertical sync; a benchmark keeps the size it was
+        // given, and a size or mode on the command line stands over the kept one for this run.
+        var display = new DisplayApplier(engine.Services.Display, new RaylibWindowControl(), skipMadeSoFar: options.WindowGiven || options.Bench);
         using var painter = new UiPainter { LiveTextures = renderer };
         UiSystem ui = UiSystem.Of(engine);
         engine.DrawFrame = () =>
@@ -227,9 +230,11 @@ public static class GameRunner
                 Raylib.EndDrawing();
                 audio.Update();
                 capture.Update();
+                // A benchmark keeps the size it was given.
+                if (!options.Bench) display.Update();
                 // F11, or Alt with Enter, switches between a window and the full screen.
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                    Raylib.ToggleFullscreen();
+                    display.ToggleFullScreen();
                 stats?.EndFrame();
             }
             if (options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath)) status = FailureExitCode;

@@ -14,6 +14,9 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>True when the command line gave the window's size or mode: it then wins over the one kept in the settings for this run.</summary>
+    public bool WindowGiven { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public string? RecordAudioPath { get; init; }
@@ -98,14 +101,14 @@ public sealed record LaunchOptions
                     break;
                 case "--width":
                     if (!TryPositive(Value(), out int w) || w < 320 || w > 16384) return Fail(out error, "--width needs a number of pixels from 320 to 16384");
-                    o = o with { Width = w };
+                    o = o with { Width = w, WindowGiven = true };
                     break;
                 case "--height":
                     if (!TryPositive(Value(), out int h) || h < 240 || h > 16384) return Fail(out error, "--height needs a number of pixels from 240 to 16384");
-                    o = o with { Height = h };
+                    o = o with { Height = h, WindowGiven = true };
                     break;
                 case "--fullscreen":
-                    o = o with { Fullscreen = true };
+                    o = o with { Fullscreen = true, WindowGiven = true };
                     break;
                 case "--record":
                     if (Value() is not { Length: > 0 } rec) return Fail(out error, "--record needs a file path");

@@ -35,8 +35,24 @@ public sealed class BoundDeviceInput : IInputSource
         }
     }
 
-    // The player's look sensitivity setting (InputState.LookSensitivity) for this frame.
+    // The player's look sensitivity settings (InputState.LookSensitivity, PadLookSensitivity) for this frame.
     private float lookScale = 1f;
+    private float padLookScale = 1f;
+
+    private static readonly MouseButton[] allMouseButtons = Enum.GetValues<MouseButton>();
+    private static readonly GamepadButton[] allPadButtons = Enum.GetValues<GamepadButton>();
+    private readonly bool[] keysWere = new bool[allKeys.Length];
+    private readonly bool[] mouseWere = new bool[allMouseButtons.Length];
+    private readonly bool[] padWere = new bool[allPadButtons.Length];
+
+    /// <summary>
+    /// The first key, mouse button or wheel turn that went down in the last sampled frame, as a
+    /// binding (null when none did): what a rebinding screen captures for the keyboard and mouse.
+    /// </summary>
+    public InputBinding? KeyboardMousePressed { get; private set; }
+
+    /// <summary>The first gamepad button that went down in the last sampled frame (null when none did).</summary>
+    public InputBinding? PadPressed { get; private set; }
 
     /// <summary>When false, mouse motion does not feed the look axes (a menu with a free cursor). True by default.</summary>
     public bool MouseLookEnabled { get; set; } = true;
@@ -45,12 +61,28 @@ public sealed class BoundDeviceInput : IInputSource
     {
         if (!ReferenceEquals(resolvedFor, state)) Resolve(state);
         lookScale = state.LookSensitivity;
+        padLookScale = state.LookSensitivity * state.PadLookSensitivity;
         reader.Poll();
         state.SetScreenSize(reader.ScreenSize);
+        InputBinding? pressed = null;
         for (int i = 0; i < allKeys.Length; i++)
-            if (allKeys[i] != KeyCode.None && reader.IsKeyDown(allKeys[i])) state.PressKey(allKeys[i]);
+        {
+            bool down = allKeys[i] != KeyCode.None && reader.IsKeyDown(allKeys[i]);
+            if (down) state.PressKey(allKeys[i]);
+            if (down && !keysWere[i]) pressed ??= InputBinding.Key(allKeys[i]);
+            keysWere[i] = down;
+        }
         float wheel = reader.WheelDelta;
         state.AddScroll(wheel);
+        bool mouse = reader.HasMouse;
+        for (int i = 0; i < allMouseButtons.Length; i++)
+        {
+            bool down = mouse && reader.IsMouseButtonDown(allMouseButtons[i]);
+            if (down && !mouseWere[i]) pressed ??= InputBinding.Mouse(allMouseButtons[i]);
+            mouseWere[i] = down;
+        }
+        if (wheel != 0f) pressed ??= wheel > 0f ? InputBinding.WheelUp : InputBinding.WheelDown;
+        KeyboardMousePressed = pressed;
 
         int touches = reader.TouchCount;
         for (int i = 0; i < touches; i++)
@@ -62,6 +94,14 @@ public sealed class BoundDeviceInput : IInputSource
             state.AddPointer(new PointerSample(PointerSample.MouseId, reader.MousePosition, reader.IsMouseButtonDown(MouseButton.Left), false));
 
         bool pad = reader.IsGamepadAvailable;
+        InputBinding? padPressed = null;
+        for (int i = 0; i < allPadButtons.Length; i++)
+        {
+            bool down = pad && reader.IsGamepadButtonDown(allPadButtons[i]);
+            if (down && !padWere[i]) padPressed ??= InputBinding.Pad(allPadButtons[i]);
+            padWere[i] = down;
+        }
+        PadPressed = padPressed;
         for (int i = 0; i < buttonTable.Length; i++)
         {
             InputBinding[] list = buttonTable[i].Bindings;
@@ -158,7 +198,7 @@ public sealed class BoundDeviceInput : IInputSource
                 if (look)
                 {
                     if (axis is GamepadAxis.LeftY or GamepadAxis.RightY && bindings.InvertLookY) v = -v;
-                    v *= bindings.PadLookSpeed * lookScale * reader.FrameTime;
+                    v *= bindings.PadLookSpeed * padLookScale * reader.FrameTime;
                 }
                 return v * b.Scale;
             }

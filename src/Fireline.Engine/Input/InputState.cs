@@ -77,10 +77,35 @@ public sealed partial class InputState
     public float LookSensitivity
     {
         get => lookSensitivity;
-        set => lookSensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 20f) : 1f;
+        set => lookSensitivity = SensitivityIn(value);
     }
 
     private float lookSensitivity = 1f;
+
+    // A look multiplier the player set, kept within 0.05 to 20; a non-number is taken as 1.
+    private static float SensitivityIn(float value) => float.IsFinite(value) ? Math.Clamp(value, 0.05f, 20f) : 1f;
+
+    /// <summary>
+    /// The player's stick look setting: multiplies the look from the sticks on top of
+    /// <see cref="LookSensitivity"/> (1 by default; 0.05 to 20, clamped; a non-number resets it to 1).
+    /// </summary>
+    public float PadLookSensitivity
+    {
+        get => padLookSensitivity;
+        set => padLookSensitivity = SensitivityIn(value);
+    }
+
+    private float padLookSensitivity = 1f;
+
+    /// <summary>
+    /// While true every named button reads released, for devices and on-screen controls alike
+    /// (keys, pointers and axes still report): a screen waiting for the next key to bind sets it,
+    /// so that key neither pauses, jumps nor moves the interface's focus. A button still held when
+    /// the mute ends stays released until it is let go, so the captured key does not act on release of the mute.
+    /// </summary>
+    public bool MuteButtons { get; set; }
+
+    private bool[] muted = new bool[16];
 
     /// <summary>The real delta of the frame being sampled, in seconds, as recorders write it (0 when not given).</summary>
     public float SampledDelta { get; private set; }
@@ -104,6 +129,7 @@ public sealed partial class InputState
             Array.Resize(ref incoming, size);
             Array.Resize(ref held, size);
             Array.Resize(ref wasHeld, size);
+            Array.Resize(ref muted, size);
             ResizeControlButtons(size);
         }
         return id;
@@ -219,18 +245,31 @@ public sealed partial class InputState
             deviceAxes[i] = unclamped[i] ? v : Math.Clamp(v, -1f, 1f);
         }
         Recorder?.Record(this);
+        MaskMuted();
 
         BeginControlFrame();
         for (int i = 0; i < layers.Count; i++) layers[i].SampleLayer(this);
 
         (wasHeld, held) = (held, wasHeld);
-        for (int i = 0; i < held.Length; i++) held[i] = deviceHeld[i] || controlHeld[i];
+        for (int i = 0; i < held.Length; i++) held[i] = !MuteButtons && (deviceHeld[i] || controlHeld[i]);
         for (int i = 0; i < axes.Length; i++)
         {
             float c = controlAxes[i];
             axes[i] = c != 0f ? c : deviceAxes[i];
         }
         SampleCount++;
+    }
+
+    // Muted device buttons read released before the layers see them (the interface's own
+    // navigation included); after the mute a button stays released until it is let go.
+    private void MaskMuted()
+    {
+        bool mute = MuteButtons;
+        for (int i = 0; i < deviceHeld.Length; i++)
+        {
+            muted[i] = mute || (muted[i] && deviceHeld[i]);
+            if (muted[i]) deviceHeld[i] = false;
+        }
     }
 
     private int CheckButton(int id)

@@ -24,6 +24,22 @@ public sealed class Camera : Component, IRegistered
         set => fieldOfView = Math.Clamp(float.IsNaN(value) ? 60f : value, 1f, 179f);
     }
 
+    /// <summary>
+    /// The player's field-of-view setting as a multiplier (1 by default; 0.5 to 2, clamped; a
+    /// non-number resets it to 1): the view drawn is <see cref="FieldOfView"/> times this, so
+    /// whatever the game eases the field of view to (walking, running, aiming) keeps its ratio.
+    /// </summary>
+    public float FieldOfViewScale
+    {
+        get => fieldOfViewScale;
+        set => fieldOfViewScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private float fieldOfViewScale = 1f;
+
+    /// <summary>The vertical field of view drawn: <see cref="FieldOfView"/> × <see cref="FieldOfViewScale"/>, 1 to 179 degrees.</summary>
+    public float EffectiveFieldOfView => Math.Clamp(fieldOfView * fieldOfViewScale, 1f, 179f);
+
     /// <summary>Distance to the near clipping plane in world units, above 0 (0.3 by default).</summary>
     public float NearPlane
     {
@@ -75,7 +91,7 @@ public sealed class Camera : Component, IRegistered
     }
 
     /// <summary>View space to clip space with depth −1 at the near plane and +1 at <paramref name="far"/> (the far plane by default).</summary>
-    public Matrix4x4 GetProjection(float far = 0f) => Perspective(fieldOfView, Aspect, nearPlane, far > 0f ? far : farPlane);
+    public Matrix4x4 GetProjection(float far = 0f) => Perspective(EffectiveFieldOfView, Aspect, nearPlane, far > 0f ? far : farPlane);
 
     /// <summary>A perspective projection for row vectors: view space (+Z forward) to clip space, depth −1..1.</summary>
     public static Matrix4x4 Perspective(float fovDegrees, float aspect, float near, float far)
@@ -103,7 +119,7 @@ public sealed class Camera : Component, IRegistered
     /// <summary>The world ray through a viewport point (X, Y in 0..1 from the bottom left): origin on the near plane and unit direction.</summary>
     public (Vector3 Origin, Vector3 Direction) ViewportPointToRay(Vector2 viewport)
     {
-        float tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        float tanHalf = MathF.Tan(EffectiveFieldOfView * MathF.PI / 360f);
         var local = new Vector3((viewport.X * 2f - 1f) * tanHalf * Aspect, (viewport.Y * 2f - 1f) * tanHalf, 1f);
         Vector3 dir = Vector3.Normalize(Transform.TransformDirection(local));
         return (Transform.Position + dir * nearPlane, dir);

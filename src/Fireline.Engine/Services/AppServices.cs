@@ -30,6 +30,9 @@ public sealed class AppServices
 
     public ILinkOpener LinkOpener { get; set; }
 
+    /// <summary>The window mode, size and vertical sync the game asks the window host for.</summary>
+    public DisplaySettings Display { get; } = new();
+
     /// <summary>The primary advert service the game shows banners, interstitials and rewarded adverts from; null when there is none.</summary>
     public Adverts.IPrimaryAdvertService? PrimaryAdverts { get; set; }
 

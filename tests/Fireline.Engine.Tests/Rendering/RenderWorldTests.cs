@@ -49,6 +49,26 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
+    public void FieldOfViewScale_WidensWhatIsDrawn_KeepingTheSetValue()
+    {
+        Camera? camera = null;
+        using HeadlessHost host = TestHosts.Single(b => camera = b.Object("Camera").AddComponent<Camera>());
+        camera!.FieldOfView = 60f;
+        Vector3 point = new(0f, 3f, 10f);
+        float narrow = camera.WorldToViewportPoint(point).Y;
+        camera.FieldOfViewScale = 1.5f;
+        Assert.Equal(60f, camera.FieldOfView);
+        Assert.Equal(90f, camera.EffectiveFieldOfView);
+        Assert.True(camera.WorldToViewportPoint(point).Y < narrow); // the same point sits nearer the centre
+        (_, Vector3 dir) = camera.ViewportPointToRay(new Vector2(0.5f, 1f));
+        Assert.Equal(45f, MathF.Atan2(dir.Y, dir.Z) * 180f / MathF.PI, 2);
+        camera.FieldOfViewScale = float.NaN;
+        Assert.Equal(1f, camera.FieldOfViewScale);
+        camera.FieldOfViewScale = 9f;
+        Assert.Equal(2f, camera.FieldOfViewScale);
+    }
+
+    [Fact]
     public void Settings_DefaultWithoutAComponent_SceneOnesWin()
     {
         using HeadlessHost host = TestHosts.Single(b => b.Object("Env").AddComponent<RenderSettings>().FogEnd = 77f);

@@ -63,6 +63,18 @@ public sealed class ScreenLayoutTests
         m.OnClickPause();
         host.Step();
         AssertLaidOut(host.Engine, width, height, "pause");
+        var settings = host.Engine.FindComponent<Fireline.Game.Frontend.Settings.PlayerSettingsScreen>(includeInactive: true)!;
+        settings.Open();
+        for (int tab = 0; tab <= Fireline.Game.Frontend.Settings.PlayerSettingsScreen.PadTab; tab++)
+        {
+            settings.ShowTab(tab);
+            host.Step();
+            AssertLaidOut(host.Engine, width, height, "settings tab " + tab);
+        }
+        settings.RowPressed(0);
+        host.Step();
+        AssertLaidOut(host.Engine, width, height, "settings capture");
+        settings.Close();
         m.OnResume();
         m.OnFailed();
         host.Step();

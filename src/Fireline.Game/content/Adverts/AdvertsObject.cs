@@ -4,6 +4,7 @@ using Fireline.Engine.Scenes;
 using Fireline.Engine.UI;
 using Fireline.Game.Ads;
 using Fireline.Game.Ads.House;
+using Fireline.Game.Frontend.Settings;
 
 namespace Fireline.Game.Content.Adverts;
 
@@ -51,6 +52,8 @@ public static class AdvertsObject
         UiText meter = UiFactory.Text(b.Scene, corner.Transform, "Frame Rate", "", 22f, TextAlignment.Left, new Vector2(0f, 0f), new Vector2(200f, 32f), new Vector2(112f, 24f));
         meter.Color = new UiColor(1f, 1f, 1f, 0.55f);
         primary.fpsMeter = meter;
+        // The settings' "show frames per second" turns it on and off (on unless the player chose otherwise).
+        primary.showFpsMeter = PlayerSettings.Of(b.Scene.Engine).ShowFps;
         video.showFpsMeter = false;
 
         primary.InterstitialOnAdFailedToLoadEvent.Bind(primary, nameof(PrimaryAdsController.InterStitialFailed));

@@ -6,6 +6,7 @@ using Fireline.Engine.UI;
 using Fireline.Game.Content.Frontend;
 using Fireline.Game.Content.Mission;
 using Fireline.Game.Frontend;
+using Fireline.Game.Frontend.Settings;
 
 namespace Fireline.Game.Content;
 
@@ -104,6 +105,10 @@ public static class MainMenuScene
         // The panel is 760 units tall; a little smaller, it leaves room for nothing else to crowd it on short screens.
         panel.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1f);
         MenuLook.BackButton(b, screen.Transform, menu, nameof(MyMainMenu.OnClickSettingsBackButton), Vector2.Zero, new Vector2(32f, 26f));
+        // Controls, display and keys: a screen of their own over this one.
+        PlayerSettingsScreen more = PlayerSettingsPanel.Build(b, root, screen);
+        MenuWidgets.Button(b, "More Settings", screen.Transform, "CONTROLS · DISPLAY · KEYS", Bottom, new Vector2(720f, 80f), new Vector2(0f, -30f),
+            MenuWidgets.PlainButton, more, nameof(PlayerSettingsScreen.Open));
         screen.SetActive(false);
         return screen;
     }

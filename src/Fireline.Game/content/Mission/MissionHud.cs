@@ -3,6 +3,8 @@ using Fireline.Engine.Audio;
 using Fireline.Engine.Core;
 using Fireline.Engine.Scenes;
 using Fireline.Engine.UI;
+using Fireline.Game.Content.Frontend;
+using Fireline.Game.Frontend.Settings;
 using Fireline.Game.Mission;
 
 namespace Fireline.Game.Content.Mission;
@@ -111,6 +113,11 @@ public static class MissionHud
         resume.IsBackButton = true;
         MenuWidgets.Button(b, "Restart", t, "RESTART", Top, size, new Vector2(0f, 330f), MenuWidgets.PlainButton, m, nameof(GameManager.OnRestart), click);
         MenuWidgets.Button(b, "Main Menu", t, "MAIN MENU", Top, size, new Vector2(0f, 470f), MenuWidgets.PlainButton, m, nameof(GameManager.OnMainMenu), click);
+        // Controls, display and keys, over the paused game: the gear in the panel's lower corner.
+        PlayerSettingsScreen settings = PlayerSettingsPanel.Build(b, paused.Transform, panel);
+        UiButton gear = MenuWidgets.Button(b, "Settings", t, "", new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-22f, -22f),
+            MenuWidgets.PlainButton, settings, nameof(PlayerSettingsScreen.Open));
+        MenuWidgets.Icon(b, "Gear", gear.Transform, UiIcons.GearIcon, MenuWidgets.Ink, Centre, new Vector2(54f, 54f));
         paused.SetActive(false);
         return paused;
     }
