@@ -94,12 +94,11 @@ public sealed class WeaponsSuite : IBenchSuite
         smg.ammo = 999;
         host.Engine.Input.AddSource(new Trigger());
         host.Engine.Input.AddSource(new HoldDown(host.Engine.FindComponent<Fireline.Game.Player.SmoothMouseLook>()!));
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 1.5)
+        FrameTimer.WarmUp(() =>
         {
             host.Step();
             if (smg.ammo < 300) smg.ammo = 999;
-        }
+        });
         smg.ammo = 999;
 
         const int tenSeconds = 600;

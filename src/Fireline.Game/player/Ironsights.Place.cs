@@ -190,7 +190,8 @@ public sealed partial class Ironsights
         camAngleBobAmt = GameMath.MoveTowards(camAngleBobAmt, camAngleTarget, k * 0.05f);
         weapPositionBobAmt = GameMath.MoveTowards(weapPositionBobAmt, weapPosTarget, k * 0.02f);
         weapAngleBobAmt = GameMath.MoveTowards(weapAngleBobAmt, weapAngleTarget, k);
-        if (CamAndWeapAnimator is { IsInitialized: true } anim)
+        // The bob's pace; an action of the view (a swing, a reload, a jump) plays at its own speed.
+        if (CamAndWeapAnimator is { IsInitialized: true } anim && (anim.LayerCount < 2 || anim.IsInState("None", 1)))
         {
             float target = bobSpeedTarget * swimBobSpeedAmt * MathF.Max(0.35f, moveInputAmt);
             anim.Speed = GameMath.MoveTowards(anim.Speed, target, 16f * dt);

@@ -48,9 +48,9 @@ public sealed partial class WeaponEffects
         if (mark is null) return;
         float size = Engine.Random.Range(0.8f, 1.2f);
         mark.Transform.LocalScale = new Vector3(size, size, 1f);
-        // A mark on a body that moves goes with it; a still surface keeps it under the pool.
+        // A mark on a body that moves goes with it (following, not as its child); a still surface holds it where it is.
         Rigidbody? body = hitcol.GetComponentInParent<Rigidbody>();
-        if (body is not null && !body.IsKinematic) mark.Transform.SetParent(body.Transform, keepWorldPose: true);
+        mark.GetComponent<StuckMark>()?.StickTo(body is { IsKinematic: false } ? body.Transform : null);
         mark.GetComponentInChildren<FadeOutDecals>()?.InitializeDecal();
         marksPlaced++;
     }

@@ -366,6 +366,37 @@ public sealed class FeelTests
         Assert.Equal(marks, effects.marksPlaced);
     }
 
+    [Fact]
+    public void AMarkRidesTheBodyItWasLeftOnAndGoesBackToThePoolWhenTheBodyIsRemoved()
+    {
+        using var level = new WeaponLevel(b =>
+        {
+            SceneObject crate = WeaponLevel.Box(b, "Crate", new Vector3(0f, 0.3f, 4f), new Vector3(0.6f, 0.6f, 0.6f), GameTags.Wood, GameLayers.World);
+            crate.AddComponent<Rigidbody>().Mass = 4f;
+        });
+        SceneObject crate = level.Engine.FindObject("Crate")!;
+        WeaponEffects effects = level.Inventory.GetComponent<WeaponEffects>()!;
+        var face = new Vector3(0f, 0.3f, 3.7f);
+        effects.ImpactEffects(crate.GetComponent<Collider>()!, face, false, false, -Vector3.UnitZ);
+        SceneObject mark = TamskObjectPool.instance!.objRegistry[effects.woodMarkIndex].pooledObjs[0];
+        Assert.True(mark.ActiveSelf);
+        Assert.True(Vector3.Distance(mark.Transform.Position, face) < 0.02f);
+
+        crate.GetComponent<Rigidbody>()!.Teleport(new Vector3(2f, 0.3f, 4f), Quaternion.Identity);
+        level.Host.Step(2);
+        Assert.True(Vector3.Distance(mark.Transform.Position, face + new Vector3(2f, 0f, 0f)) < 0.05f, $"the mark stands at {mark.Transform.Position}");
+
+        level.Engine.Destroy(crate);
+        level.Host.Step(2);
+        Assert.False(mark.IsDestroyed);
+        Assert.False(mark.ActiveSelf);
+        // The entry keeps handing out its copies.
+        SceneObject wall = level.Engine.FindObject("Wall")!;
+        for (int i = 0; i < 20; i++)
+            effects.ImpactEffects(wall.GetComponent<Collider>()!, new Vector3(i * 0.2f - 2f, 1f, WeaponLevel.WallZ), false, false, -Vector3.UnitZ);
+        level.Host.Step();
+    }
+
     private static int Alive(SceneObject effect)
     {
         int n = 0;

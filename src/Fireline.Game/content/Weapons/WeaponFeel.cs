@@ -117,8 +117,11 @@ public static class WeaponFeel
         var black = new UiColor(0f, 0f, 0f, 1f);
         UiFactory.Image(b.Scene, overlay.Transform, "Lens", new Vector2(0.5f, 0.5f), new Vector2(ScopeSize, ScopeSize), new UiColor(1f, 1f, 1f, 1f), ScopeView.ScopeSprite(256));
         // Black beyond the lens on either side, however wide the window.
-        SidePanel(b, overlay, "Left", new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), black);
-        SidePanel(b, overlay, "Right", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), black);
+        float inset = -(ScopeSize / 2f - 2f);
+        SidePanel(b, overlay, "Left", new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), new Vector2(inset, 0f), black);
+        SidePanel(b, overlay, "Right", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(inset, 0f), black);
+        SidePanel(b, overlay, "Top", new Vector2(0f, 0f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0f, inset), black);
+        SidePanel(b, overlay, "Bottom", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, inset), black);
         ScopeView scope = canvas.Object.AddComponent<ScopeView>();
         scope.inventory = inventory;
         scope.scopeOverlay = overlay;
@@ -132,18 +135,19 @@ public static class WeaponFeel
         return scope;
     }
 
-    private static void SidePanel(SceneBuilder b, SceneObject overlay, string name, Vector2 min, Vector2 max, Vector2 pivot, UiColor color)
+    // Black from one edge of the screen to the lens: a stretched rectangle shrunk by the lens's half-size.
+    private static void SidePanel(SceneBuilder b, SceneObject overlay, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 shrink, UiColor color)
     {
         UiRect r = UiFactory.Image(b.Scene, overlay.Transform, name, min, Vector2.One, color).Rect();
         r.AnchorMin = min;
         r.AnchorMax = max;
         r.Pivot = pivot;
-        r.Size = new Vector2(-(ScopeSize / 2f - 2f), 0f);
+        r.Size = shrink;
         r.Offset = Vector2.Zero;
     }
 
-    /// <summary>Side of the scope's round picture, canvas units (the canvas is 720 high).</summary>
-    public const float ScopeSize = 724f;
+    /// <summary>Side of the scope's round picture, canvas units (a 16:9 canvas is 1080 high).</summary>
+    public const float ScopeSize = 1084f;
 
     /// <summary>Sets the aim, flash, smoke and cases of one built weapon.</summary>
     public static void Apply(SceneBuilder b, WeaponBehavior w, WeaponTuning row, Shared shared)
@@ -297,6 +301,7 @@ public static class WeaponFeel
         var template = new Template(name, obj =>
         {
             obj.Layer = GameLayers.World;
+            obj.AddComponent<StuckMark>();
             SceneObject look = obj.Scene.CreateObject("Mark", obj.Transform);
             look.Transform.LocalScale = new Vector3(size, size, 1f);
             MeshRenderer r = look.AddComponent<MeshRenderer>();
