@@ -45,13 +45,12 @@ public sealed class ProjectilesSuite : IBenchSuite
                 host.Step();
             }
         }
-        var warm = Stopwatch.StartNew();
         int frame = 0;
-        while (warm.Elapsed.TotalSeconds < 4.0)
+        FrameTimer.WarmUp(() =>
         {
             host.Step();
             Toss(grenades, ++frame);
-        }
+        });
 
         Launch(host, pool, arrowEntry, grenadeEntry, arrows, grenades);
         // A body handed out by the pool can allocate once in its first frames as it rejoins the world
