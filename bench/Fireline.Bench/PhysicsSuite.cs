@@ -158,12 +158,7 @@ public sealed class PhysicsSuite : ISizedBenchSuite
     {
         const int perBatch = Queries / Batches;
         var samples = new double[Batches];
-        for (int b = 0; b < Batches; b++)
-        {
-            long t = Stopwatch.GetTimestamp();
-            loop(b * perBatch, perBatch);
-            samples[b] = (Stopwatch.GetTimestamp() - t) * 1e9 / Stopwatch.Frequency / perBatch;
-        }
+        for (int b = 0; b < Batches; b++) samples[b] = TimeNs(loop, b * perBatch, perBatch);
         Array.Sort(samples);
         return samples[Batches / 2];
     }

@@ -15,6 +15,9 @@ public static class GameTags
     /// <summary>Objects the use ray acts on.</summary>
     public const string Usable = "Usable";
 
+    /// <summary>The engine's tag for an object with no tag of meaning.</summary>
+    public const string Untagged = "Untagged";
+
     public const string Dirt = "Dirt";
     public const string Wood = "Wood";
     public const string Metal = "Metal";

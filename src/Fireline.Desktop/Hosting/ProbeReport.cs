@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Fireline.Engine;
 using Fireline.Engine.Physics;
 using Fireline.Game;
+using Fireline.Game.Npc;
 
 namespace Fireline.Desktop.Hosting;
 
@@ -19,10 +20,10 @@ public static class ProbeReport
         foreach (KeyValuePair<string, float> pair in engine.Store.Floats) store[pair.Key] = pair.Value;
         foreach (KeyValuePair<string, string> pair in engine.Store.Strings) store[pair.Key] = pair.Value;
         var factions = new JsonArray();
-        foreach (Fireline.Game.Npc.FactionFacts side in facts.Factions)
+        foreach (FactionFacts side in facts.Factions)
         {
             var states = new JsonObject();
-            foreach (KeyValuePair<Fireline.Game.Npc.NpcActivity, int> pair in side.States) states[pair.Key.ToString()] = pair.Value;
+            foreach (KeyValuePair<NpcActivity, int> pair in side.States) states[pair.Key.ToString()] = pair.Value;
             factions.Add(new JsonObject { ["faction"] = side.Faction, ["alive"] = side.Alive, ["dead"] = side.Dead, ["states"] = states });
         }
         var root = new JsonObject

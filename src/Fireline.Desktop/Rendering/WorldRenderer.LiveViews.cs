@@ -50,20 +50,7 @@ public sealed partial class WorldRenderer : ILiveTextures
             int slot = TargetFor(view.Target);
             if (slot < 0) continue;
             RenderTexture2D target = liveTargets[slot].Target;
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginTextureMode(target);
-            targetFramebuffer = target.Id;
-            ForgetShadows();
-            try
-            {
-                DrawSnapshotWorld(view.Source, view.Target.Width, view.Target.Height);
-            }
-            finally
-            {
-                Raylib.EndTextureMode();
-                targetFramebuffer = 0;
-                ForgetShadows();
-            }
+            DrawOffScreen(target, view.Source, view.Target.Width, view.Target.Height);
             liveTargets[slot] = (view.Target, target, true);
             view.MarkDrawn();
         }

@@ -196,7 +196,6 @@ public sealed partial class WorldRenderer
         }
         if (ReferenceEquals(program, currentLit) && program.ViewStamp == viewStamp) return;
         currentLit = program;
-        litShader = program.Shader;
         lit = program.Locations;
         litMaterial.Shader = program.Shader;
         lastMaterial = null;

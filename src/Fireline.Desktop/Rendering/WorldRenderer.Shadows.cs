@@ -114,6 +114,14 @@ public sealed partial class WorldRenderer
         Rlgl.Viewport(0, 0, width, height);
     }
 
+    // No map is shown until a whole one is drawn afresh, and the half-drawn one is dropped.
+    private void ForgetShadows()
+    {
+        shadowValid = false;
+        pendingCount = 0;
+        pendingDrawn = 0;
+    }
+
     // The finished map's placement becomes the one the view reads.
     private void Publish()
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fireline.Engine.Diagnostics;
 using Fireline.Engine.Rendering;
 using Raylib_cs;
-using EngineCamera = Fireline.Engine.Rendering.Camera;
 
 namespace Fireline.Desktop.Rendering;
 
@@ -33,28 +32,33 @@ public sealed partial class WorldRenderer
         }
         try
         {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginTextureMode(target);
-            targetFramebuffer = target.Id;
-            ForgetShadows();
-            DrawSnapshotWorld(shot.Source, shot.Width, shot.Height);
-            Raylib.EndTextureMode();
+            DrawOffScreen(target, shot.Source, shot.Width, shot.Height);
             shot.Complete(ReadBack(target.Texture, shot.Width, shot.Height));
         }
         finally
         {
-            targetFramebuffer = 0;
-            // The window's next frame draws its own shadows afresh, whole.
-            ForgetShadows();
             Raylib.UnloadRenderTexture(target);
         }
     }
 
-    private void ForgetShadows()
+    // A world drawn into an off-screen target of its size (snapshots and live views), with
+    // shadows of its own; the window's next frame then draws its own shadows afresh, whole.
+    private void DrawOffScreen(RenderTexture2D target, RenderWorld source, int width, int height)
     {
-        shadowValid = false;
-        pendingCount = 0;
-        pendingDrawn = 0;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        targetFramebuffer = target.Id;
+        ForgetShadows();
+        try
+        {
+            DrawSnapshotWorld(source, width, height);
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+            targetFramebuffer = 0;
+            ForgetShadows();
+        }
     }
 
     // The source world's cameras at the snapshot's size, then the window library's 2D state restored.
@@ -62,23 +66,9 @@ public sealed partial class WorldRenderer
     {
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedView = Rlgl.GetMatrixModelview();
-        IReadOnlyList<EngineCamera> cameras = world.Cameras;
-        if (cameras.Count == 0) Raylib.ClearBackground(ToColor(world.Settings.SkyHorizonColor));
-        PrepareBlood(world.Effects, cameras, width, height);
-        bool shadowsDrawn = false;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            cameras[i].Aspect = width / (float)height;
-            DrawCamera(world, cameras[i], width, height, ref shadowsDrawn);
-        }
+        DrawCameras(world, width / (float)height, width, height);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(1);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.ActiveTextureSlot(0);
+        Restore2D(savedProjection, savedView);
     }
 
     // Off-screen targets hold their rows bottom first; the picture is handed over top first.

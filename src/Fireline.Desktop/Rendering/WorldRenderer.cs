@@ -22,7 +22,6 @@ public sealed partial class WorldRenderer : IFrameRenderer
 {
     private readonly GpuCache cache = new();
     private readonly RenderList list = new();
-    private RlShader litShader;
     private readonly RlShader depthShader;
     private readonly RlShader skyShader;
     private readonly RlShader skyPlainShader;
@@ -46,13 +45,12 @@ public sealed partial class WorldRenderer : IFrameRenderer
         // Builds of the lit program are compiled as views first need them; the plainest now.
         currentLit = new LitProgram(LitFeatures.None);
         litPrograms[0] = currentLit;
-        litShader = currentLit.Shader;
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, WithBlood(ShaderSources.SkyFragment));
         skyPlainShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         // Quads are few pixels: one build, whose overlay returns at once when it is off.
         quadShader = Raylib.LoadShaderFromMemory(ShaderSources.QuadVertex, WithBlood(ShaderSources.QuadFragment).Replace("#define BLOOD", "#define BLOOD\n#define FOG_ANY", StringComparison.Ordinal));
-        litMaterial = MaterialFor(litShader);
+        litMaterial = MaterialFor(currentLit.Shader);
         depthMaterial = MaterialFor(depthShader);
         skyMaterial = MaterialFor(skyShader);
         quads = new QuadBatch(MaterialFor(quadShader));
@@ -114,17 +112,7 @@ public sealed partial class WorldRenderer : IFrameRenderer
         RenderWidth = worldWidth;
         RenderHeight = worldHeight;
 
-        IReadOnlyList<EngineCamera> cameras = world.Cameras;
-        if (cameras.Count == 0) Raylib.ClearBackground(ToColor(world.Settings.SkyHorizonColor));
-        ScreenEffects? effects = world.Effects;
-        PrepareBlood(effects, cameras, worldWidth, worldHeight);
-        bool shadowsDrawn = false;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            EngineCamera camera = cameras[i];
-            camera.Aspect = width / (float)height;
-            DrawCamera(world, camera, worldWidth, worldHeight, ref shadowsDrawn);
-        }
+        DrawCameras(world, width / (float)height, worldWidth, worldHeight);
 
         Rlgl.DrawRenderBatchActive();
         if (drawingToTarget)
@@ -134,13 +122,7 @@ public sealed partial class WorldRenderer : IFrameRenderer
         }
 
         // Back to the window library's own 2D state for the overlay and the GUI.
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(1);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.ActiveTextureSlot(0);
+        Restore2D(savedProjection, savedView);
         if (worldWidth != width || worldHeight != height)
         {
             // Render textures are stored bottom row first: flip while stretching.
@@ -152,9 +134,38 @@ public sealed partial class WorldRenderer : IFrameRenderer
             Rlgl.EnableColorBlend();
         }
 
+        ScreenEffects? effects = world.Effects;
         if (effects is not null && !bloodInShaders) DrawBlood(effects, width, height);
         engine.RunGuiPass();
         if (effects is not null) DrawFade(effects, width, height);
+    }
+
+    // Every camera of the world in depth order at the given aspect, into the bound target of
+    // width × height; with no camera the target is cleared to the sky's horizon.
+    private void DrawCameras(RenderWorld world, float aspect, int width, int height)
+    {
+        IReadOnlyList<EngineCamera> cameras = world.Cameras;
+        if (cameras.Count == 0) Raylib.ClearBackground(ToColor(world.Settings.SkyHorizonColor));
+        PrepareBlood(world.Effects, cameras, width, height);
+        bool shadowsDrawn = false;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            EngineCamera camera = cameras[i];
+            camera.Aspect = aspect;
+            DrawCamera(world, camera, width, height, ref shadowsDrawn);
+        }
+    }
+
+    // The window library's own 2D state, with the matrices saved before the world was drawn.
+    private static void Restore2D(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>Width in pixels the world was drawn at in the last frame (the window's, times the render scale).</summary>
@@ -211,8 +222,7 @@ public sealed partial class WorldRenderer : IFrameRenderer
             shadowBack?.Dispose();
             shadowMap = next.ShadowResolution > 0 ? ShadowMap.Create(next.ShadowResolution, next.SoftShadows) : null;
             shadowBack = shadowMap is not null ? ShadowMap.Create(next.ShadowResolution, next.SoftShadows) : null;
-            shadowValid = false;
-            pendingCount = 0;
+            ForgetShadows();
         }
         quality = next;
         GlNative.SetMultisample(quality.Antialiasing);

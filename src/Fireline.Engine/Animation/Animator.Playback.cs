@@ -231,42 +231,39 @@ public sealed partial class Animator
         ref LayerPlayback p = ref layers[l];
         AnimatorLayer layer = controller!.GetLayer(l);
         AnimationPose incoming = currentPoses[l];
-        incoming.Clear();
-        AnimatorState state = layer.GetState(p.Current);
-        state.Clip?.Sample(PhaseOf(state, p.Time), incoming);
+        SampleState(layer, p.Current, p.Time, incoming);
         AnimationPose from = frozenPoses[l];
-        if (!p.FromFrozen)
-        {
-            from.Clear();
-            AnimatorState previous = layer.GetState(p.Previous);
-            previous.Clip?.Sample(PhaseOf(previous, p.PreviousTime), from);
-        }
-        from.CrossFade(incoming, p.BlendDuration > 0f ? p.BlendElapsed / p.BlendDuration : 1f);
+        if (!p.FromFrozen) SampleState(layer, p.Previous, p.PreviousTime, from);
+        from.CrossFade(incoming, BlendOf(in p));
     }
 
     private void SampleLayer(AnimatorLayer layer, int l)
     {
         ref LayerPlayback p = ref layers[l];
         AnimationPose pose = currentPoses[l];
-        pose.Clear();
-        AnimatorState state = layer.GetState(p.Current);
-        state.Clip?.Sample(PhaseOf(state, p.Time), pose);
+        SampleState(layer, p.Current, p.Time, pose);
         if (p.Previous >= 0)
         {
             AnimationPose from = previousPoses[l];
             if (p.FromFrozen) from.CopyFrom(frozenPoses[l]);
-            else
-            {
-                from.Clear();
-                AnimatorState previous = layer.GetState(p.Previous);
-                previous.Clip?.Sample(PhaseOf(previous, p.PreviousTime), from);
-            }
-            from.CrossFade(pose, p.BlendDuration > 0f ? p.BlendElapsed / p.BlendDuration : 1f);
+            else SampleState(layer, p.Previous, p.PreviousTime, from);
+            from.CrossFade(pose, BlendOf(in p));
             pose = from;
         }
         if (l == 0) finalPose.CopyFrom(pose);
         else finalPose.Apply(pose, p.Weight, layer.Additive);
     }
+
+    // A state's clip at a normalized time, into a cleared pose (a state without a clip leaves it empty).
+    private static void SampleState(AnimatorLayer layer, int state, float time, AnimationPose into)
+    {
+        into.Clear();
+        AnimatorState s = layer.GetState(state);
+        s.Clip?.Sample(PhaseOf(s, time), into);
+    }
+
+    // How far a layer's cross-fade has come, 0 to 1.
+    private static float BlendOf(in LayerPlayback p) => p.BlendDuration > 0f ? p.BlendElapsed / p.BlendDuration : 1f;
 
     private static float PhaseOf(AnimatorState state, float time)
     {

@@ -156,34 +156,27 @@ public sealed partial class InputBindings
         switch (kind)
         {
             case "button":
-            {
-                if (!buttons.ContainsKey(name)) return $"unknown button \"{name}\"";
-                var list = new List<InputBinding>();
-                foreach (string token in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                {
-                    if (!TryParseBinding(token, axis: false, out InputBinding binding)) return BadInput(token, name);
-                    list.Add(binding);
-                }
-                buttons[name] = list.ToArray();
-                return null;
-            }
+                return buttons.ContainsKey(name) ? ApplyList(buttons, name, value, axis: false) : $"unknown button \"{name}\"";
             case "axis":
-            {
-                if (!axes.ContainsKey(name)) return $"unknown axis \"{name}\"";
-                var list = new List<InputBinding>();
-                foreach (string token in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                {
-                    if (!TryParseBinding(token, axis: true, out InputBinding binding)) return BadInput(token, name);
-                    list.Add(binding);
-                }
-                axes[name] = list.ToArray();
-                return null;
-            }
+                return axes.ContainsKey(name) ? ApplyList(axes, name, value, axis: true) : $"unknown axis \"{name}\"";
             case "set":
                 return ApplySetting(name, value);
             default:
                 return $"unknown entry kind \"{kind}\"";
         }
+    }
+
+    // Replaces the name's bindings with the comma-separated list, or names the first bad entry and keeps them.
+    private static string? ApplyList(Dictionary<string, InputBinding[]> table, string name, string value, bool axis)
+    {
+        var list = new List<InputBinding>();
+        foreach (string token in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!TryParseBinding(token, axis, out InputBinding binding)) return BadInput(token, name);
+            list.Add(binding);
+        }
+        table[name] = list.ToArray();
+        return null;
     }
 
     private string? ApplySetting(string name, string value)

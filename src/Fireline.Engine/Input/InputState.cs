@@ -77,10 +77,13 @@ public sealed partial class InputState
     public float LookSensitivity
     {
         get => lookSensitivity;
-        set => lookSensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 20f) : 1f;
+        set => lookSensitivity = SensitivityIn(value);
     }
 
     private float lookSensitivity = 1f;
+
+    // A look multiplier the player set, kept within 0.05 to 20; a non-number is taken as 1.
+    private static float SensitivityIn(float value) => float.IsFinite(value) ? Math.Clamp(value, 0.05f, 20f) : 1f;
 
     /// <summary>
     /// The player's stick look setting: multiplies the look from the sticks on top of
@@ -89,7 +92,7 @@ public sealed partial class InputState
     public float PadLookSensitivity
     {
         get => padLookSensitivity;
-        set => padLookSensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 20f) : 1f;
+        set => padLookSensitivity = SensitivityIn(value);
     }
 
     private float padLookSensitivity = 1f;

@@ -25,7 +25,6 @@ public sealed partial class NavMesh
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
-        if (!IsFinite(from)) return NavPathStatus.Invalid;
         int startCell = NearestCell(from, endpointDistance, -1, out Vector3 start, out _);
         if (startCell < 0) return NavPathStatus.Invalid;
         return FindPath(startCell, start, to, path, endpointDistance);
@@ -36,8 +35,7 @@ public sealed partial class NavMesh
     {
         path.Clear();
         int island = cellIsland[startCell];
-        Vector3 end = default;
-        int endCell = IsFinite(to) ? NearestCell(to, endpointDistance, -1, out end, out _) : -1;
+        int endCell = NearestCell(to, endpointDistance, -1, out Vector3 end, out _);
         if (endCell < 0) return NavPathStatus.Invalid;
         NavPathStatus status = NavPathStatus.Complete;
         if (cellIsland[endCell] != island)
@@ -270,7 +268,6 @@ public sealed partial class NavMesh
         int k = count - 1;
         for (int p = found; p >= 0; p = s.parent[p]) path.polygons[k--] = p;
     }
-
 
     /// <summary>String-pulls the corridor: the shortest line through its portals, as corners.</summary>
     private void PullTight(Vector3 start, Vector3 end, NavPath path)

@@ -20,9 +20,7 @@ public sealed partial class NavMesh
     public bool SamplePosition(Vector3 point, float maxDistance, out NavHit hit)
     {
         if (!(maxDistance >= 0f)) throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "distance must be zero or more");
-        Vector3 at = default;
-        float dist = 0f;
-        int cell = IsFinite(point) ? NearestCell(point, maxDistance, -1, out at, out dist) : -1;
+        int cell = NearestCell(point, maxDistance, -1, out Vector3 at, out float dist);
         hit = cell < 0 ? default : new NavHit(at, Vector3.Zero, dist, true) { Cell = cell };
         return cell >= 0;
     }
@@ -90,11 +88,10 @@ public sealed partial class NavMesh
         ArgumentNullException.ThrowIfNull(random);
         if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "radius must be zero or more");
         point = default;
-        if (!IsFinite(center)) return false;
         int start = NearestCell(center, Math.Max(radius, cellSize), -1, out Vector3 snapped, out _);
+        if (start < 0) return false;
         // A radius beyond the whole mesh (an infinite one) draws from all of it.
         radius = MathF.Min(radius, MeshExtent(center));
-        if (start < 0) return false;
         int island = cellIsland[start];
         for (int attempt = 0; attempt < 32; attempt++)
         {
@@ -135,7 +132,6 @@ public sealed partial class NavMesh
     /// <summary>True when both points lie on the mesh on ground connected by walking.</summary>
     public bool AreConnected(Vector3 a, Vector3 b, float maxDistance = 1f)
     {
-        if (!IsFinite(a) || !IsFinite(b)) return false;
         int ca = NearestCell(a, maxDistance, -1, out _, out _), cb = NearestCell(b, maxDistance, -1, out _, out _);
         return ca >= 0 && cb >= 0 && cellIsland[ca] == cellIsland[cb];
     }
@@ -185,7 +181,8 @@ public sealed partial class NavMesh
 
     /// <summary>
     /// The cell with the closest point to <paramref name="p"/> within <paramref name="maxDistance"/>,
-    /// optionally only on one island (-1 for any). Searches rings of columns outwards.
+    /// optionally only on one island (-1 for any). Searches rings of columns outwards. A point that
+    /// is not finite, or a range that is not zero or more, finds none (-1): the public queries rely on it.
     /// </summary>
     internal int NearestCell(Vector3 p, float maxDistance, int island, out Vector3 closest, out float distance)
     {

@@ -165,7 +165,6 @@ public sealed class RenderWorld : EngineSystem
     internal void Add(ScreenEffects e) => effects.Add(e);
     internal void Remove(ScreenEffects e) => effects.Remove(e);
 
-    /// <summary>Advances particles, trails and screen effects; runs after the after-frame hooks.</summary>
     /// <summary>Requests nobody will serve any more end as failed, so nothing waits on them.</summary>
     protected internal override void Shutdown()
     {
@@ -173,6 +172,7 @@ public sealed class RenderWorld : EngineSystem
         liveViews.Clear();
     }
 
+    /// <summary>Advances particles, trails and screen effects; runs after the after-frame hooks.</summary>
     protected internal override void LateFrame()
     {
         float delta = Engine.Time.Delta;

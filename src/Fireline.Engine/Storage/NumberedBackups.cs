@@ -28,17 +28,8 @@ public static class NumberedBackups
         int next = existing.Count == 0 ? 1 : existing[^1].Number + 1;
         string backup = Path.GetFullPath(path) + Marker + next.ToString(CultureInfo.InvariantCulture);
         PersistentStore.WriteAtomically(backup, contents);
-        for (int i = 0; i < existing.Count - (Kept - 1); i++)
-        {
-            try
-            {
-                File.Delete(existing[i].Path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // An old copy that cannot be removed costs only disk space.
-            }
-        }
+        // An old copy that cannot be removed costs only disk space.
+        for (int i = 0; i < existing.Count - (Kept - 1); i++) SafeFiles.TryDelete(existing[i].Path);
         return backup;
     }
 

@@ -18,7 +18,6 @@ public sealed partial class PersistentStore
     /// <summary>Largest store file read, in bytes.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
 
-
     private void Load()
     {
         string path = FilePath!;

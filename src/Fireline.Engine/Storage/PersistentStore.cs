@@ -199,21 +199,10 @@ public sealed partial class PersistentStore
         }
         catch
         {
-            TryDelete(temp);
+            // A temporary that cannot be removed now is removed at the next start instead.
+            SafeFiles.TryDelete(temp);
             throw;
         }
         SafeFiles.FlushDirectory(directory);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Removed at the next start instead.
-        }
     }
 }

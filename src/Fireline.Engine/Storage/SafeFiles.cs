@@ -154,17 +154,24 @@ public static partial class SafeFiles
             string name = Path.GetFileNameWithoutExtension(file);
             int dot = name.LastIndexOf('.');
             if (dot <= 0 || !int.TryParse(name.AsSpan(dot + 1), out int pid) || IsRunning(pid)) continue;
-            try
-            {
-                File.Delete(file);
-                removed++;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Someone else's file, or a read-only directory: it stays, harmless.
-            }
+            // Someone else's file, or a read-only directory: it stays, harmless.
+            if (TryDelete(file)) removed++;
         }
         return removed;
+    }
+
+    /// <summary>Deletes a file when it can; false (and the file left) when the system refuses.</summary>
+    internal static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static bool IsRunning(int pid)

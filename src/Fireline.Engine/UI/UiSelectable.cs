@@ -44,12 +44,10 @@ public abstract class UiSelectable : UiInteractive
     public UiColor CurrentTint =>
         !Interactable ? DisabledTint : IsPressed && IsHovered ? PressedTint : IsHovered || focused ? HoverTint : NormalTint;
 
-    internal void ApplyTint()
+    internal virtual void ApplyTint()
     {
         UiGraphic? target = TargetGraphic ?? GetComponent<UiImage>();
         if (target is not null) target.StateTint = CurrentTint;
-        // A toggle that is on shows its mark over the face: the mark carries the state too.
-        if (this is UiToggle { Checkmark: { } mark }) mark.StateTint = CurrentTint;
     }
 
     /// <summary>Enter, Space or the pad's A on the focused element.</summary>

@@ -228,9 +228,8 @@ public sealed partial class UiSystem
     {
         UiSelectable? f = Focused;
         if (f is null || f.laidOutIn != layoutSerial) return;
-        UiClip clip = default;
-        for (int i = 0; i < hitCount; i++)
-            if (ReferenceEquals(hits[i].Target, f)) clip = hits[i].Clip;
+        int at = HitIndex(f);
+        UiClip clip = at >= 0 ? hits[at].Clip : default;
         UiRect rect = f.Rect;
         float scale = rect.PixelScale;
         float width = MathF.Max(2f, FocusRingWidth * scale);

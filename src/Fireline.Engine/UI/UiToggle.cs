@@ -69,6 +69,13 @@ public sealed class UiToggle : UiSelectable
         IsOn = !isOn;
     }
 
+    // A toggle that is on shows its mark over the face: the mark carries the state too.
+    internal override void ApplyTint()
+    {
+        base.ApplyTint();
+        if (Checkmark is not null) Checkmark.StateTint = CurrentTint;
+    }
+
     private void SyncCheckmark()
     {
         if (Checkmark is not null) Checkmark.Enabled = isOn;

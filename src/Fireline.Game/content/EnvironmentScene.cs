@@ -76,6 +76,7 @@ public static class EnvironmentScene
         float startYaw = start.Transform.EulerAngles.Y;
         Vector3 left = Vector3.Transform(-Vector3.UnitX, GameMath.Euler(0f, startYaw, 0f));
         FiringRange.Build(b, start.Transform.Position + left * 5f, startYaw, 10f);
+        WeaponPickups.Build(b, level, start.Transform.Position, startYaw);
         Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
         AudioListener listener = camera.Object.AddComponent<AudioListener>();
         InputControl input = body.GetComponent<InputControl>()!;

@@ -46,6 +46,8 @@ public static class GameScenes
             // Two environments held in a state worth measuring: under the forest pond, and the yard's drums blowing up.
             World.WorldTestScene.ForestDive,
             World.WorldTestScene.YardBlast,
+            // Arrows, a grenade, a weapon on the ground and the crosshair's states (--scene pickup-test).
+            Weapons.PickupTestScene.Definition,
             new SceneDefinition(Splash, WithAdverts(SplashScene.Build, adverts)),
         },
         launchScene: Splash);

@@ -174,6 +174,8 @@ public sealed partial class CharacterDamage
             }
         }
         SetUpRemover(RemoveBodyComponent);
+        // Arrows stuck in the living body drop free rather than vanish with it.
+        Weapons.PickupSupport.FreePooledObjects(Object);
         Engine.Destroy(notParent && Transform.Parent is { } parent ? parent.Object : Object);
     }
 

@@ -19,6 +19,7 @@ public sealed class RemoveBody : Component
         if (!HasStarted || Time.NowF <= startTime + bodyStayTime) return;
         if (GunPickup is { IsDestroyed: false } gun) gun.Transform.SetParent(null);
         GunPickup = null;
+        Weapons.PickupSupport.FreePooledObjects(Object);
         Engine.Destroy(Object);
     }
 }

@@ -12,13 +12,13 @@ public sealed partial class FPSPlayer
     private readonly List<ParticleSystem> particleBuffer = new();
 
     /// <summary>
-    /// A weapon of the player's struck something that takes damage: the hit marker's time, and
-    /// its tick where the scene gives one.
+    /// A weapon of the player's struck something that takes damage: the hit marker shows for a
+    /// moment from now, with its tick (not for melee blows).
     /// </summary>
     public void UpdateHitTime()
     {
-        hitMarkTime = Time.NowF;
-        if (hitMarker is not null) hitmarkfx?.PlayOneShot(hitMarker);
+        hitMarkTime = hitTime = Time.NowF;
+        hitMarkerState = false;
     }
 
     /// <summary>

@@ -96,6 +96,12 @@ public sealed class TamskObjectPool : Component
         // The cursor may have been set from outside; keep it in range rather than fail mid-fight.
         if ((uint)entry.nextActive >= (uint)copies.Count) entry.nextActive = 0;
         SceneObject obj = copies[entry.nextActive];
+        // A copy taken down with something it rode on (an arrow in a removed body) is made anew.
+        if (obj.IsDestroyed && entry.prefab is not null)
+        {
+            obj = copies[entry.nextActive] = Engine.Copy(entry.prefab, position, rotation, myTransform ?? Transform);
+            if (entry.ignorePlayerCollision) IgnorePlayer(obj);
+        }
         // Placed before it wakes, so that whatever reads its placement when enabled sees the new one.
         obj.Transform.SetPositionAndRotation(position, rotation);
         obj.SetActive(true);

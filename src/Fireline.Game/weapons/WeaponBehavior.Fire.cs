@@ -138,6 +138,8 @@ public sealed partial class WeaponBehavior
             if (semiAuto && semiState) return;
         }
         if (CameraControlComponent is { rotating: true }) return;
+        // A held object is thrown by the fire press, which then fires nothing.
+        if (FPSWalkerComponent is { } carrying && (carrying.holdingObject || carrying.dropTime == Now) && !meleeActive) return;
         if (disableFiring && CameraControlComponent is { thirdPersonActive: true }) return;
 
         if (FPSWalkerComponent is { holdingBreath: true } walker && !meleeActive && (!fireableUnderwater || walker.lowerGunForSwim))
@@ -280,6 +282,7 @@ public sealed partial class WeaponBehavior
         hitCount = 0;
         if (useWeaponKick) WeaponKick();
         WeaponTrigger("Fire");
+        MuzzleEffectsShot();
         if (!doReload) ammo--;
         else bulletsLeft--;
         if (burstFire) burstShotsFired++;
@@ -300,6 +303,7 @@ public sealed partial class WeaponBehavior
             else if (projectilePoolIndex == 0)
             {
                 HitScan();
+                EmitTracers(direction);
             }
             else
             {
@@ -380,6 +384,19 @@ public sealed partial class WeaponBehavior
         Vector3 point = CameraPosition + CameraForward * (MouseLookComponent is { dzAiming: true } ? 0.5f : projSpawnForward);
         projectile = pool.SpawnPooledObj(projectilePoolIndex, point, mainCamTransform?.Rotation ?? Transform.Rotation);
         if (projectile is null) return;
+        if (projectile.GetComponent<ArrowObject>() is { } arrow)
+        {
+            arrow.InitializeProjectile();
+            arrow.damageAddAmt = fireHoldMult * arrow.damageAdd;
+            arrow.velFactor = pullProjectileForce ? fireHoldMult : 0f;
+            arrow.objectPoolIndex = projectilePoolIndex;
+            arrow.visibleDelay = MouseLookComponent is { dzAiming: true } ? 0f : 0.05f;
+        }
+        if (projectile.GetComponent<GrenadeObject>() is { } grenade)
+        {
+            grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+            grenade.WeaponBehaviorComponent = this;
+        }
         projBody = projectile.GetComponent<Rigidbody>();
         if (projBody is null) return;
         projBody.Velocity = Vector3.Zero;

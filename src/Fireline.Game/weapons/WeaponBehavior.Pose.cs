@@ -85,6 +85,7 @@ public sealed partial class WeaponBehavior
     // on top of whatever its own motions do.
     protected override void OnAfterFrame()
     {
+        if (armed && Time.Scale > 0f && Time.Delta > 0f) MuzzleFadeStep();
         if (!armed || weaponMesh is null || !(Time.Scale > 0f) || !(Time.Delta > 0f) || !(Time.SmoothDelta > 0f)) return;
         bool aiming = FPSPlayerComponent is { zoomed: true };
         weapRollAmt = Now <= shootStartTime + fireRate ? 0f : zoomIsBlock && aiming ? blockRoll : 0f;

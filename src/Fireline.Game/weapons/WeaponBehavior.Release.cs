@@ -26,6 +26,7 @@ public sealed partial class WeaponBehavior
         }
         float side = Engine.Random.Range(-2f * kickSideAmt, 2f * kickSideAmt);
         float up = Engine.Random.Range(1.5f * kickUpAmt, 2f * kickUpAmt);
+        KickView(up, side);
         Player.SmoothMouseLook? look = MouseLookComponent;
         if (look is null || look.dzAiming) return;
         float r = Engine.Random.Value;

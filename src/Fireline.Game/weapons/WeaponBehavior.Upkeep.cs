@@ -72,6 +72,7 @@ public sealed partial class WeaponBehavior
         {
             ReloadActionStep();
             ReleaseStep();
+            OffhandMeleeStep();
             if (Now - shootStartTime > 0.2f) shooting = false;
         }
         else if (hp <= 0f && doReleaseFire && PlayerWeaponsComponent is not null)

@@ -13,19 +13,23 @@ namespace Fireline.Game.Weapons;
 /// has one prepared effect object that is moved to the hit and told to emit, so hits allocate
 /// nothing. Lives on the weapon root beside the inventory.
 /// </summary>
-public sealed class WeaponEffects : Component
+public sealed partial class WeaponEffects : Component
 {
     public PlayerWeapons? PlayerWeaponsComponent;
     public WeaponBehavior? WeaponBehaviorComponent;
     public SceneObject? weaponObj;
 
     public SceneObject? dirtImpact, metalImpact, woodImpact, waterImpact, glassImpact, fleshImpact, stoneImpact;
+
+    /// <summary>Loose ground: sand puffs, grass throws clods, gravel chips; without them the dirt or stone effect stands in.</summary>
+    public SceneObject? sandImpact, grassImpact, gravelImpact;
     public SceneObject? impactObj;
 
     public AudioClip[] defaultImpactSounds = Array.Empty<AudioClip>(), metalImpactSounds = Array.Empty<AudioClip>(),
         woodImpactSounds = Array.Empty<AudioClip>(), waterImpactSounds = Array.Empty<AudioClip>(),
         glassImpactSounds = Array.Empty<AudioClip>(), fleshImpactSounds = Array.Empty<AudioClip>(),
-        stoneImpactSounds = Array.Empty<AudioClip>();
+        stoneImpactSounds = Array.Empty<AudioClip>(), sandImpactSounds = Array.Empty<AudioClip>(),
+        grassImpactSounds = Array.Empty<AudioClip>(), gravelImpactSounds = Array.Empty<AudioClip>();
 
     public AudioClip[] defaultImpactSoundsMelee = Array.Empty<AudioClip>(), metalImpactSoundsMelee = Array.Empty<AudioClip>(),
         woodImpactSoundsMelee = Array.Empty<AudioClip>(), fleshImpactSoundsMelee = Array.Empty<AudioClip>(),
@@ -39,6 +43,9 @@ public sealed class WeaponEffects : Component
     public int numParticlesAlive;
 
     private readonly Particle[] activeParticles = new Particle[256];
+
+    /// <summary>How far, as a share of the speed, a thrown-out particle strays from the surface normal.</summary>
+    public const float ScatterAmount = 0.45f;
 
     /// <summary>Impacts counted since the scene started (all surfaces).</summary>
     public int impactsShown;
@@ -78,6 +85,18 @@ public sealed class WeaponEffects : Component
                 Choose(stoneImpact, true);
                 sounds = meleeAttack ? stoneImpactSoundsMelee : stoneImpactSounds;
                 break;
+            case GameTags.Sand:
+                Choose(sandImpact ?? dirtImpact, true);
+                sounds = sandImpactSounds.Length > 0 ? sandImpactSounds : meleeAttack ? defaultImpactSoundsMelee : defaultImpactSounds;
+                break;
+            case GameTags.Grass:
+                Choose(grassImpact ?? dirtImpact, true);
+                sounds = grassImpactSounds.Length > 0 ? grassImpactSounds : meleeAttack ? defaultImpactSoundsMelee : defaultImpactSounds;
+                break;
+            case GameTags.Gravel:
+                Choose(gravelImpact ?? stoneImpact, true);
+                sounds = gravelImpactSounds.Length > 0 ? gravelImpactSounds : meleeAttack ? stoneImpactSoundsMelee : stoneImpactSounds;
+                break;
             case GameTags.Water:
                 Choose(waterImpact, false);
                 sounds = waterImpactSounds;
@@ -101,6 +120,9 @@ public sealed class WeaponEffects : Component
         {
             if (!impactObj.ActiveSelf) impactObj.SetActive(true);
             impactObj.Transform.Position = hitPoint;
+            // Bursts that keep their own directions leave the surface; water's splash stands upright.
+            if (!ReferenceEquals(impactObj, waterImpact) && rayNormal != Vector3.Zero)
+                impactObj.Transform.Rotation = Fireline.Engine.Mathematics.GameMath.LookRotation(rayNormal, MathF.Abs(rayNormal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
             Transform t = impactObj.Transform;
             for (int i = 0; i < t.ChildCount; i++)
             {
@@ -114,6 +136,7 @@ public sealed class WeaponEffects : Component
         else hitVolumeAmt = weapon.semiAuto ? 1f : 0.8f;
 
         if (hitSound is not null) PlayAudioAtPos.PlayClipAt(hitSound, hitPoint, hitVolumeAmt, 1f, 1f, 3f, 500f);
+        if (!NpcAttack) BulletMarks(hitcol, hitPoint, rayNormal);
         impactsShown++;
         return true;
     }
@@ -139,7 +162,9 @@ public sealed class WeaponEffects : Component
             randvel = r <= 0.5f
                 ? emitter.StartSpeed * (1f + Math.Clamp(Engine.Random.Value, 0.25f, 0.75f))
                 : emitter.StartSpeed * Math.Clamp(Engine.Random.Value, 0.1f, 1f);
-            activeParticles[i].Velocity = direction * randvel;
+            // A little scatter about the normal, so a burst is a spray and not a single line.
+            var scatter = new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f)) * ScatterAmount;
+            activeParticles[i].Velocity = (direction + scatter) * randvel;
         }
         emitter.SetParticles(activeParticles, count);
     }

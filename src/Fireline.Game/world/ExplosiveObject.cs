@@ -14,7 +14,7 @@ namespace Fireline.Game.World;
 /// reset and handed back). Blasts reach other explosives through the same damage call, so
 /// neighbours chain, each exactly once.
 /// </summary>
-public sealed class ExplosiveObject : Component, IWeaponDamageReceiver
+public sealed class ExplosiveObject : Component, IExplosiveCharge
 {
     /// <summary>Seconds between checks whether the blast sound has ended.</summary>
     public const float DestroyCheckInterval = 0.2f;
@@ -56,6 +56,11 @@ public sealed class ExplosiveObject : Component, IWeaponDamageReceiver
     public AudioSource? aSource;
 
     public WorldDamageKind Kind => WorldDamageKind.Explosive;
+
+    /// <summary>Hit points left; a grenade's fuse hands over with these and one more.</summary>
+    public float HitPoints => hitPoints;
+
+    public bool Detonated => detonated;
 
     protected override void OnStarted()
     {

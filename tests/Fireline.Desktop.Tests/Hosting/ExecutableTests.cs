@@ -182,7 +182,8 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(Math.Sqrt(Math.Pow(at[0].GetDouble() - x, 2) + Math.Pow(at[2].GetDouble() - z, 2)) > 5.0);
     }
 
-    private static string RepositoryRoot()
+    /// <summary>The checkout the tests run in (the folder holding Fireline.sln).</summary>
+    internal static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Fireline.sln"))) return d.FullName;

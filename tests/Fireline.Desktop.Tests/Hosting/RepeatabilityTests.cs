@@ -19,7 +19,7 @@ public sealed class RepeatabilityTests : IDisposable
     [Fact]
     public void RecordedWalk_ReplaysToTheSameProbe_InEveryProcess()
     {
-        string recording = Path.Combine(RepositoryRoot(), "tests", "Fireline.Game.Tests", "Player", "Recordings", "walk-turn-jump-crouch.input");
+        string recording = Path.Combine(ExecutableTests.RepositoryRoot(), "tests", "Fireline.Game.Tests", "Player", "Recordings", "walk-turn-jump-crouch.input");
         string[] probes = RunAtOnce(4, "--headless", "--seed", "5", "--replay", recording, "--frames", "600", "--probe");
         using (JsonDocument probe = JsonDocument.Parse(probes[0]))
             Assert.Equal(JsonValueKind.Array, probe.RootElement.GetProperty("player_position").ValueKind);
@@ -54,12 +54,5 @@ public sealed class RepeatabilityTests : IDisposable
             probes[i] = output.Trim().Split('\n')[^1];
         }
         return probes;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Fireline.sln"))) return d.FullName;
-        throw new InvalidOperationException("the tests do not run inside the repository");
     }
 }

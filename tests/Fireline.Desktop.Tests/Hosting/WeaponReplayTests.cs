@@ -12,13 +12,8 @@ public sealed class WeaponReplayTests : IDisposable
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
-    private static string Recording()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Fireline.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir!.FullName, "tests", "Fireline.Game.Tests", "Weapons", "Recordings", "draw-fire-reload-switch.input");
-    }
+    private static string Recording() =>
+        Path.Combine(ExecutableTests.RepositoryRoot(), "tests", "Fireline.Game.Tests", "Weapons", "Recordings", "draw-fire-reload-switch.input");
 
     [Fact]
     public void DrawFireAMagazineReloadAndSwitch_EndsWithAFullClipAndTwoMagazinesInReserve()

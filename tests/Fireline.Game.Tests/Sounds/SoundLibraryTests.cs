@@ -125,7 +125,7 @@ public class SoundShapeTests
 {
     private static readonly SoundLibrary Library = SoundLibrary.Shared;
 
-    private static readonly HashSet<string> Loops = new() { "MenuMusic", "GameplayMusic", "UnderwaterBed" };
+    private static readonly HashSet<string> Loops = new() { "MenuMusic", "GameplayMusic", "UnderwaterBed", "RadioChatter" };
 
     [Fact]
     public void EverySound_StartsAtZero_AndDiesAwayBeforeItsEnd()

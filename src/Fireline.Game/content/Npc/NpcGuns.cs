@@ -80,7 +80,16 @@ public static class NpcGuns
         body.Mass = 3.5f;
         body.Drag = 0.1f;
         body.AngularDrag = 0.5f;
+        Weapons.WeaponPickups.Equip(root.AddComponent<Fireline.Game.Weapons.WeaponPickup>(), WeaponOf(gun));
     });
+
+    /// <summary>The player's weapon that a character's gun gives when it is picked up.</summary>
+    public static int WeaponOf(NpcGun gun) => gun switch
+    {
+        NpcGun.Smg => 3,
+        NpcGun.Shotgun => Weapons.WeaponTable.PumpShotgun,
+        _ => 5,
+    };
 
     private static Mesh BuildRifle()
     {

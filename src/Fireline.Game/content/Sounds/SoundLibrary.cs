@@ -38,6 +38,9 @@ public sealed class SoundLibrary
         Add("ReloadBolt", WeaponSounds.Bolt);
         Add("ShellInsert", WeaponSounds.ShellInsert);
         Add("DryClick", WeaponSounds.DryClick);
+        Add("BowDraw", WeaponSounds.BowDraw);
+        Add("AimIn", () => WeaponSounds.Aim(true));
+        Add("AimOut", () => WeaponSounds.Aim(false));
         AddSet("ShellCasing", CasingVariants, WeaponSounds.ShellCasing);
         foreach (string surface in StepSurfaces)
         {
@@ -60,6 +63,13 @@ public sealed class SoundLibrary
         AddSet("NpcDeath", VoiceVariants, VoiceSounds.NpcDeath);
         AddSet("ZombieGroan", VoiceVariants, VoiceSounds.ZombieGroan);
         Add("ZombieDeath", VoiceSounds.ZombieDeath);
+        Add("HitMarker", PickupSounds.HitMarker);
+        Add("PickupWeapon", PickupSounds.PickupWeapon);
+        Add("PickupAmmo", PickupSounds.PickupAmmo);
+        Add("PickupRefused", PickupSounds.PickupRefused);
+        Add("GrenadeBounce", PickupSounds.GrenadeBounce);
+        Add("SwitchClunk", PickupSounds.SwitchClunk);
+        Add("RadioChatter", PickupSounds.RadioChatter);
         Add("UiClick", WorldSounds.UiClick);
         Add("UiConfirm", WorldSounds.UiConfirm);
         Add("UiBack", WorldSounds.UiBack);

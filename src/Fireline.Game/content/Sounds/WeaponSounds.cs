@@ -51,6 +51,36 @@ internal static class WeaponSounds
         return Synth.Finish(name, b, 0.8f);
     }
 
+    /// <summary>The weapon brought up to the eye (or lowered): a short rustle of sleeve and strap and a soft tap of the stock.</summary>
+    public static AudioClip Aim(bool up)
+    {
+        string name = up ? "AimIn" : "AimOut";
+        float[] b = Synth.Buffer(0.3f);
+        Synth.Noise(b, up ? 21 : 22, 0f, 0.5f, 0.02f, 0.05f, up ? 1400f : 1100f, up ? 2200f : 800f, 1.1f);
+        Synth.Tone(b, up ? 0.07f : 0.02f, 0.35f, 0.001f, 0.02f, up ? 210f : 170f, 120f, 0.03f);
+        return Synth.Finish(name, b, 0.45f);
+    }
+
+    /// <summary>A bow drawn: the string stretching and the limbs creaking as they bend, rising in pitch.</summary>
+    public static AudioClip BowDraw()
+    {
+        float[] b = Synth.Buffer(0.9f);
+        var rng = new SynthRandom(12);
+        var f = Biquad.BandPass(180f, 3f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float u = MathF.Min(t / 0.6f, 1f);
+            if ((i & 31) == 0) f.SetBandPass(180f + 520f * u, 3f);
+            // The creak is the stretch in small catches: a pulse train under the string's hiss.
+            float catches = 0.55f + 0.45f * MathF.Max(0f, MathF.Sin(t * MathF.Tau * (22f + 18f * u)));
+            float fade = t > 0.55f ? MathF.Max(0f, 1f - (t - 0.55f) / 0.25f) : 1f;
+            float envelope = MathF.Min(t / 0.08f, 1f) * fade * fade;
+            b[i] = f.Process(rng.Noise()) * catches * envelope * 1.6f;
+        }
+        return Synth.Finish("BowDraw", b, 0.55f);
+    }
+
     private static AudioClip MeleeSwish(string name)
     {
         float[] b = Synth.Buffer(0.35f);

@@ -10,7 +10,8 @@ namespace Fireline.Game.Content.Weapons;
 
 /// <summary>
 /// A firing corner beside a mission start: a rail of steel plates that fall when shot and stand
-/// up again, and loose crates and barrels that shots shove about.
+/// up again, loose crates and barrels that shots shove about, and a low row of surface samples
+/// before the plates, so every surface's impact can be tried in every environment.
 /// </summary>
 public static class FiringRange
 {
@@ -52,6 +53,9 @@ public static class FiringRange
             r.Mesh = MeshFactory.UnitCylinder;
             r.Material = BarrelPaint;
         }
+        // Between the barrels and the crates, short of the plates: a sample of each surface (a window,
+        // a basin of water, slabs of the grounds), low enough to shoot the plates over.
+        SurfaceSamples.Build(b, range.Transform, new Vector3(0f, 0f, distance * 0.45f), 0f, withFlesh: false, scale: 0.55f);
         return range;
     }
 

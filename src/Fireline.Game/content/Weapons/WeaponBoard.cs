@@ -40,7 +40,7 @@ public sealed class WeaponBoard : Component
         string trigger = w.fireOnRelease ? "pull and release" : !w.IsGun ? "melee" : w.FireModeName;
         string reload = !w.doReload ? "no reload" : w.IsMagazineWeapon ? "magazine" : "shell by shell";
         string pellets = w.projectileCount > 1 ? $", {w.projectileCount} pellets" : "";
-        string scope = w.zoomFOV > 0f ? ", scope" : "";
+        string scope = w.scoped ? ", scope" : "";
         string light = w.useLight ? ", light" : "";
         return string.Create(CultureInfo.InvariantCulture, $"{trigger}, {reload}, damage {w.damage}, {60f / w.fireRate:0} rounds/min{pellets}{scope}{light}");
     }

@@ -43,6 +43,7 @@ public static class WeaponHud
         UiFactory.Image(b.Scene, cross.Transform, "Top", new Vector2(0.5f, 0.5f), new Vector2(2f, 10f), white, offset: new Vector2(0f, -11f));
         UiFactory.Image(b.Scene, cross.Transform, "Bottom", new Vector2(0.5f, 0.5f), new Vector2(2f, 10f), white, offset: new Vector2(0f, 11f));
         if (player.InputComponent is not null) player.InputComponent.crosshair = cross.Transform.GetChild(0).Object.GetComponent<UiImage>();
+        CrosshairHud.Build(b, player, cross);
     }
 
     public static GunInventoryUIManager BuildPanel(SceneBuilder b, PlayerWeapons inventory, IReadOnlyList<int> slots)

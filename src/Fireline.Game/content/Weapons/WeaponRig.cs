@@ -34,9 +34,10 @@ public static class WeaponRig
     /// checked first: a row with an impossible value fails the scene build with the weapon's name.
     /// </summary>
     /// <remarks>
-    /// With the scene's <paramref name="pool"/>, thrown weapons (grenades, the throwing knife) get
-    /// pool entries of their thrown bodies and leave the hand as real objects; without one they
-    /// fire their release along the view like the bow.
+    /// With the scene's <paramref name="pool"/>, the bow, the crossbow and thrown weapons (grenades,
+    /// the throwing knife) get pool entries of their arrows, grenades and knives and launch them as
+    /// real bodies (<see cref="ProjectileBodies"/>); without one they fire their release along the
+    /// view as a ray.
     /// </remarks>
     public static PlayerWeapons Build(SceneBuilder b, SceneObject rigRoot, IReadOnlyList<WeaponTuning>? rows = null, bool withPanel = true, TamskObjectPool? pool = null)
     {
@@ -64,6 +65,7 @@ public static class WeaponRig
         WeaponEffects effects = root.AddComponent<WeaponEffects>();
         effects.PlayerWeaponsComponent = inventory;
         ImpactEffectsBuilder.Build(b, root, effects, sounds);
+        WeaponFeel.Shared feel = WeaponFeel.BuildShared(b, root, effects, sights, pool, sounds);
 
         AnimatorController hands = StandardControllers.FirstPersonWeapon();
         for (int i = 0; i < rows.Count; i++)
@@ -73,7 +75,10 @@ public static class WeaponRig
                 ? WeaponClips.FirstPersonGun(row.ReloadStep < row.BulletsPerClip, row.ReloadTime)
                 : hands;
             SceneObject weapon = BuildWeapon(b, root, row, controller, sounds);
-            if (pool is not null && row.Kind is WeaponKind.Grenade or WeaponKind.Thrown) ThrownBodies(pool, weapon.GetComponent<WeaponBehavior>()!, row);
+            WeaponFeel.Apply(b, weapon.GetComponent<WeaponBehavior>()!, row, feel);
+            if (pool is not null && row.Kind is WeaponKind.Thrown) ProjectileBodies.Knives(pool, weapon.GetComponent<WeaponBehavior>()!, row);
+            if (pool is not null && row.Kind is WeaponKind.Grenade) ProjectileBodies.Grenades(pool, weapon.GetComponent<WeaponBehavior>()!, row);
+            if (pool is not null && row.Kind is WeaponKind.Bow or WeaponKind.Crossbow) ProjectileBodies.Arrows(pool, weapon.GetComponent<WeaponBehavior>()!, row);
             inventory.weaponOrder.Add(weapon);
         }
         for (int i = 0; i < WeaponTable.GrenadeOrder.Length; i++)
@@ -83,6 +88,7 @@ public static class WeaponRig
         }
 
         WeaponHud.BuildAmmoAndCrosshair(b, player);
+        WeaponFeel.BuildScope(b, inventory, player);
         if (withPanel) WeaponHud.BuildPanel(b, inventory, WeaponTable.PanelSlots);
         return inventory;
     }
@@ -240,35 +246,6 @@ public static class WeaponRig
         w.lightConeMesh = cone;
     }
 
-    // A pool entry of the thrown weapon's bodies: its model on a small rigid body, pushed from
-    // the eye by the release with the strength of the pull, tumbling and coming to rest.
-    private static void ThrownBodies(TamskObjectPool pool, WeaponBehavior w, WeaponTuning row)
-    {
-        Mesh mesh = WeaponModels.BuildDropped(row);
-        Vector3 size = WeaponModels.DropSize(row);
-        bool knife = row.Kind == WeaponKind.Thrown;
-        var template = new Template($"Thrown {row.Name}", obj =>
-        {
-            obj.Layer = GameLayers.World;
-            obj.Tag = GameTags.Metal;
-            MeshRenderer r = obj.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = ModelMaterial;
-            obj.AddComponent<BoxCollider>().Size = size;
-            Rigidbody body = obj.AddComponent<Rigidbody>();
-            body.Mass = knife ? 0.2f : 0.4f;
-            body.AngularDrag = 0.3f;
-        });
-        pool.objRegistry.Add(new MultiDimensionalPool { prefab = template, poolSize = 4, ignorePlayerCollision = true });
-        w.projectilePoolIndex = pool.objRegistry.Count - 1;
-        w.pullProjectileForce = true;
-        w.projectileForce = knife ? 4f : 6f;
-        w.minimumProjForce = knife ? 1f : 1.5f;
-        w.projSpawnForward = 0.6f;
-        w.projRotUp = knife ? 6f : 1f;
-        w.projRotSide = knife ? 0f : 1f;
-    }
-
     // The world object a weapon becomes when thrown away: its model on a small rigid body that tumbles and settles.
     private static Template DropTemplate(WeaponTuning row)
     {
@@ -277,7 +254,7 @@ public static class WeaponRig
         return new Template($"Dropped {row.Name}", obj =>
         {
             obj.Layer = GameLayers.World;
-            obj.Tag = GameTags.Metal;
+            obj.Tag = GameTags.Usable;
             MeshRenderer r = obj.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = ModelMaterial;
@@ -289,6 +266,7 @@ public static class WeaponRig
             body.Drag = 0.1f;
             body.AngularDrag = 0.4f;
             obj.AddComponent<DroppedWeapon>().weaponNumber = row.Index;
+            WeaponPickups.Equip(obj.AddComponent<WeaponPickup>(), row.Index);
         });
     }
 }

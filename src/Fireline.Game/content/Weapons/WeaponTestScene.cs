@@ -15,13 +15,18 @@ namespace Fireline.Game.Content.Weapons;
 /// The weapon check board ("weapon-test"): the player stands before a brick wall in a sunny yard
 /// and draws every weapon of the roster in turn, one per second, with its index and name on top
 /// and its clip and reserve at the bottom right. Weapon k is up and resting from frame 60 k + 40
-/// to 60 k + 59, so <c>--frames 60k+50 --screenshot</c> shows it.
+/// to 60 k + 59, so <c>--frames 60k+50 --screenshot</c> shows it. At the foot of the wall stands
+/// the effects row, one sample of every surface, struck in turn every quarter second from frame 45
+/// (<see cref="ImpactSampler"/>): flash, tracer, case, impact and mark.
 /// </summary>
 public static class WeaponTestScene
 {
     public const string Name = "weapon-test";
 
     public static SceneDefinition Definition => new(Name, Build);
+
+    /// <summary>The middle of the effects row (ground level), in front of the wall.</summary>
+    public static readonly Vector3 SamplesCentre = new(0f, 0f, 8.2f);
 
     public static void Build(SceneBuilder b)
     {
@@ -40,10 +45,18 @@ public static class WeaponTestScene
         Solid(b, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), sand, GameTags.Sand);
         Solid(b, "Wall", new Vector3(0f, 2f, 9f), new Vector3(16f, 4f, 0.6f), bricks, GameTags.Stone);
 
+        // The effects row: a sample of every surface at the foot of the wall, shot at in turn.
+        SceneObject samples = SurfaceSamples.Build(b, null, SamplesCentre, 0f, withFlesh: true);
+
         TamskObjectPool pool = b.Object<TamskObjectPool>("Object Pool");
-        pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = 4 });
+        pool.objRegistry.Add(new MultiDimensionalPool { prefab = PlayAudioAtPos.CreateEmitterTemplate(), poolSize = 8 });
         SceneObject rig = PlayerRig.Build(b, Vector3.Zero, 0f);
-        PlayerWeapons inventory = WeaponRig.Build(b, rig, withPanel: false);
+        PlayerWeapons inventory = WeaponRig.Build(b, rig, withPanel: false, pool: pool);
+        pool.FPSWalkerCapsule = rig.GetComponentInChildren<CapsuleCollider>();
+        ImpactSampler sampler = samples.AddComponent<ImpactSampler>();
+        sampler.inventory = inventory;
+        sampler.effects = inventory.GetComponent<WeaponEffects>();
+        sampler.row = samples.Transform;
         rig.GetComponentInChildren<Camera>(includeInactive: true)!.Object.AddComponent<Fireline.Engine.Audio.AudioListener>();
 
         UiCanvas canvas = UiFactory.Canvas(b.Scene, "Weapon Board", 20);
