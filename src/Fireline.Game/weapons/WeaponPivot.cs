@@ -13,8 +13,11 @@ namespace Fireline.Game.Weapons;
 /// (<see cref="animOffsetTarg"/>). The weapon sway beside it applies the angles to the weapon root.
 /// </summary>
 [RunOrder(-50)]
-public sealed class WeaponPivot : Component
+public sealed class WeaponPivot : Component, IDeadzoneZooming
 {
+    /// <summary>Free aim while zooming, as the in-game menu reads it.</summary>
+    public bool IsDeadzoneZooming => deadzoneZooming;
+
     public bool noDeadzoneAiming;
 
     /// <summary>Free aim is on now: the look input moves the weapon inside its box.</summary>

@@ -85,6 +85,22 @@ public sealed class AmbushTests : IDisposable
     }
 
     [Fact]
+    public void TakingTheBaitWithTheUseAction_SpringsTheAmbush()
+    {
+        MonsterItemTrap trap = host.Engine.FindComponent<MonsterItemTrap>()!;
+        Vector3 crate = trap.Transform.Position;
+        // A step west of the crate, looking down at it, once the weapon is drawn (no use while it switches).
+        mover.MovePlayer(crate + new Vector3(-1.3f, 0.85f, 0f), 90f, -40f);
+        host.Step(120);
+        host.Hold(Fireline.Game.Content.Input.InputActions.Use);
+        host.Step(3);
+        host.Release(Fireline.Game.Content.Input.InputActions.Use);
+        host.Step(3);
+        Assert.Equal(1, trap.Uses);
+        Assert.All(trap.npcsToTrigger, o => Assert.True(o!.ActiveSelf));
+    }
+
+    [Fact]
     public void GuideChain_LeadsLinkByLink_AndWaitsForTheGuideToArrive()
     {
         var links = new List<MoveTrigger>();

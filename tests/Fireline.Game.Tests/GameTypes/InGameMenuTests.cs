@@ -136,12 +136,14 @@ public sealed class InGameMenuTests : IDisposable
         menu.ToggleHungerThirst();
         Assert.False(player.usePlayerHunger || player.usePlayerThirst || menu.hungerThirstActive);
 
-        // Free aim while zooming switches the pivot that offers it, and reads back from it.
-        FreeAimPivot pivot = player.weaponObj!.AddComponent<FreeAimPivot>();
+        // Free aim while zooming switches the weapon pivot, and reads back from it.
+        WeaponPivot pivot = host.Engine.FindComponent<WeaponPivot>(includeInactive: true)!;
+        Assert.False(pivot.deadzoneZooming);
         menu.ToggleFreeAim();
-        Assert.True(pivot.IsDeadzoneZooming);
+        Assert.True(pivot.deadzoneZooming && pivot.wasDeadzoneZooming);
+        Assert.False(pivot.deadzoneLooking);
         menu.ToggleFreeAim();
-        Assert.False(pivot.IsDeadzoneZooming);
+        Assert.False(pivot.deadzoneZooming || pivot.wasDeadzoneZooming);
 
         var guns = new List<WeaponBehavior>();
         host.Engine.FindComponents(guns, includeInactive: true);
@@ -212,11 +214,4 @@ public sealed class InGameMenuTests : IDisposable
         Assert.Equal(1, bare.Engine.Store.GetInt(MainMenu.GameTypeKey, 0));
         Assert.False(bare.Engine.FindComponent<WaveManager>() is not null);
     }
-}
-
-internal sealed class FreeAimPivot : Component, IDeadzoneZooming
-{
-    public bool IsDeadzoneZooming { get; private set; }
-
-    public void ToggleDeadzoneZooming() => IsDeadzoneZooming = !IsDeadzoneZooming;
 }
