@@ -1,16 +1,8 @@
-using System.Numerics;
-using Fireline.Desktop.Rendering;
 using Fireline.Desktop.Tests.UI;
-using Fireline.Desktop.UI;
 using Fireline.Engine;
-using Fireline.Engine.Core;
-using Fireline.Engine.Input;
-using Fireline.Engine.UI;
-using Fireline.Game;
 using Fireline.Game.Content;
 using Fireline.Game.Frontend;
 using Fireline.Game.Mission;
-using Raylib_cs;
 
 namespace Fireline.Desktop.Tests.Frontend;
 
@@ -23,140 +15,68 @@ namespace Fireline.Desktop.Tests.Frontend;
 [Collection("Window")]
 public sealed class MenuWindowTests
 {
-    private const int Width = 1280, Height = 720;
-
     [DisplayFact]
     public void Window_PicturesTaken_WalkReachesTheForestCamp()
     {
-        string data = Directory.CreateTempSubdirectory("fireline-window-menu-").FullName;
-        string? shots = Environment.GetEnvironmentVariable("FIRELINE_MENU_SHOTS");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "menu test");
-        try
+        using var rig = new WindowGameRig("menu", "FIRELINE_MENU_SHOTS");
+        GameEngine engine = rig.Engine;
+        engine.Store.SetInt("Unlocked22", 3);
+        engine.Store.SetInt("Stars122", 3);
+        engine.Store.SetInt("Stars222", 1);
+        engine.Store.SetInt(ProgressKeys.TotalCoins, 1250);
+
+        engine.Start(GameScenes.Splash);
+        rig.Frames(45);
+        rig.Shot("1-splash");
+        int waited = 0;
+        while (waited++ < 900 && !(EnvironmentThumbnails.Shared.HasPicture(1) && EnvironmentThumbnails.Shared.HasPicture(2) && EnvironmentThumbnails.Shared.HasPicture(3)))
+            rig.Frames(1);
+        Assert.True(EnvironmentThumbnails.Shared.HasPicture(2), "no picture of the Forest Camp was taken");
+        for (int e = 1; e <= 3; e++) Assert.True(File.Exists(Path.Combine(rig.Data, ThumbnailCache.FileName(e))));
+        rig.Frames(400); // the splash hands over by itself
+        Assert.Equal(GameScenes.MainMenu, engine.Scenes.ActiveName);
+        rig.Frames(10);
+        rig.Shot("2-menu");
+        MyMainMenu menu = engine.FindComponent<MyMainMenu>()!;
+        menu.OpenReward();
+        rig.Frames(75);
+        rig.Shot("6-reward");
+        rig.Frames(150); // the panel closes by itself, pays, and a banner says so
+        Assert.False(menu.m_RewardPanel!.ActiveSelf);
+        Assert.True(engine.Store.GetInt(ProgressKeys.TotalCoins, 0) >= 1350);
+        rig.Shot("7-notification");
+
+        rig.Tap("Main Menu Panel/Buttons/Zombies");
+        Assert.Equal(2, engine.Store.GetInt(ProgressKeys.CurrentMode, 0));
+        rig.Tap("Level Selection/Carousel/Strip/Environment 2");
+        rig.Frames(60);
+        rig.Shot("3-level-selection");
+        rig.Tap("Level Selection/Next");
+        rig.Frames(5);
+        rig.Shot("4-carousel-mid-glide");
+        rig.Tap("Level Selection/Previous");
+        rig.Frames(60);
+        rig.Tap("Level Selection/Levels/Level 1");
+        rig.Tap("Level Selection/Levels/Play");
+        rig.Frames(2);
+        Assert.True(rig.Find("Loading").ActiveSelf);
+        float seen = 0f;
+        bool halfShot = false;
+        for (int i = 0; i < 1200 && engine.Scenes.ActiveName == GameScenes.MainMenu; i++)
         {
-            GameEngine engine = FirelineGame.CreateEngine(new EngineOptions { Seed = 3, DataDirectory = data });
-            // No house adverts over the screens: the walk is about the menus.
-            FirelineGame.InstallHouseAdverts(engine, new Fireline.Game.Ads.AdvertConfig { HouseMode = "no-fill" }, 3);
-            engine.Store.SetInt("Unlocked22", 3);
-            engine.Store.SetInt("Stars122", 3);
-            engine.Store.SetInt("Stars222", 1);
-            engine.Store.SetInt(ProgressKeys.TotalCoins, 1250);
-            var pointers = new ScriptedPointers();
-            engine.Input.AddSource(pointers);
-            engine.Input.AddSource(new WindowSize());
-            using var renderer = new WorldRenderer();
-            using var painter = new UiPainter();
-            UiSystem ui = UiSystem.Of(engine);
-            engine.DrawFrame = () =>
+            rig.Frames(1);
+            if (engine.Scenes.ActiveName != GameScenes.MainMenu) break;
+            float fill = menu.LoadingImg!.FillAmount;
+            if (fill > seen) seen = fill;
+            if (!halfShot && fill > 0.3f && fill < 0.9f)
             {
-                renderer.Draw(engine, Width, Height);
-                painter.Draw(ui.DrawList);
-            };
-            void Frames(int n)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    Raylib.BeginDrawing();
-                    engine.RunFrame(1f / 60f);
-                    Raylib.EndDrawing();
-                }
-            }
-            void Shot(string name)
-            {
-                if (string.IsNullOrEmpty(shots)) return;
-                Directory.CreateDirectory(shots);
-                Image image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, Path.Combine(shots, name + ".png"));
-                Raylib.UnloadImage(image);
-            }
-            SceneObject Find(string path)
-            {
-                string[] names = path.Split('/');
-                SceneObject obj = engine.FindObject(names[0])!;
-                for (int i = 1; i < names.Length; i++) obj = obj.Transform.FindChild(names[i])!.Object;
-                return obj;
-            }
-            void Tap(string path)
-            {
-                Vector2 at = Find(path).GetComponent<UiRect>()!.Bounds.Center;
-                pointers.Set(PointerSample.MouseId, at.X, at.Y, down: true);
-                Frames(1);
-                pointers.Set(PointerSample.MouseId, at.X, at.Y, down: false);
-                Frames(1);
-            }
-
-            try
-            {
-                engine.Start(GameScenes.Splash);
-                Frames(45);
-                Shot("1-splash");
-                int waited = 0;
-                while (waited++ < 900 && !(EnvironmentThumbnails.Shared.HasPicture(1) && EnvironmentThumbnails.Shared.HasPicture(2) && EnvironmentThumbnails.Shared.HasPicture(3)))
-                    Frames(1);
-                Assert.True(EnvironmentThumbnails.Shared.HasPicture(2), "no picture of the Forest Camp was taken");
-                for (int e = 1; e <= 3; e++) Assert.True(File.Exists(Path.Combine(data, ThumbnailCache.FileName(e))));
-                Frames(400); // the splash hands over by itself
-                Assert.Equal(GameScenes.MainMenu, engine.Scenes.ActiveName);
-                Frames(10);
-                Shot("2-menu");
-                MyMainMenu menu = engine.FindComponent<MyMainMenu>()!;
-                menu.OpenReward();
-                Frames(75);
-                Shot("6-reward");
-                Frames(150); // the panel closes by itself, pays, and a banner says so
-                Assert.False(menu.m_RewardPanel!.ActiveSelf);
-                Assert.True(engine.Store.GetInt(ProgressKeys.TotalCoins, 0) >= 1350);
-                Shot("7-notification");
-
-                Tap("Main Menu Panel/Buttons/Zombies");
-                Assert.Equal(2, engine.Store.GetInt(ProgressKeys.CurrentMode, 0));
-                Tap("Level Selection/Carousel/Strip/Environment 2");
-                Frames(60);
-                Shot("3-level-selection");
-                Tap("Level Selection/Next");
-                Frames(5);
-                Shot("4-carousel-mid-glide");
-                Tap("Level Selection/Previous");
-                Frames(60);
-                Tap("Level Selection/Levels/Level 1");
-                Tap("Level Selection/Levels/Play");
-                Frames(2);
-                Assert.True(Find("Loading").ActiveSelf);
-                float seen = 0f;
-                bool halfShot = false;
-                for (int i = 0; i < 1200 && engine.Scenes.ActiveName == GameScenes.MainMenu; i++)
-                {
-                    Frames(1);
-                    if (engine.Scenes.ActiveName != GameScenes.MainMenu) break;
-                    float fill = menu.LoadingImg!.FillAmount;
-                    if (fill > seen) seen = fill;
-                    if (!halfShot && fill > 0.3f && fill < 0.9f)
-                    {
-                        Shot("5-loading");
-                        halfShot = true;
-                    }
-                }
-                Assert.Equal(GameScenes.ForestCamp, engine.Scenes.ActiveName);
-                Assert.True(seen > 0f, "the bar never moved");
-                Frames(30);
-                Shot("8-forest-camp");
-            }
-            finally
-            {
-                engine.DrawFrame = null;
-                engine.Shutdown();
+                rig.Shot("5-loading");
+                halfShot = true;
             }
         }
-        finally
-        {
-            Raylib.CloseWindow();
-            Directory.Delete(data, recursive: true);
-        }
-    }
-
-    private sealed class WindowSize : IInputSource
-    {
-        public void Sample(InputState state) => state.SetScreenSize(new Vector2(Width, Height));
+        Assert.Equal(GameScenes.ForestCamp, engine.Scenes.ActiveName);
+        Assert.True(seen > 0f, "the bar never moved");
+        rig.Frames(30);
+        rig.Shot("8-forest-camp");
     }
 }

@@ -2,12 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Fireline.Desktop.Rendering;
 using Fireline.Desktop.Tests.UI;
-using Fireline.Desktop.UI;
 using Fireline.Engine;
-using Fireline.Engine.Core;
-using Fireline.Engine.Input;
 using Fireline.Engine.UI;
-using Fireline.Game;
 using Fireline.Game.Content;
 using Fireline.Game.GunShop;
 using Fireline.Game.Mission;
@@ -24,154 +20,90 @@ namespace Fireline.Desktop.Tests.Shop;
 [Collection("Window")]
 public sealed class ShopWindowTests(ITestOutputHelper output)
 {
-    private const int Width = 1280, Height = 720;
-
     [DisplayFact]
     public void Window_IconsRendered_PreviewTurnsLive_AndTellsGunsApart()
     {
-        string data = Directory.CreateTempSubdirectory("fireline-window-shop-").FullName;
-        string? shots = Environment.GetEnvironmentVariable("FIRELINE_SHOP_SHOTS");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "shop test");
-        try
-        {
-            GameEngine engine = FirelineGame.CreateEngine(new EngineOptions { Seed = 3, DataDirectory = data });
-            FirelineGame.InstallHouseAdverts(engine, new Fireline.Game.Ads.AdvertConfig { HouseMode = "no-fill" }, 3);
-            engine.Store.SetInt(ProgressKeys.TotalCoins, 420);
-            engine.Store.SetInt(ProgressKeys.ItemOwned(24), 1);
-            engine.Store.SetInt(ProgressKeys.ItemOwned(2), 1);
-            engine.Store.SetInt(ProgressKeys.SelectedWeapon, 2);
-            var pointers = new ScriptedPointers();
-            engine.Input.AddSource(pointers);
-            engine.Input.AddSource(new WindowSize());
-            using var renderer = new WorldRenderer();
-            using var painter = new UiPainter { LiveTextures = renderer };
-            UiSystem ui = UiSystem.Of(engine);
-            engine.DrawFrame = () =>
-            {
-                renderer.Draw(engine, Width, Height);
-                painter.Draw(ui.DrawList);
-            };
-            void Frames(int n)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    Raylib.BeginDrawing();
-                    engine.RunFrame(1f / 60f);
-                    Raylib.EndDrawing();
-                }
-            }
-            void Shot(string name)
-            {
-                if (string.IsNullOrEmpty(shots)) return;
-                Directory.CreateDirectory(shots);
-                Image image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, Path.Combine(shots, name + ".png"));
-                Raylib.UnloadImage(image);
-            }
-            SceneObject Find(string path)
-            {
-                string[] names = path.Split('/');
-                SceneObject obj = engine.FindObject(names[0])!;
-                for (int i = 1; i < names.Length; i++) obj = obj.Transform.FindChild(names[i])!.Object;
-                return obj;
-            }
-            void Tap(string path)
-            {
-                Vector2 at = Find(path).GetComponent<UiRect>()!.Bounds.Center;
-                pointers.Set(PointerSample.MouseId, at.X, at.Y, down: true);
-                Frames(1);
-                pointers.Set(PointerSample.MouseId, at.X, at.Y, down: false);
-                Frames(1);
-            }
-            string Figures(string what)
-            {
-                Frames(60);
-                var watch = Stopwatch.StartNew();
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Frames(240);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                return $"{what}_window_frame_ms={watch.Elapsed.TotalMilliseconds / 240:F2} {what}_window_bytes_per_frame={bytes / 240.0:F1}";
-            }
-            // The screen inside an element's rectangle, every third pixel each way.
-            Vector3[] Pixels(string path)
-            {
-                ScreenRect r = Find(path).GetComponent<UiRect>()!.Bounds;
-                Image image = Raylib.LoadImageFromScreen();
-                try
-                {
-                    var pixels = new List<Vector3>();
-                    for (int y = (int)r.Y + 4; y < (int)(r.Y + r.Height) - 4; y += 3)
-                        for (int x = (int)r.X + 4; x < (int)(r.X + r.Width) - 4; x += 3)
-                        {
-                            Color c = Raylib.GetImageColor(image, x, y);
-                            pixels.Add(new Vector3(c.R, c.G, c.B));
-                        }
-                    return pixels.ToArray();
-                }
-                finally
-                {
-                    Raylib.UnloadImage(image);
-                }
-            }
+        using var rig = new WindowGameRig("shop", "FIRELINE_SHOP_SHOTS", liveTextures: true);
+        GameEngine engine = rig.Engine;
+        WorldRenderer renderer = rig.Renderer;
+        engine.Store.SetInt(ProgressKeys.TotalCoins, 420);
+        engine.Store.SetInt(ProgressKeys.ItemOwned(24), 1);
+        engine.Store.SetInt(ProgressKeys.ItemOwned(2), 1);
+        engine.Store.SetInt(ProgressKeys.SelectedWeapon, 2);
 
+        string Figures(string what)
+        {
+            rig.Frames(60);
+            var watch = Stopwatch.StartNew();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Frames(240);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            return $"{what}_window_frame_ms={watch.Elapsed.TotalMilliseconds / 240:F2} {what}_window_bytes_per_frame={bytes / 240.0:F1}";
+        }
+        // The screen inside an element's rectangle, every third pixel each way.
+        Vector3[] Pixels(string path)
+        {
+            ScreenRect r = rig.Find(path).GetComponent<UiRect>()!.Bounds;
+            Image image = Raylib.LoadImageFromScreen();
             try
             {
-                engine.Start(GameScenes.MainMenu);
-                Frames(10);
-                string menuFigures = Figures("menu");
-                Tap("Main Menu Panel/Buttons/Shop Button");
-                var shop = engine.FindComponent<Fireline.Game.GunShop.Shop>()!;
-                var studio = engine.FindComponent<GunIconStudio>()!;
-                for (int i = 0; i < 300 && !studio.Finished; i++) Frames(1);
-                Assert.True(studio.Finished, "the gun pictures were not all taken");
-                Assert.True(GunIcons.Shared.HasPicture(24));
-                Frames(2);
-                Shot("shop-pistols");
-
-                Tap("Shop/Tabs/RIFLES");
-                Assert.Equal(2, shop.OpenCatagoryIndex);
-                Shot("shop-rifles");
-                Tap("Shop/Tabs/PISTOLS");
-                Frames(2);
-
-                Tap("Shop/Rack PISTOLS/Heavy Pistol/Preview");
-                Frames(3);
-                Vector3[] first = Pixels("Shop/Gun Preview/Box/View");
-                Frames(40);
-                Vector3[] turned = Pixels("Shop/Gun Preview/Box/View");
-                Shot("preview-heavy-pistol");
-                Assert.True(Share(first, p => Vector3.Distance(p, GunStageBackdrop) > 12f) > 0.05f, "the preview shows only its backdrop");
-                Assert.True(Changed(first, turned) > 0.02f, "the model did not turn");
-
-                // The drawn frame with the preview turning, against the main menu's: for the report.
-                output.WriteLine(menuFigures);
-                output.WriteLine(Figures("shop_preview"));
-
-                Tap("Shop/Gun Preview/Box/Back");
-                Tap("Shop/Tabs/SNIPERS");
-                Tap("Shop/Rack SNIPERS/Anti-Materiel Rifle/Preview");
-                Frames(40);
-                Vector3[] other = Pixels("Shop/Gun Preview/Box/View");
-                Shot("preview-anti-materiel-rifle");
-                Assert.True(Changed(turned, other) > 0.05f, "two guns look the same in the preview");
-                Assert.NotEmpty(renderer.LiveViewTargets());
-                Tap("Shop/Gun Preview/Box/Back");
-                Frames(2);
-                Assert.Empty(renderer.LiveViewTargets());
+                var pixels = new List<Vector3>();
+                for (int y = (int)r.Y + 4; y < (int)(r.Y + r.Height) - 4; y += 3)
+                    for (int x = (int)r.X + 4; x < (int)(r.X + r.Width) - 4; x += 3)
+                    {
+                        Color c = Raylib.GetImageColor(image, x, y);
+                        pixels.Add(new Vector3(c.R, c.G, c.B));
+                    }
+                return pixels.ToArray();
             }
             finally
             {
-                engine.DrawFrame = null;
-                engine.Shutdown();
+                Raylib.UnloadImage(image);
             }
         }
-        finally
-        {
-            Raylib.CloseWindow();
-            Directory.Delete(data, recursive: true);
-        }
+
+        engine.Start(GameScenes.MainMenu);
+        rig.Frames(10);
+        string menuFigures = Figures("menu");
+        rig.Tap("Main Menu Panel/Buttons/Shop Button");
+        var shop = engine.FindComponent<Fireline.Game.GunShop.Shop>()!;
+        var studio = engine.FindComponent<GunIconStudio>()!;
+        for (int i = 0; i < 300 && !studio.Finished; i++) rig.Frames(1);
+        Assert.True(studio.Finished, "the gun pictures were not all taken");
+        Assert.True(GunIcons.Shared.HasPicture(24));
+        rig.Frames(2);
+        rig.Shot("shop-pistols");
+
+        rig.Tap("Shop/Tabs/RIFLES");
+        Assert.Equal(2, shop.OpenCatagoryIndex);
+        rig.Shot("shop-rifles");
+        rig.Tap("Shop/Tabs/PISTOLS");
+        rig.Frames(2);
+
+        rig.Tap("Shop/Rack PISTOLS/Heavy Pistol/Preview");
+        rig.Frames(3);
+        Vector3[] first = Pixels("Shop/Gun Preview/Box/View");
+        rig.Frames(40);
+        Vector3[] turned = Pixels("Shop/Gun Preview/Box/View");
+        rig.Shot("preview-heavy-pistol");
+        Assert.True(Share(first, p => Vector3.Distance(p, GunStageBackdrop) > 12f) > 0.05f, "the preview shows only its backdrop");
+        Assert.True(Changed(first, turned) > 0.02f, "the model did not turn");
+
+        // The drawn frame with the preview turning, against the main menu's: for the report.
+        output.WriteLine(menuFigures);
+        output.WriteLine(Figures("shop_preview"));
+
+        rig.Tap("Shop/Gun Preview/Box/Back");
+        rig.Tap("Shop/Tabs/SNIPERS");
+        rig.Tap("Shop/Rack SNIPERS/Anti-Materiel Rifle/Preview");
+        rig.Frames(40);
+        Vector3[] other = Pixels("Shop/Gun Preview/Box/View");
+        rig.Shot("preview-anti-materiel-rifle");
+        Assert.True(Changed(turned, other) > 0.05f, "two guns look the same in the preview");
+        Assert.NotEmpty(renderer.LiveViewTargets());
+        rig.Tap("Shop/Gun Preview/Box/Back");
+        rig.Frames(2);
+        Assert.Empty(renderer.LiveViewTargets());
     }
 
     private static float Share(Vector3[] pixels, Func<Vector3, bool> test) => pixels.Count(test) / (float)pixels.Length;
@@ -186,9 +118,4 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
     }
 
     private static readonly Vector3 GunStageBackdrop = new(0.09f * 255f, 0.11f * 255f, 0.14f * 255f);
-
-    private sealed class WindowSize : IInputSource
-    {
-        public void Sample(InputState state) => state.SetScreenSize(new Vector2(Width, Height));
-    }
 }
