@@ -3,13 +3,14 @@ using Fireline.Engine.Core;
 using Fireline.Engine.Diagnostics;
 using Fireline.Engine.Physics;
 using Fireline.Engine.Rendering;
+using Fireline.Game.Npc;
 
 namespace Fireline.Game.Mission;
 
 /// <summary>
 /// Answers one question for the player's input each frame: is an enemy under the weapon's aim
 /// with nothing in between? Enemies are recognised by the physics layers their hit shapes are
-/// on, not by any list. Costs one ray cast, and a second only when the first found a target.
+/// on, not by any list; a character of the player's own side is no enemy. Costs one ray cast, and a second only when the first found a target.
 /// </summary>
 public sealed class AutoFire : Component
 {
@@ -50,6 +51,8 @@ public sealed class AutoFire : Component
         Vector3 origin = view.Transform.Position;
         PhysicsWorld physics = PhysicsWorld.Of(Engine);
         if (!physics.Raycast(origin, WeaponLookDirection, out hit, range, TargetRayMask)) return false;
+        // Characters of the player's own side wear the same hit shapes as enemies: never fire on them.
+        if (hit.Collider?.GetComponentInParent<LocationDamage>()?.AIComponent is { factionNum: AI.PlayerFaction }) return false;
         return !physics.Raycast(origin, WeaponLookDirection, out hit1, hit.Distance, ObstacleMask);
     }
 }

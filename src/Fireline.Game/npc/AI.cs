@@ -65,6 +65,9 @@ public sealed partial class AI : Component
     public float idleYaw, movingYaw;
     public float yawAmt;
     public int factionNum = 1;
+
+    /// <summary>The player's side: characters of this faction are friends unless the player attacked them.</summary>
+    public const int PlayerFaction = 1;
     public bool ignoreFriendlyFire;
     public bool playerAttacked;
     public float attackedTime = -16f;
