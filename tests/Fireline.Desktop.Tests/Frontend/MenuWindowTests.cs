@@ -28,11 +28,17 @@ public sealed class MenuWindowTests
         engine.Start(GameScenes.Splash);
         rig.Frames(45);
         rig.Shot("1-splash");
-        int waited = 0;
-        while (waited++ < 900 && !(EnvironmentThumbnails.Shared.HasPicture(1) && EnvironmentThumbnails.Shared.HasPicture(2) && EnvironmentThumbnails.Shared.HasPicture(3)))
+        // The pictures are shared by the whole process: another window test may have taken some
+        // already, and only the ones taken here are cached in this test's data directory. The
+        // waits go by the wall clock, so a busy machine only makes them slower.
+        EnvironmentThumbnails thumbs = EnvironmentThumbnails.Shared;
+        bool[] hadPicture = { false, thumbs.HasPicture(1), thumbs.HasPicture(2), thumbs.HasPicture(3) };
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed.TotalSeconds < 60 && !(thumbs.HasPicture(1) && thumbs.HasPicture(2) && thumbs.HasPicture(3)))
             rig.Frames(1);
-        Assert.True(EnvironmentThumbnails.Shared.HasPicture(2), "no picture of the Forest Camp was taken");
-        for (int e = 1; e <= 3; e++) Assert.True(File.Exists(Path.Combine(rig.Data, ThumbnailCache.FileName(e))));
+        Assert.True(thumbs.HasPicture(2), "no picture of the Forest Camp was taken");
+        for (int e = 1; e <= 3; e++)
+            if (!hadPicture[e]) Assert.True(File.Exists(Path.Combine(rig.Data, ThumbnailCache.FileName(e))), $"the picture of environment {e} was not cached");
         rig.Frames(400); // the splash hands over by itself
         Assert.Equal(GameScenes.MainMenu, engine.Scenes.ActiveName);
         rig.Frames(10);
@@ -62,7 +68,8 @@ public sealed class MenuWindowTests
         Assert.True(rig.Find("Loading").ActiveSelf);
         float seen = 0f;
         bool halfShot = false;
-        for (int i = 0; i < 1200 && engine.Scenes.ActiveName == GameScenes.MainMenu; i++)
+        var loading = System.Diagnostics.Stopwatch.StartNew();
+        while (loading.Elapsed.TotalSeconds < 60 && engine.Scenes.ActiveName == GameScenes.MainMenu)
         {
             rig.Frames(1);
             if (engine.Scenes.ActiveName != GameScenes.MainMenu) break;

@@ -26,7 +26,8 @@ public sealed class SettingsWindowTests
         // A mission, paused: the pause panel's gear opens the screen over the paused game.
         // (The main menu is left alone here: its environment pictures belong to the menu's own window test.)
         engine.Start(GameScenes.ForestCamp);
-        for (int i = 0; i < 1200 && Fireline.Game.Mission.GameManager.instance is null; i++) rig.Frames(1);
+        var building = System.Diagnostics.Stopwatch.StartNew();
+        while (building.Elapsed.TotalSeconds < 60 && Fireline.Game.Mission.GameManager.instance is null) rig.Frames(1);
         Fireline.Game.Mission.GameManager m = Fireline.Game.Mission.GameManager.instance!;
         rig.Frames(30);
         m.StartGamePlay();

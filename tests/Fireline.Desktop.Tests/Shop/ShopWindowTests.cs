@@ -68,7 +68,8 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
         rig.Tap("Main Menu Panel/Buttons/Shop Button");
         var shop = engine.FindComponent<Fireline.Game.GunShop.Shop>()!;
         var studio = engine.FindComponent<GunIconStudio>()!;
-        for (int i = 0; i < 300 && !studio.Finished; i++) rig.Frames(1);
+        var taking = System.Diagnostics.Stopwatch.StartNew();
+        while (taking.Elapsed.TotalSeconds < 60 && !studio.Finished) rig.Frames(1);
         Assert.True(studio.Finished, "the gun pictures were not all taken");
         Assert.True(GunIcons.Shared.HasPicture(24));
         rig.Frames(2);
