@@ -44,28 +44,7 @@ public static class ProjectileBodies
         int entry = pool.objRegistry.Count;
         var template = new Template($"{(bolt ? "Bolt" : "Arrow")} of {row.Name}", obj =>
         {
-            obj.Layer = GameLayers.Shells;
-            SceneObject model = obj.Scene.CreateObject("Model", obj.Transform);
-            MeshRenderer r = model.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = ArrowMaterial;
-            BoxCollider box = obj.AddComponent<BoxCollider>();
-            box.Size = new Vector3(0.03f, 0.03f, length);
-            box.Center = new Vector3(0f, 0f, -length * 0.5f);
-            box.isTrigger = true;
-            Rigidbody body = obj.AddComponent<Rigidbody>();
-            body.Mass = 0.1f;
-            body.AngularDrag = 0.5f;
-            AmmoPickup pickup = obj.AddComponent<AmmoPickup>();
-            pickup.weaponNumber = row.Index;
-            pickup.objectPoolIndex = entry;
-            pickup.ammoToAdd = 1;
-            pickup.pickupSound = ammoSound;
-            pickup.fullSound = refused;
-            pickup.Enabled = false;
-            ArrowObject arrow = obj.AddComponent<ArrowObject>();
-            arrow.initialColSize = box.Size;
-            arrow.objectPoolIndex = entry;
+            ArrowObject arrow = StickingBody(obj, mesh, Vector3.Zero, 0.03f, length, 0.1f, row.Index, entry, ammoSound, refused);
             // The bow's figure is its full pull; a bolt's is its only one.
             arrow.damageAdd = bolt ? 0f : 20f;
             arrow.damage = row.Damage - arrow.damageAdd;
@@ -80,6 +59,38 @@ public static class ProjectileBodies
         w.projSpawnForward = 0.6f;
         w.projRotUp = 0f;
         w.projRotSide = 0f;
+    }
+
+    // A body that flies point first and sticks where it strikes: its model, a trigger box along it
+    // (the point at the origin), a light rigid body, the one-round pickup it becomes once stuck
+    // (off while it flies), and the arrow behaviour that drives it.
+    private static ArrowObject StickingBody(SceneObject obj, Mesh mesh, Vector3 modelOffset, float thickness, float length, float mass,
+        int weaponNumber, int entry, AudioClip? pickupSound, AudioClip? refused)
+    {
+        obj.Layer = GameLayers.Shells;
+        SceneObject model = obj.Scene.CreateObject("Model", obj.Transform);
+        model.Transform.LocalPosition = modelOffset;
+        MeshRenderer r = model.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = ArrowMaterial;
+        BoxCollider box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(thickness, thickness, length);
+        box.Center = new Vector3(0f, 0f, -length * 0.5f);
+        box.isTrigger = true;
+        Rigidbody body = obj.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.AngularDrag = 0.5f;
+        AmmoPickup pickup = obj.AddComponent<AmmoPickup>();
+        pickup.weaponNumber = weaponNumber;
+        pickup.objectPoolIndex = entry;
+        pickup.ammoToAdd = 1;
+        pickup.pickupSound = pickupSound;
+        pickup.fullSound = refused;
+        pickup.Enabled = false;
+        ArrowObject arrow = obj.AddComponent<ArrowObject>();
+        arrow.initialColSize = box.Size;
+        arrow.objectPoolIndex = entry;
+        return arrow;
     }
 
     /// <summary>
@@ -101,29 +112,7 @@ public static class ProjectileBodies
         int entry = pool.objRegistry.Count;
         var template = new Template($"Thrown {row.Name}", obj =>
         {
-            obj.Layer = GameLayers.Shells;
-            SceneObject model = obj.Scene.CreateObject("Model", obj.Transform);
-            model.Transform.LocalPosition = new Vector3(0f, 0f, -length * 0.5f);
-            MeshRenderer r = model.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = ArrowMaterial;
-            BoxCollider box = obj.AddComponent<BoxCollider>();
-            box.Size = new Vector3(0.04f, 0.04f, length);
-            box.Center = new Vector3(0f, 0f, -length * 0.5f);
-            box.isTrigger = true;
-            Rigidbody body = obj.AddComponent<Rigidbody>();
-            body.Mass = 0.2f;
-            body.AngularDrag = 0.5f;
-            AmmoPickup pickup = obj.AddComponent<AmmoPickup>();
-            pickup.weaponNumber = row.Index;
-            pickup.objectPoolIndex = entry;
-            pickup.ammoToAdd = 1;
-            pickup.pickupSound = taken;
-            pickup.fullSound = refused;
-            pickup.Enabled = false;
-            ArrowObject knife = obj.AddComponent<ArrowObject>();
-            knife.initialColSize = box.Size;
-            knife.objectPoolIndex = entry;
+            ArrowObject knife = StickingBody(obj, mesh, new Vector3(0f, 0f, -length * 0.5f), 0.04f, length, 0.2f, row.Index, entry, taken, refused);
             knife.damageAdd = 20f;
             knife.damage = row.Damage - knife.damageAdd;
             knife.force = 2f;
